@@ -1,0 +1,43 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Crosstown.Engine;
+
+/// <summary>
+/// What the engine knows about one behaviour type: which callbacks it overrides (found once, so a
+/// behaviour that does not override the frame step costs nothing per frame) and its cached message
+/// receivers.
+/// </summary>
+internal sealed class BehaviourTypeInfo
+{
+    private static readonly ConcurrentDictionary<Type, BehaviourTypeInfo> Cache = new();
+    private readonly ConcurrentDictionary<string, MessageInvoker?> _receivers = new(StringComparer.Ordinal);
+
+    private BehaviourTypeInfo(Type type)
+    {
+        Type = type;
+        HasFrame = Overrides(type, nameof(Behaviour.OnFrame));
+        HasPhysics = Overrides(type, nameof(Behaviour.OnPhysicsStep));
+        HasAfter = Overrides(type, nameof(Behaviour.OnAfterFrame));
+    }
+
+    public Type Type { get; }
+
+    public bool HasFrame { get; }
+
+    public bool HasPhysics { get; }
+
+    public bool HasAfter { get; }
+
+    public static BehaviourTypeInfo Of(Type type) => Cache.GetOrAdd(type, static t => new BehaviourTypeInfo(t));
+
+    /// <summary>The receiver of a named message on this type, or null when the type has none.</summary>
+    public MessageInvoker? Receiver(string message) =>
+        _receivers.TryGetValue(message, out var found) ? found : _receivers.GetOrAdd(message, m => MessageInvoker.Create(Type, m));
+
+    private static bool Overrides(Type type, string method)
+    {
+        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return info is not null && info.DeclaringType != typeof(Behaviour);
+    }
+}

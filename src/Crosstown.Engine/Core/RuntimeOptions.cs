@@ -1,0 +1,14 @@
+namespace Crosstown.Engine;
+
+/// <summary>How a runtime starts.</summary>
+public sealed record RuntimeOptions
+{
+    /// <summary>Seed of the random source.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Data folder (preferences, settings, log); null keeps everything in memory (tests).</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>No window and no sound.</summary>
+    public bool Headless { get; init; } = true;
+}

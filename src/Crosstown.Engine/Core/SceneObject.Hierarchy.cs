@@ -1,0 +1,136 @@
+namespace Crosstown.Engine;
+
+public sealed partial class SceneObject
+{
+    private readonly List<SceneObject> _children = new();
+
+    /// <summary>The parent object, or null at the root of its scene.</summary>
+    public SceneObject? Parent { get; private set; }
+
+    /// <summary>The children in the order they were attached.</summary>
+    public IReadOnlyList<SceneObject> Children => _children;
+
+    internal List<SceneObject> ChildList => _children;
+
+    /// <summary>The topmost ancestor (this object at a root).</summary>
+    public SceneObject Root
+    {
+        get
+        {
+            var o = this;
+            while (o.Parent is not null)
+            {
+                o = o.Parent;
+            }
+
+            return o;
+        }
+    }
+
+    /// <summary>
+    /// Moves the object under a new parent (null: to the root). With <paramref name="keepWorldPose"/>
+    /// the object stays where it is in the world; otherwise its local values are kept.
+    /// </summary>
+    public void SetParent(SceneObject? parent, bool keepWorldPose = true)
+    {
+        if (parent == Parent)
+        {
+            return;
+        }
+
+        for (var p = parent; p is not null; p = p.Parent)
+        {
+            if (p == this)
+            {
+                throw new InvalidOperationException($"{Name} cannot become a child of its own descendant {parent!.Name}.");
+            }
+        }
+
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+        Runtime.World.ParentChanged(this);
+        if (keepWorldPose)
+        {
+            Transform.Position = position;
+            Transform.Rotation = rotation;
+        }
+        else
+        {
+            Transform.MarkDirty();
+        }
+
+        RefreshActiveInHierarchy();
+    }
+
+    /// <summary>
+    /// A descendant by name or by a path of names separated by '/', searched among children first
+    /// (inactive ones included), like a designer's hierarchy path.
+    /// </summary>
+    public SceneObject? FindChild(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            SceneObject? next = null;
+            foreach (var child in current._children)
+            {
+                if (child.Name == part && !child.IsRemoved)
+                {
+                    next = child;
+                    break;
+                }
+            }
+
+            if (next is null)
+            {
+                return null;
+            }
+
+            current = next;
+        }
+
+        return current;
+    }
+
+    /// <summary>A descendant at any depth with the given name (inactive included), or null.</summary>
+    public SceneObject? FindDescendant(string name)
+    {
+        foreach (var child in _children)
+        {
+            if (child.Name == name && !child.IsRemoved)
+            {
+                return child;
+            }
+
+            var deeper = child.FindDescendant(name);
+            if (deeper is not null)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>This object and every descendant, depth first.</summary>
+    public IEnumerable<SceneObject> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var child in _children.ToArray())
+        {
+            foreach (var d in child.SelfAndDescendants())
+            {
+                yield return d;
+            }
+        }
+    }
+
+    internal void DetachFromParentForRemoval()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+}

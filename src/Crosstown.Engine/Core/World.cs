@@ -1,0 +1,410 @@
+namespace Crosstown.Engine;
+
+/// <summary>
+/// The runtime's registry of objects and behaviours: creation, the first-run queue, the opt-in
+/// frame lists and removals. Structure changes land at frame boundaries, so no loop skips or
+/// double-calls a behaviour because another one was added or removed.
+/// </summary>
+internal sealed class World
+{
+    private readonly GameRuntime _runtime;
+    private readonly List<SceneObject> _objects = new();
+    private readonly Dictionary<string, List<SceneObject>> _byTag = new(StringComparer.Ordinal);
+    private readonly List<Behaviour> _pendingCreate = new();
+    private readonly List<Behaviour> _pendingFirstRun = new();
+    private readonly List<SceneObject> _removeQueue = new();
+    private readonly List<(SceneObject Target, double DueAt)> _delayedRemovals = new();
+    private readonly List<Component> _componentRemovals = new();
+    private readonly List<SceneObject> _touched = new();
+    private int _nextId;
+    private int _building;
+    private bool _anyRemoved;
+
+    public World(GameRuntime runtime)
+    {
+        _runtime = runtime;
+    }
+
+    public readonly List<Behaviour> FrameList = new();
+    public readonly List<Behaviour> PhysicsList = new();
+    public readonly List<Behaviour> AfterList = new();
+
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    public int NextObjectId() => ++_nextId;
+
+    public bool IsBuilding => _building > 0;
+
+    public void BeginBuilding() => _building++;
+
+    public void EndBuilding()
+    {
+        if (--_building == 0)
+        {
+            FlushCreated();
+        }
+    }
+
+    public SceneObject Create(string name, SceneObject? parent)
+    {
+        var obj = new SceneObject(_runtime, name);
+        _objects.Add(obj);
+        Index(obj, obj.Tag);
+        if (parent is not null)
+        {
+            obj.SetParent(parent, keepWorldPose: false);
+        }
+
+        return obj;
+    }
+
+    public void Retag(SceneObject obj, string oldTag, string newTag)
+    {
+        if (_byTag.TryGetValue(oldTag, out var list))
+        {
+            list.Remove(obj);
+        }
+
+        Index(obj, newTag);
+    }
+
+    public List<SceneObject> WithTag(string tag) => _byTag.TryGetValue(tag, out var list) ? list : EmptyList;
+
+    private static readonly List<SceneObject> EmptyList = new();
+
+    public void ParentChanged(SceneObject obj)
+    {
+        // Nothing to index yet; kept so hierarchy caches have one place to hook into.
+    }
+
+    public void ComponentAdded(Component component)
+    {
+        if (component is Behaviour behaviour)
+        {
+            behaviour.TypeInfo = BehaviourTypeInfo.Of(behaviour.GetType());
+            _pendingCreate.Add(behaviour);
+        }
+
+        try
+        {
+            component.Attached();
+        }
+        catch (Exception ex)
+        {
+            _runtime.Log.Fault($"{component}.attach", ex);
+        }
+    }
+
+    /// <summary>Runs the created callback for every new behaviour whose object is active.</summary>
+    public void FlushCreated()
+    {
+        for (var pass = 0; pass < 16 && _pendingCreate.Count > 0; pass++)
+        {
+            var batch = _pendingCreate.ToArray();
+            _pendingCreate.Clear();
+            foreach (var b in batch)
+            {
+                if (b.IsRemoved || b.CreatedCalled)
+                {
+                    continue;
+                }
+
+                if (!b.Owner.ActiveInHierarchy)
+                {
+                    // Dormant until its object is first activated.
+                    continue;
+                }
+
+                Create(b);
+            }
+        }
+    }
+
+    private void Create(Behaviour b)
+    {
+        b.CreatedCalled = true;
+        Register(b);
+        Isolated(b, "created", static x => x.OnCreated());
+        UpdateLiveness(b);
+    }
+
+    private void Register(Behaviour b)
+    {
+        if (b.Registered)
+        {
+            return;
+        }
+
+        b.Registered = true;
+        if (b.TypeInfo.HasFrame)
+        {
+            FrameList.Add(b);
+        }
+
+        if (b.TypeInfo.HasPhysics)
+        {
+            PhysicsList.Add(b);
+        }
+
+        if (b.TypeInfo.HasAfter)
+        {
+            AfterList.Add(b);
+        }
+    }
+
+    public void OnLivenessMayHaveChanged(Behaviour b)
+    {
+        if (b.IsRemoved)
+        {
+            return;
+        }
+
+        if (!b.CreatedCalled)
+        {
+            if (b.Owner.ActiveInHierarchy && !_pendingCreate.Contains(b))
+            {
+                if (_building > 0)
+                {
+                    _pendingCreate.Add(b);
+                }
+                else
+                {
+                    Create(b);
+                }
+            }
+
+            return;
+        }
+
+        UpdateLiveness(b);
+    }
+
+    private void UpdateLiveness(Behaviour b)
+    {
+        var live = b.IsActiveAndEnabled;
+        if (live == b.WasLive)
+        {
+            return;
+        }
+
+        b.WasLive = live;
+        if (live)
+        {
+            Isolated(b, "enabled", static x => x.OnEnabled());
+            if (!b.FirstRunCalled)
+            {
+                _pendingFirstRun.Add(b);
+            }
+        }
+        else
+        {
+            Isolated(b, "disabled", static x => x.OnDisabled());
+        }
+    }
+
+    /// <summary>Created callbacks, then first-run callbacks, until nothing new is waiting.</summary>
+    public void RunFirstRuns()
+    {
+        for (var pass = 0; pass < 16; pass++)
+        {
+            FlushCreated();
+            if (_pendingFirstRun.Count == 0)
+            {
+                return;
+            }
+
+            var batch = _pendingFirstRun.ToArray();
+            _pendingFirstRun.Clear();
+            foreach (var b in batch)
+            {
+                if (b.FirstRunCalled || !b.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                b.FirstRunCalled = true;
+                Isolated(b, "first run", static x => x.OnFirstRun());
+            }
+        }
+    }
+
+    public void Remove(SceneObject obj, float delaySeconds)
+    {
+        if (obj.IsRemoved)
+        {
+            return;
+        }
+
+        if (delaySeconds > 0f)
+        {
+            _delayedRemovals.Add((obj, _runtime.Time.Time + delaySeconds));
+            return;
+        }
+
+        if (!obj.IsRemovalPending)
+        {
+            obj.IsRemovalPending = true;
+            _removeQueue.Add(obj);
+        }
+    }
+
+    public void RemoveComponent(Component component)
+    {
+        if (!component.IsRemoved)
+        {
+            _componentRemovals.Add(component);
+        }
+    }
+
+    /// <summary>Carries out the removals due by now.</summary>
+    public void ProcessRemovals()
+    {
+        if (_delayedRemovals.Count > 0)
+        {
+            var now = _runtime.Time.Time;
+            for (var i = _delayedRemovals.Count - 1; i >= 0; i--)
+            {
+                if (_delayedRemovals[i].DueAt <= now)
+                {
+                    Remove(_delayedRemovals[i].Target, 0f);
+                    _delayedRemovals.RemoveAt(i);
+                }
+            }
+        }
+
+        for (var pass = 0; pass < 16 && (_removeQueue.Count > 0 || _componentRemovals.Count > 0); pass++)
+        {
+            var components = _componentRemovals.ToArray();
+            _componentRemovals.Clear();
+            foreach (var c in components)
+            {
+                RemoveComponentNow(c);
+            }
+
+            var batch = _removeQueue.ToArray();
+            _removeQueue.Clear();
+            foreach (var obj in batch)
+            {
+                RemoveNow(obj);
+            }
+        }
+
+        Compact();
+    }
+
+    /// <summary>Removes an object and its descendants at once (scene switches and frame ends only).</summary>
+    public void RemoveNow(SceneObject obj)
+    {
+        if (obj.IsRemoved)
+        {
+            return;
+        }
+
+        foreach (var child in obj.ChildList.ToArray())
+        {
+            RemoveNow(child);
+        }
+
+        obj.IsRemoved = true;
+        obj.IsRemovalPending = false;
+        _runtime.Routines.StopAllOn(obj);
+        foreach (var c in obj.ComponentList.ToArray())
+        {
+            RemoveComponentNow(c);
+        }
+
+        obj.DetachFromParentForRemoval();
+        if (_byTag.TryGetValue(obj.Tag, out var tagged))
+        {
+            tagged.Remove(obj);
+        }
+
+        _anyRemoved = true;
+    }
+
+    private void RemoveComponentNow(Component c)
+    {
+        if (c.IsRemoved)
+        {
+            return;
+        }
+
+        if (c is Behaviour b)
+        {
+            if (b.WasLive)
+            {
+                b.WasLive = false;
+                Isolated(b, "disabled", static x => x.OnDisabled());
+            }
+
+            if (b.CreatedCalled)
+            {
+                Isolated(b, "removed", static x => x.OnRemoved());
+            }
+
+            _runtime.Routines.StopAll(b);
+        }
+
+        c.IsRemoved = true;
+        if (!c.Owner.IsRemoved)
+        {
+            _touched.Add(c.Owner);
+        }
+
+        try
+        {
+            c.Detached();
+        }
+        catch (Exception ex)
+        {
+            _runtime.Log.Fault($"{c}.detach", ex);
+        }
+
+        _anyRemoved = true;
+    }
+
+    private void Compact()
+    {
+        if (!_anyRemoved)
+        {
+            return;
+        }
+
+        _anyRemoved = false;
+        _objects.RemoveAll(static o => o.IsRemoved);
+        FrameList.RemoveAll(static b => b.IsRemoved);
+        PhysicsList.RemoveAll(static b => b.IsRemoved);
+        AfterList.RemoveAll(static b => b.IsRemoved);
+        _pendingFirstRun.RemoveAll(static b => b.IsRemoved);
+        _pendingCreate.RemoveAll(static b => b.IsRemoved);
+        foreach (var obj in _touched)
+        {
+            obj.ComponentList.RemoveAll(static c => c.IsRemoved);
+        }
+
+        _touched.Clear();
+    }
+
+    public void Isolated(Behaviour b, string callback, Action<Behaviour> call)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception ex)
+        {
+            _runtime.Log.Fault($"{b.Owner?.Name}/{b.GetType().Name}.{callback}", ex);
+        }
+    }
+
+    private void Index(SceneObject obj, string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out var list))
+        {
+            list = new List<SceneObject>();
+            _byTag[tag] = list;
+        }
+
+        list.Add(obj);
+    }
+}

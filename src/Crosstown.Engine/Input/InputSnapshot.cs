@@ -1,0 +1,183 @@
+using System.Numerics;
+
+namespace Crosstown.Engine.Input;
+
+/// <summary>
+/// The input of one frame: keys held and pressed this frame, the mouse, the gamepad. Hosts fill it
+/// from the devices; tests and input scripts write it. "Down" flags last one frame.
+/// </summary>
+public sealed class InputSnapshot
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int PadCount = Enum.GetValues<GamepadButton>().Length;
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _down = new bool[KeyCount];
+    private readonly bool[] _up = new bool[KeyCount];
+    private readonly bool[] _mouseHeld = new bool[3];
+    private readonly bool[] _mouseDown = new bool[3];
+    private readonly bool[] _mouseUp = new bool[3];
+    private readonly bool[] _padHeld = new bool[PadCount];
+    private readonly bool[] _padDown = new bool[PadCount];
+    private readonly float[] _axes = new float[6];
+
+    /// <summary>Window size in pixels; the UI scales its 1280×720 layout to it.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Mouse position in window pixels, origin top left.</summary>
+    public Vector2 MousePosition { get; set; } = new(-1, -1);
+
+    /// <summary>Mouse movement since the last frame, in pixels.</summary>
+    public Vector2 MouseDelta { get; set; }
+
+    /// <summary>Wheel movement this frame.</summary>
+    public float MouseWheel { get; set; }
+
+    /// <summary>True when a gamepad is connected.</summary>
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>True when the window has keyboard focus (always true headless).</summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>Clears the one-frame flags; hosts call it before writing the new frame.</summary>
+    public void BeginFrame()
+    {
+        Array.Clear(_down);
+        Array.Clear(_up);
+        Array.Clear(_mouseDown);
+        Array.Clear(_mouseUp);
+        Array.Clear(_padDown);
+        MouseDelta = Vector2.Zero;
+        MouseWheel = 0f;
+    }
+
+    /// <summary>Sets whether a key is held; a change sets the down or up flag for this frame.</summary>
+    public void SetKey(Key key, bool held)
+    {
+        var i = (int)key;
+        if (_held[i] == held)
+        {
+            return;
+        }
+
+        _held[i] = held;
+        if (held)
+        {
+            _down[i] = true;
+        }
+        else
+        {
+            _up[i] = true;
+        }
+    }
+
+    /// <summary>Sets whether a mouse button is held.</summary>
+    public void SetMouseButton(MouseButton button, bool held)
+    {
+        var i = (int)button;
+        if (_mouseHeld[i] == held)
+        {
+            return;
+        }
+
+        _mouseHeld[i] = held;
+        if (held)
+        {
+            _mouseDown[i] = true;
+        }
+        else
+        {
+            _mouseUp[i] = true;
+        }
+    }
+
+    /// <summary>Sets whether a gamepad button is held.</summary>
+    public void SetGamepadButton(GamepadButton button, bool held)
+    {
+        var i = (int)button;
+        if (_padHeld[i] == held)
+        {
+            return;
+        }
+
+        _padHeld[i] = held;
+        if (held)
+        {
+            _padDown[i] = true;
+        }
+    }
+
+    /// <summary>Sets a gamepad axis.</summary>
+    public void SetAxis(GamepadAxis axis, float value) => _axes[(int)axis] = Math.Clamp(value, -1f, 1f);
+
+    /// <summary>Releases every key and button (window focus lost).</summary>
+    public void ReleaseAll()
+    {
+        for (var i = 0; i < _held.Length; i++)
+        {
+            SetKey((Key)i, false);
+        }
+
+        for (var i = 0; i < _mouseHeld.Length; i++)
+        {
+            SetMouseButton((MouseButton)i, false);
+        }
+
+        for (var i = 0; i < _padHeld.Length; i++)
+        {
+            SetGamepadButton((GamepadButton)i, false);
+        }
+
+        Array.Clear(_axes);
+    }
+
+    /// <summary>True while the key is held.</summary>
+    public bool GetKey(Key key) => _held[(int)key];
+
+    /// <summary>True in the frame the key went down.</summary>
+    public bool GetKeyDown(Key key) => _down[(int)key];
+
+    /// <summary>True in the frame the key went up.</summary>
+    public bool GetKeyUp(Key key) => _up[(int)key];
+
+    /// <summary>True while the mouse button is held.</summary>
+    public bool GetMouseButton(MouseButton button) => _mouseHeld[(int)button];
+
+    /// <summary>True in the frame the mouse button went down.</summary>
+    public bool GetMouseButtonDown(MouseButton button) => _mouseDown[(int)button];
+
+    /// <summary>True in the frame the mouse button went up.</summary>
+    public bool GetMouseButtonUp(MouseButton button) => _mouseUp[(int)button];
+
+    /// <summary>True while the gamepad button is held.</summary>
+    public bool GetGamepadButton(GamepadButton button) => _padHeld[(int)button];
+
+    /// <summary>True in the frame the gamepad button went down.</summary>
+    public bool GetGamepadButtonDown(GamepadButton button) => _padDown[(int)button];
+
+    /// <summary>A gamepad axis value.</summary>
+    public float GetAxis(GamepadAxis axis) => _axes[(int)axis];
+
+    /// <summary>The device back key: Escape or the gamepad's Back button, this frame.</summary>
+    public bool BackPressed => GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.Back);
+
+    /// <summary>Confirm: Enter, Space or the gamepad's A button, this frame.</summary>
+    public bool SubmitPressed => GetKeyDown(Key.Enter) || GetGamepadButtonDown(GamepadButton.A);
+
+    /// <summary>
+    /// Steering and walking axes combined from WASD, the arrow keys and the left stick:
+    /// X right, Y forward, each in [-1, 1].
+    /// </summary>
+    public Vector2 MoveAxis
+    {
+        get
+        {
+            var x = (GetKey(Key.D) || GetKey(Key.Right) ? 1f : 0f) - (GetKey(Key.A) || GetKey(Key.Left) ? 1f : 0f);
+            var y = (GetKey(Key.W) || GetKey(Key.Up) ? 1f : 0f) - (GetKey(Key.S) || GetKey(Key.Down) ? 1f : 0f);
+            x = Math.Clamp(x + DeadZone(GetAxis(GamepadAxis.LeftX)), -1f, 1f);
+            y = Math.Clamp(y + DeadZone(GetAxis(GamepadAxis.LeftY)), -1f, 1f);
+            return new Vector2(x, y);
+        }
+    }
+
+    private static float DeadZone(float v) => MathF.Abs(v) < 0.15f ? 0f : v;
+}
