@@ -10,10 +10,18 @@ namespace Crosstown.Engine;
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
+
+    // Lifecycle bookkeeping of the world; see ResetLifecycle for what a copy starts with.
     internal bool WasLive;
     internal bool CreatedCalled;
     internal bool FirstRunCalled;
     internal bool Registered;
+    internal bool PendingCreate;
+
+    // Live and past its first run: the one flag the frame loop tests per behaviour, kept on the
+    // behaviour itself so the loop never has to look at the owner.
+    internal bool Ticking;
+    internal int RunningRoutines;
     internal BehaviourTypeInfo TypeInfo = null!;
 
     /// <summary>The behaviour's own switch.</summary>
@@ -28,7 +36,7 @@ public abstract class Behaviour : Component
             }
 
             _enabled = value;
-            if (Owner is not null)
+            if (Owner is not null && !IsRemoved)
             {
                 Runtime.World.OnLivenessMayHaveChanged(this);
                 ActivationChanged();
@@ -124,9 +132,29 @@ public abstract class Behaviour : Component
     /// <summary>Stops every routine of this behaviour.</summary>
     public void StopAllRoutines() => Runtime.Routines.StopAll(this);
 
-    /// <summary>Calls the method of this behaviour named <paramref name="methodName"/> after a delay in game seconds.</summary>
+    /// <summary>
+    /// Calls the method of this behaviour named <paramref name="methodName"/> after a delay in game
+    /// seconds (a delay of 0 waits for the next frame). Like a routine, the call is dropped when the
+    /// object is deactivated or removed, but not when only the behaviour is disabled.
+    /// </summary>
     public void Invoke(string methodName, float delaySeconds) =>
-        Runtime.Routines.Start(this, RoutineScheduler.InvokeLater(this, methodName, delaySeconds), methodName);
+        Runtime.Routines.StartInvoke(this, methodName, delaySeconds, repeatSeconds: 0f);
+
+    /// <summary>Calls the named method after <paramref name="delaySeconds"/>, then every <paramref name="repeatSeconds"/> game seconds until cancelled.</summary>
+    public void InvokeRepeating(string methodName, float delaySeconds, float repeatSeconds) =>
+        Runtime.Routines.StartInvoke(this, methodName, delaySeconds, MathF.Max(repeatSeconds, 0.0001f));
+
+    /// <summary>Cancels every pending call of <see cref="Invoke"/> and <see cref="InvokeRepeating"/> for that method.</summary>
+    public void CancelInvoke(string methodName) => Runtime.Routines.CancelInvokes(this, methodName);
+
+    /// <summary>Cancels every pending call of <see cref="Invoke"/> and <see cref="InvokeRepeating"/> on this behaviour.</summary>
+    public void CancelInvoke() => Runtime.Routines.CancelInvokes(this, null);
+
+    /// <summary>True while a call of that method is pending.</summary>
+    public bool IsInvoking(string methodName) => Runtime.Routines.IsInvoking(this, methodName);
+
+    /// <summary>True while any call of <see cref="Invoke"/> or <see cref="InvokeRepeating"/> is pending on this behaviour.</summary>
+    public bool IsInvoking() => Runtime.Routines.IsInvoking(this, null);
 
     /// <summary>Sends a named message to every behaviour of <paramref name="target"/>.</summary>
     public void Send(SceneObject? target, string message, object? argument = null) =>
@@ -134,6 +162,18 @@ public abstract class Behaviour : Component
 
     /// <summary>Sends a named message to every behaviour of this behaviour's own object.</summary>
     public void SendToSelf(string message, object? argument = null) => Runtime.Messages.Send(Owner, message, argument);
+
+    /// <summary>Clears the engine's bookkeeping so a copy starts its own lifecycle.</summary>
+    internal void ResetLifecycle()
+    {
+        WasLive = false;
+        CreatedCalled = false;
+        FirstRunCalled = false;
+        Registered = false;
+        PendingCreate = false;
+        Ticking = false;
+        RunningRoutines = 0;
+    }
 
     /// <summary>Logs a line to the engine log.</summary>
     protected void Log(string line) => Runtime.Log.Line(line);

@@ -28,6 +28,13 @@ public abstract class Component
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         Owner.GetComponentInChildren<T>(includeInactive);
 
+    /// <summary>Every component of type T on the same object.</summary>
+    public List<T> GetComponents<T>() where T : class => Owner.GetComponents<T>();
+
+    /// <summary>Every component of type T on this object and below it.</summary>
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
+        Owner.GetComponentsInChildren<T>(includeInactive);
+
     /// <summary>First component of type T on this object or above it.</summary>
     public T? GetComponentInParent<T>() where T : class => Owner.GetComponentInParent<T>();
 
@@ -56,6 +63,11 @@ public abstract class Component
         var copy = (Component)MemberwiseClone();
         copy.Owner = null!;
         copy.IsRemoved = false;
+        if (copy is Behaviour behaviour)
+        {
+            behaviour.ResetLifecycle();
+        }
+
         return copy;
     }
 

@@ -18,23 +18,31 @@ public static class EulerMath
     /// <summary>Rotation about +Y only.</summary>
     public static Quaternion FromYaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Deg2Rad);
 
-    /// <summary>Euler degrees in [0, 360) of a rotation.</summary>
+    /// <summary>
+    /// Euler degrees in [0, 360) of a rotation, such that <see cref="FromEuler"/> gives the rotation
+    /// back. Pitch comes out in [0, 90] or [270, 360); looking straight up or down, yaw and roll turn
+    /// about one axis and the whole turn is put in yaw.
+    /// </summary>
     public static Vector3 ToEuler(Quaternion rotation)
     {
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var right = Vector3.Transform(Vector3.UnitX, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
-        var pitch = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f));
+        var q = Quaternion.Normalize(rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, q);
+        var right = Vector3.Transform(Vector3.UnitX, q);
+        var up = Vector3.Transform(Vector3.UnitY, q);
+
+        // atan2 of the horizontal length keeps pitch precise near ±90°, where asin is not.
+        var horizontal = MathF.Sqrt((forward.X * forward.X) + (forward.Z * forward.Z));
+        var pitch = MathF.Atan2(-forward.Y, horizontal);
         float yaw;
         float roll;
-        if (MathF.Abs(forward.Y) < 0.9999f)
+        if (horizontal > 1e-4f)
         {
             yaw = MathF.Atan2(forward.X, forward.Z);
             roll = MathF.Atan2(right.Y, up.Y);
         }
         else
         {
-            // Looking straight up or down: yaw and roll share one axis; put it all in yaw.
+            // Straight up or down the right axis stays horizontal and carries yaw and roll together.
             yaw = MathF.Atan2(-right.Z, right.X);
             roll = 0f;
         }
@@ -49,6 +57,35 @@ public static class EulerMath
         var yaw = MathF.Atan2(d.X, d.Z);
         var pitch = MathF.Asin(Math.Clamp(-d.Y, -1f, 1f));
         return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
+    }
+
+    /// <summary>
+    /// Rotation whose forward axis points along <paramref name="direction"/> and whose up axis is as
+    /// close to <paramref name="up"/> as it can be. Falls back to +Y up (then +Z) when the two are parallel.
+    /// </summary>
+    public static Quaternion LookRotation(Vector3 direction, Vector3 up)
+    {
+        var forward = Vector3.Normalize(direction);
+        var right = Vector3.Cross(up, forward);
+        if (right.LengthSquared() < 1e-10f)
+        {
+            right = Vector3.Cross(Vector3.UnitY, forward);
+            if (right.LengthSquared() < 1e-10f)
+            {
+                right = Vector3.Cross(Vector3.UnitZ, forward);
+            }
+        }
+
+        right = Vector3.Normalize(right);
+        var trueUp = Vector3.Cross(forward, right);
+
+        // Rows are the images of +X, +Y, +Z (System.Numerics multiplies row vectors).
+        var basis = new Matrix4x4(
+            right.X, right.Y, right.Z, 0f,
+            trueUp.X, trueUp.Y, trueUp.Z, 0f,
+            forward.X, forward.Y, forward.Z, 0f,
+            0f, 0f, 0f, 1f);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
     }
 
     /// <summary>Yaw of a direction in degrees, in (-180, 180].</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Crosstown.Engine.Audio;
 using Crosstown.Engine.Input;
 using Crosstown.Engine.Logging;
@@ -35,6 +36,11 @@ public sealed class GameRuntime
         Navigation = new NavigationSystem();
         Rendering = new RenderSystem();
         Ui = new UiSystem(this);
+
+        // Log sinks first, so a recovery line from opening the preferences reaches the file too.
+        LogSinks.AttachDefaults(Log, Options.DataDirectory, Options.Headless);
+        Prefs = Options.DataDirectory is { } dataDirectory ? PreferenceStore.Open(dataDirectory, Log) : new PreferenceStore();
+        Web = new WebService(Log, Options.Headless ? new RecordingUrlOpener() : null);
         MakeCurrent();
     }
 
@@ -87,13 +93,19 @@ public sealed class GameRuntime
     public UiSystem Ui { get; }
 
     /// <summary>The preference store.</summary>
-    public PreferenceStore Prefs { get; set; } = new();
+    public PreferenceStore Prefs { get; set; }
 
     /// <summary>HTTP, links and the app identifier.</summary>
-    public WebService Web { get; set; } = new();
+    public WebService Web { get; set; }
 
     /// <summary>The game's and kits' shared instances.</summary>
     public ServiceBag Services { get; } = new();
+
+    /// <summary>True once the game has asked the host to end the program (the menu's exit dialog).</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the program when the current frame is over.</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     internal World World { get; }
 
@@ -105,9 +117,18 @@ public sealed class GameRuntime
 
     /// <summary>
     /// Creates a copy of a template object and its descendants, components included. References
-    /// between parts of the template are redirected to the matching parts of the copy.
+    /// between parts of the template are redirected to the matching parts of the copy; references
+    /// to anything else are kept. Lists and arrays are copied, so copies never share one. Under a
+    /// parent the copy keeps the template's local pose; at the root it takes the template's world
+    /// pose. The copy's behaviours start their lifecycle afresh: when the copy is active they are
+    /// created before this returns (or when the surrounding build ends) and first run before the next
+    /// frame step.
     /// </summary>
-    public SceneObject Instantiate(SceneObject template, SceneObject? parent = null) => ObjectCopier.Copy(this, template, parent);
+    public SceneObject Instantiate(SceneObject template, SceneObject? parent = null) => ObjectCopier.Copy(this, template, parent, null);
+
+    /// <summary>Creates a copy of a template placed at a world position and rotation (under <paramref name="parent"/> when given).</summary>
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent = null) =>
+        ObjectCopier.Copy(this, template, parent, (position, rotation));
 
     /// <summary>Removes an object (and its descendants) at the end of this frame, or after a delay in game seconds.</summary>
     public void Remove(SceneObject? obj, float delaySeconds = 0f)
@@ -118,12 +139,29 @@ public sealed class GameRuntime
         }
     }
 
+    /// <summary>Removes one component at the end of this frame, or after a delay in game seconds.</summary>
+    public void Remove(Component? component, float delaySeconds = 0f)
+    {
+        if (component is not null)
+        {
+            World.RemoveComponent(component, delaySeconds);
+        }
+    }
+
     /// <summary>Removes one component at the end of this frame.</summary>
     public void RemoveComponent(Component component) => World.RemoveComponent(component);
 
-    /// <summary>The first active object with that name, or null.</summary>
+    /// <summary>
+    /// The first active object with that name, or null. A name with '/' is a path from a root
+    /// object down through its children ("Canvas/Panel/Button").
+    /// </summary>
     public SceneObject? Find(string name)
     {
+        if (name.Contains('/', StringComparison.Ordinal))
+        {
+            return FindPath(name);
+        }
+
         foreach (var o in World.Objects)
         {
             if (!o.IsRemoved && o.ActiveInHierarchy && o.Name == name)
@@ -143,6 +181,32 @@ public sealed class GameRuntime
             if (!o.IsRemoved && o.Name == name)
             {
                 return o;
+            }
+        }
+
+        return null;
+    }
+
+    private SceneObject? FindPath(string path)
+    {
+        var trimmed = path.TrimStart('/');
+        var slash = trimmed.IndexOf('/', StringComparison.Ordinal);
+        if (slash < 0)
+        {
+            return Find(trimmed);
+        }
+
+        var rootName = trimmed[..slash];
+        var rest = trimmed[(slash + 1)..];
+        foreach (var o in World.Objects)
+        {
+            if (!o.IsRemoved && o.Parent is null && o.ActiveInHierarchy && o.Name == rootName)
+            {
+                var found = o.FindChild(rest);
+                if (found is { ActiveInHierarchy: true })
+                {
+                    return found;
+                }
             }
         }
 

@@ -9,8 +9,14 @@ public sealed class GameTime
 {
     private float _timeScale = 1f;
 
-    /// <summary>The fixed physics step, in seconds of game time.</summary>
-    public float FixedDeltaTime { get; set; } = 0.02f;
+    private float _fixedDeltaTime = 0.02f;
+
+    /// <summary>The fixed physics step, in seconds of game time (at least 0.001 s, so a frame cannot step forever).</summary>
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set => _fixedDeltaTime = float.IsFinite(value) ? MathF.Max(value, 0.001f) : 0.02f;
+    }
 
     /// <summary>Game seconds since the runtime started.</summary>
     public double Time { get; private set; }

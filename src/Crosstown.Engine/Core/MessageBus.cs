@@ -31,9 +31,11 @@ public sealed class MessageBus
             return false;
         }
 
+        // Components added by a receiver are not sent the message that made them.
         var components = target.ComponentList;
+        var count = components.Count;
         var received = false;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < count; i++)
         {
             if (components[i] is not Behaviour behaviour || behaviour.IsRemoved)
             {
@@ -67,7 +69,13 @@ public sealed class MessageBus
         }
 
         Send(root, message, argument);
-        foreach (var child in root.ChildList.ToArray())
+        var children = root.ChildList;
+        if (children.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var child in children.ToArray())
         {
             Broadcast(child, message, argument);
         }
@@ -76,8 +84,13 @@ public sealed class MessageBus
     /// <summary>Calls the named method on one behaviour only.</summary>
     public bool SendTo(Behaviour behaviour, string message, object? argument = null)
     {
+        if (behaviour.IsRemoved || behaviour.Owner is null)
+        {
+            return false;
+        }
+
         var invoker = behaviour.TypeInfo.Receiver(message);
-        if (invoker is null || behaviour.IsRemoved)
+        if (invoker is null)
         {
             return false;
         }

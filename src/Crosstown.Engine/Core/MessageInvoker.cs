@@ -5,118 +5,174 @@ using System.Reflection;
 
 namespace Crosstown.Engine;
 
-/// <summary>A compiled call of one method by name, with at most one argument.</summary>
+/// <summary>
+/// A compiled call of one method name on one behaviour type, with at most one argument. When the
+/// type has both a parameterless and a one-parameter overload, a message with an argument takes
+/// the one-parameter overload and a message without takes the parameterless one.
+/// </summary>
 internal sealed class MessageInvoker
 {
-    private readonly Func<Behaviour, object?, object?> _call;
+    private static readonly MethodInfo ConvertMethod =
+        typeof(MessageInvoker).GetMethod(nameof(ConvertArgument), BindingFlags.NonPublic | BindingFlags.Static)!;
 
-    private MessageInvoker(MethodInfo method, Func<Behaviour, object?, object?> call, Type? parameterType)
+    private readonly Func<Behaviour, object?, object?>? _noArgument;
+    private readonly Func<Behaviour, object?, object?>? _oneArgument;
+    private readonly bool _noArgumentReturnsRoutine;
+    private readonly bool _oneArgumentReturnsRoutine;
+
+    private MessageInvoker(MethodInfo? noArgument, MethodInfo? oneArgument)
     {
-        Method = method;
-        _call = call;
-        ParameterType = parameterType;
+        if (noArgument is not null)
+        {
+            _noArgument = Compile(noArgument);
+            _noArgumentReturnsRoutine = typeof(IEnumerator).IsAssignableFrom(noArgument.ReturnType);
+        }
+
+        if (oneArgument is not null)
+        {
+            _oneArgument = Compile(oneArgument);
+            _oneArgumentReturnsRoutine = typeof(IEnumerator).IsAssignableFrom(oneArgument.ReturnType);
+            ParameterType = oneArgument.GetParameters()[0].ParameterType;
+        }
     }
 
-    public MethodInfo Method { get; }
-
+    /// <summary>The parameter type of the one-parameter overload, if there is one.</summary>
     public Type? ParameterType { get; }
 
-    public bool ReturnsRoutine => typeof(IEnumerator).IsAssignableFrom(Method.ReturnType);
+    /// <summary>True when the overload a call with (or without) an argument takes returns a routine.</summary>
+    public bool ReturnsRoutine(bool withArgument) =>
+        withArgument && _oneArgument is not null ? _oneArgumentReturnsRoutine
+        : _noArgument is not null ? _noArgumentReturnsRoutine
+        : _oneArgumentReturnsRoutine;
 
-    public object? Invoke(Behaviour target, object? argument) => _call(target, argument);
+    public object? Invoke(Behaviour target, object? argument)
+    {
+        if (argument is not null && _oneArgument is not null)
+        {
+            return _oneArgument(target, argument);
+        }
+
+        // No argument for a method that wants one: it receives the parameter type's default.
+        return (_noArgument ?? _oneArgument)!(target, argument);
+    }
 
     public static MessageInvoker? Create(Type type, string name)
     {
-        MethodInfo? best = null;
-        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        MethodInfo? noArgument = null;
+        MethodInfo? oneArgument = null;
+
+        // The most derived declaration wins, as a call written in the derived class would pick it.
+        for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (m.Name != name || m.IsGenericMethodDefinition || m.GetParameters().Length > 1)
+                if (m.Name != name || m.IsGenericMethodDefinition)
                 {
                     continue;
                 }
 
-                if (m.GetParameters().Any(p => p.ParameterType.IsByRef))
+                var parameters = m.GetParameters();
+                if (parameters.Length == 0)
                 {
-                    continue;
+                    noArgument ??= m;
                 }
-
-                // Prefer the overload without parameters; a one-parameter overload is taken otherwise.
-                if (best is null || (m.GetParameters().Length == 0 && best.GetParameters().Length == 1))
+                else if (parameters.Length == 1 && !parameters[0].ParameterType.IsByRef && !parameters[0].ParameterType.IsPointer)
                 {
-                    best = m;
+                    oneArgument ??= m;
                 }
-            }
-
-            if (best is not null)
-            {
-                break;
             }
         }
 
-        if (best is null)
-        {
-            return null;
-        }
+        return noArgument is null && oneArgument is null ? null : new MessageInvoker(noArgument, oneArgument);
+    }
 
+    private static Func<Behaviour, object?, object?> Compile(MethodInfo method)
+    {
         var target = Expression.Parameter(typeof(Behaviour), "target");
         var argument = Expression.Parameter(typeof(object), "argument");
-        var instance = Expression.Convert(target, best.DeclaringType!);
-        var parameters = best.GetParameters();
+        var instance = Expression.Convert(target, method.DeclaringType!);
+        var parameters = method.GetParameters();
         Expression call;
-        Type? parameterType = null;
         if (parameters.Length == 0)
         {
-            call = Expression.Call(instance, best);
+            call = Expression.Call(instance, method);
         }
         else
         {
-            parameterType = parameters[0].ParameterType;
-            var convert = typeof(MessageInvoker).GetMethod(nameof(ConvertArgument), BindingFlags.NonPublic | BindingFlags.Static)!;
+            var parameterType = parameters[0].ParameterType;
             var converted = Expression.Convert(
-                Expression.Call(convert, argument, Expression.Constant(parameterType, typeof(Type))),
+                Expression.Call(ConvertMethod, argument, Expression.Constant(parameterType, typeof(Type))),
                 parameterType);
-            call = Expression.Call(instance, best, converted);
+            call = Expression.Call(instance, method, converted);
         }
 
-        Expression body = best.ReturnType == typeof(void)
+        Expression body = method.ReturnType == typeof(void)
             ? Expression.Block(call, Expression.Constant(null, typeof(object)))
             : Expression.Convert(call, typeof(object));
-        var lambda = Expression.Lambda<Func<Behaviour, object?, object?>>(body, target, argument).Compile();
-        return new MessageInvoker(best, lambda, parameterType);
+        return Expression.Lambda<Func<Behaviour, object?, object?>>(body, target, argument).Compile();
     }
 
-    private static object? ConvertArgument(object? value, Type parameterType)
+    /// <summary>
+    /// Turns a message argument into the receiver's parameter type the way a designer expects:
+    /// numbers between numeric types, numbers and names to enums, and an object, its transform
+    /// and its components standing in for one another.
+    /// </summary>
+    internal static object? ConvertArgument(object? value, Type parameterType)
     {
+        var target = Nullable.GetUnderlyingType(parameterType) ?? parameterType;
         if (value is null)
         {
-            return parameterType.IsValueType ? Activator.CreateInstance(parameterType) : null;
+            return parameterType.IsValueType && target == parameterType ? Activator.CreateInstance(parameterType) : null;
         }
 
-        if (parameterType.IsInstanceOfType(value))
+        if (target.IsInstanceOfType(value))
         {
             return value;
         }
 
-        if (value is IConvertible && (parameterType.IsPrimitive || parameterType == typeof(decimal) || parameterType == typeof(string)))
+        if (target.IsEnum)
         {
-            return Convert.ChangeType(value, parameterType, CultureInfo.InvariantCulture);
+            return value is string text
+                ? Enum.Parse(target, text, ignoreCase: true)
+                : Enum.ToObject(target, Convert.ToInt64(value, CultureInfo.InvariantCulture));
         }
 
-        if (value is Component component && typeof(SceneObject) == parameterType)
+        if (value is IConvertible && (target.IsPrimitive || target == typeof(decimal) || target == typeof(string)))
         {
-            return component.Owner;
+            return Convert.ChangeType(value, target, CultureInfo.InvariantCulture);
         }
 
-        if (value is SceneObject so && parameterType == typeof(Transform))
+        var owner = value switch
         {
-            return so.Transform;
-        }
+            SceneObject so => so,
+            Component component => component.Owner,
+            Transform transform => transform.Owner,
+            _ => null,
+        };
+        if (owner is not null)
+        {
+            if (target == typeof(SceneObject))
+            {
+                return owner;
+            }
 
-        if (value is Transform tr && parameterType == typeof(SceneObject))
-        {
-            return tr.Owner;
+            if (target == typeof(Transform))
+            {
+                return owner.Transform;
+            }
+
+            if (typeof(Component).IsAssignableFrom(target))
+            {
+                foreach (var c in owner.ComponentList)
+                {
+                    if (!c.IsRemoved && target.IsInstanceOfType(c))
+                    {
+                        return c;
+                    }
+                }
+
+                throw new InvalidCastException($"{owner.Name} has no {target.Name} to pass");
+            }
         }
 
         throw new InvalidCastException($"cannot pass {value.GetType().Name} as {parameterType.Name}");

@@ -10,10 +10,11 @@ public sealed class Routine
     internal double WakeAt;
     internal long LastAdvancedFrame = -1;
 
-    internal Routine(Behaviour owner, IEnumerator body, string? name)
+    internal Routine(Behaviour owner, IEnumerator body, string? name, bool isInvoke = false)
     {
         Owner = owner;
         Name = name;
+        IsInvoke = isInvoke;
         Stack.Push(body);
     }
 
@@ -25,32 +26,10 @@ public sealed class Routine
 
     /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool IsFinished { get; internal set; }
-}
 
-/// <summary>Waits a number of game seconds (frozen while the time scale is 0).</summary>
-public sealed class WaitForSeconds(float seconds)
-{
-    /// <summary>The game seconds to wait.</summary>
-    public float Seconds { get; } = seconds;
-}
+    // Invokes are routines too, but stopping routines by name must not cancel them, nor the reverse.
+    internal bool IsInvoke { get; }
 
-/// <summary>Waits a number of real seconds, whatever the time scale.</summary>
-public sealed class WaitForRealSeconds(float seconds)
-{
-    /// <summary>The real seconds to wait.</summary>
-    public float Seconds { get; } = seconds;
-}
-
-/// <summary>Waits until a condition holds, checked once per frame.</summary>
-public sealed class WaitUntil(Func<bool> condition)
-{
-    /// <summary>The condition.</summary>
-    public Func<bool> Condition { get; } = condition;
-}
-
-/// <summary>Waits for the next frame; yielding null does the same.</summary>
-public sealed class WaitForNextFrame
-{
-    /// <summary>The shared instance.</summary>
-    public static readonly WaitForNextFrame Instance = new();
+    // Counted in the owner's running routines, so stopping can skip behaviours that run none.
+    internal bool Counted;
 }

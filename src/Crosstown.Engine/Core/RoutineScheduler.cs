@@ -6,7 +6,8 @@ namespace Crosstown.Engine;
 /// <summary>
 /// Runs the routines of one runtime. A routine runs to its first wait when started, then resumes
 /// once per frame after the frame steps when its wait is over. It stops when its behaviour's object
-/// is removed or deactivated.
+/// is removed or deactivated, or the behaviour itself is removed; disabling the behaviour alone
+/// does not stop it.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -20,28 +21,37 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Routines currently running.</summary>
-    public int Count => _routines.Count;
-
-    internal static IEnumerator InvokeLater(Behaviour behaviour, string method, float delay)
+    public int Count
     {
-        if (delay > 0f)
+        get
         {
-            yield return new WaitForSeconds(delay);
-        }
+            var running = 0;
+            foreach (var r in _routines)
+            {
+                if (!r.IsFinished)
+                {
+                    running++;
+                }
+            }
 
-        behaviour.Runtime.Messages.SendTo(behaviour, method);
+            return running;
+        }
     }
 
-    internal Routine Start(Behaviour owner, IEnumerator body, string? name)
+    internal Routine Start(Behaviour owner, IEnumerator body, string? name) => Start(owner, body, name, isInvoke: false);
+
+    private Routine Start(Behaviour owner, IEnumerator body, string? name, bool isInvoke)
     {
-        var routine = new Routine(owner, body, name);
-        if (owner.IsRemoved || owner.Owner is null || !owner.Owner.ActiveInHierarchy)
+        var routine = new Routine(owner, body, name, isInvoke);
+        if (owner.IsRemoved || owner.Owner is null || owner.Owner.IsRemoved || !owner.Owner.ActiveInHierarchy)
         {
             _runtime.Log.Line($"Routine {name ?? body.GetType().Name} of {owner} not started: its object is inactive");
             routine.IsFinished = true;
             return routine;
         }
 
+        routine.Counted = true;
+        owner.RunningRoutines++;
         _routines.Add(routine);
         Advance(routine);
         return routine;
@@ -50,7 +60,7 @@ public sealed class RoutineScheduler
     internal Routine? StartByName(Behaviour owner, string method, object? argument)
     {
         var invoker = owner.TypeInfo.Receiver(method);
-        if (invoker is null || !invoker.ReturnsRoutine)
+        if (invoker is null || !invoker.ReturnsRoutine(argument is not null))
         {
             _runtime.Log.Line($"Routine {method} not found on {owner}");
             return null;
@@ -70,25 +80,113 @@ public sealed class RoutineScheduler
         return body is null ? null : Start(owner, body, method);
     }
 
+    internal void StartInvoke(Behaviour owner, string method, float delay, float repeatSeconds)
+    {
+        if (owner.TypeInfo.Receiver(method) is null)
+        {
+            _runtime.Log.Line($"Invoke {method} not found on {owner}");
+            return;
+        }
+
+        Start(owner, InvokeLater(owner, method, delay, repeatSeconds), method, isInvoke: true);
+    }
+
+    private static IEnumerator InvokeLater(Behaviour behaviour, string method, float delay, float repeatSeconds)
+    {
+        // Never call back inside the Invoke call itself: the caller expects the method to run later.
+        if (delay > 0f)
+        {
+            yield return new WaitForSeconds(delay);
+        }
+        else
+        {
+            yield return null;
+        }
+
+        do
+        {
+            behaviour.Runtime.Messages.SendTo(behaviour, method);
+            if (repeatSeconds > 0f)
+            {
+                yield return new WaitForSeconds(repeatSeconds);
+            }
+        }
+        while (repeatSeconds > 0f);
+    }
+
     internal void Stop(Routine routine)
     {
+        if (routine.IsFinished)
+        {
+            return;
+        }
+
         routine.IsFinished = true;
         _anyFinished = true;
+        if (routine.Counted)
+        {
+            routine.Counted = false;
+            routine.Owner.RunningRoutines--;
+        }
     }
 
     internal void StopByName(Behaviour owner, string method)
     {
+        if (owner.RunningRoutines == 0)
+        {
+            return;
+        }
+
         foreach (var r in _routines)
         {
-            if (r.Owner == owner && r.Name == method)
+            if (r.Owner == owner && !r.IsInvoke && r.Name == method)
             {
                 Stop(r);
             }
         }
     }
 
+    internal void CancelInvokes(Behaviour owner, string? method)
+    {
+        if (owner.RunningRoutines == 0)
+        {
+            return;
+        }
+
+        foreach (var r in _routines)
+        {
+            if (r.Owner == owner && r.IsInvoke && (method is null || r.Name == method))
+            {
+                Stop(r);
+            }
+        }
+    }
+
+    internal bool IsInvoking(Behaviour owner, string? method)
+    {
+        if (owner.RunningRoutines == 0)
+        {
+            return false;
+        }
+
+        foreach (var r in _routines)
+        {
+            if (!r.IsFinished && r.Owner == owner && r.IsInvoke && (method is null || r.Name == method))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     internal void StopAll(Behaviour owner)
     {
+        if (owner.RunningRoutines == 0)
+        {
+            return;
+        }
+
         foreach (var r in _routines)
         {
             if (r.Owner == owner)
@@ -100,7 +198,19 @@ public sealed class RoutineScheduler
 
     internal void StopAllOn(SceneObject obj)
     {
-        if (_routines.Count == 0)
+        // Deactivating a large hierarchy visits every object; most run no routine at all.
+        var any = false;
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour { RunningRoutines: > 0 })
+            {
+                any = true;
+                break;
+            }
+        }
+
+        if (!any)
         {
             return;
         }
@@ -117,11 +227,13 @@ public sealed class RoutineScheduler
     /// <summary>Resumes every routine whose wait is over; called once per frame by the frame loop.</summary>
     internal void Step()
     {
+        // Routines started during this step were already run to their first wait; they wait for the next frame.
         var count = _routines.Count;
+        var frame = _runtime.Time.FrameCount;
         for (var i = 0; i < count; i++)
         {
             var routine = _routines[i];
-            if (routine.IsFinished || routine.LastAdvancedFrame == _runtime.Time.FrameCount || !Ready(routine))
+            if (routine.IsFinished || routine.LastAdvancedFrame == frame || !Ready(routine))
             {
                 continue;
             }
@@ -153,7 +265,7 @@ public sealed class RoutineScheduler
                 }
                 catch (Exception ex)
                 {
-                    _runtime.Log.Fault($"{routine.Owner}.{routine.Name ?? "routine"} wait condition", ex);
+                    _runtime.Log.Fault($"{Where(routine)} wait condition", ex);
                     Stop(routine);
                     return false;
                 }
@@ -167,9 +279,13 @@ public sealed class RoutineScheduler
         }
     }
 
+    private static string Where(Routine routine) =>
+        $"{routine.Owner.Owner?.Name}/{routine.Owner.GetType().Name}.{routine.Name ?? "routine"}";
+
     private void Advance(Routine routine)
     {
         routine.LastAdvancedFrame = _runtime.Time.FrameCount;
+
         // Nested iterators run inside the same frame until one of them waits.
         for (var guard = 0; guard < 64; guard++)
         {
@@ -192,8 +308,14 @@ public sealed class RoutineScheduler
             }
             catch (Exception ex)
             {
-                _runtime.Log.Fault($"{routine.Owner.Owner?.Name}/{routine.Owner.GetType().Name}.{routine.Name ?? "routine"}", ex);
+                _runtime.Log.Fault(Where(routine), ex);
                 Stop(routine);
+                return;
+            }
+
+            if (routine.IsFinished)
+            {
+                // The step stopped its own routine (or removed its object): whatever it yielded no longer matters.
                 return;
             }
 
@@ -230,5 +352,9 @@ public sealed class RoutineScheduler
             routine.Waiting = yielded;
             return;
         }
+
+        // So many nested steps without a single wait is almost certainly a runaway loop; let the frame go on.
+        routine.Waiting = null;
+        _runtime.Log.Line($"Routine {Where(routine)} ran 64 nested steps without waiting; it goes on next frame");
     }
 }

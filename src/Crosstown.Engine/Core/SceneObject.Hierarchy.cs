@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Crosstown.Engine;
 
 public sealed partial class SceneObject
@@ -38,6 +40,16 @@ public sealed partial class SceneObject
             return;
         }
 
+        if (parent is not null && parent.Runtime != Runtime)
+        {
+            throw new InvalidOperationException($"{Name} cannot become a child of {parent.Name}, which lives in another runtime.");
+        }
+
+        if (parent is { IsRemoved: true })
+        {
+            throw new InvalidOperationException($"{Name} cannot become a child of {parent.Name}, which has been removed.");
+        }
+
         for (var p = parent; p is not null; p = p.Parent)
         {
             if (p == this)
@@ -48,6 +60,8 @@ public sealed partial class SceneObject
 
         var position = Transform.Position;
         var rotation = Transform.Rotation;
+        var scale = Transform.LossyScale;
+        var ownScale = Transform.LocalScale;
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
@@ -56,6 +70,11 @@ public sealed partial class SceneObject
         {
             Transform.Position = position;
             Transform.Rotation = rotation;
+            var parentScale = parent?.Transform.LossyScale ?? Vector3.One;
+            Transform.LocalScale = new Vector3(
+                Unscale(scale.X, parentScale.X, ownScale.X),
+                Unscale(scale.Y, parentScale.Y, ownScale.Y),
+                Unscale(scale.Z, parentScale.Z, ownScale.Z));
         }
         else
         {
@@ -127,6 +146,9 @@ public sealed partial class SceneObject
             }
         }
     }
+
+    // A parent squashed flat on one axis cannot be undone; keep the child's own scale there.
+    private static float Unscale(float world, float parent, float own) => MathF.Abs(parent) < 1e-6f ? own : world / parent;
 
     internal void DetachFromParentForRemoval()
     {

@@ -45,7 +45,12 @@ public sealed partial class SceneObject
                 return;
             }
 
-            Runtime.World.Retag(this, _tag, value);
+            // A removed object is out of the tag index for good; retagging it must not put it back.
+            if (!IsRemoved)
+            {
+                Runtime.World.Retag(this, _tag, value);
+            }
+
             _tag = value;
         }
     }
@@ -76,7 +81,12 @@ public sealed partial class SceneObject
 
     internal List<Component> ComponentList => _components;
 
-    /// <summary>Switches the object on or off; children follow in the hierarchy.</summary>
+    /// <summary>
+    /// Switches the object on or off; children follow in the hierarchy. Switching off calls the
+    /// disabled callbacks and stops the routines of the object and its descendants at once. An
+    /// object switched off while a scene is built stays dormant: its behaviours get their created
+    /// callback only when it is first switched on.
+    /// </summary>
     public void SetActive(bool active)
     {
         if (_activeSelf == active || IsRemoved)
@@ -254,8 +264,17 @@ public sealed partial class SceneObject
             Runtime.Routines.StopAllOn(this);
         }
 
-        foreach (var c in _components.ToArray())
+        // Components added by these callbacks wait for their created callback anyway, and
+        // removals only land at the frame's end, so walking the list by index is safe.
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
         {
+            var c = _components[i];
+            if (c.IsRemoved)
+            {
+                continue;
+            }
+
             if (c is Behaviour b)
             {
                 Runtime.World.OnLivenessMayHaveChanged(b);
@@ -264,9 +283,17 @@ public sealed partial class SceneObject
             c.ActivationChanged();
         }
 
+        if (ChildList.Count == 0)
+        {
+            return;
+        }
+
         foreach (var child in ChildList.ToArray())
         {
-            child.RefreshActiveInHierarchy();
+            if (child.Parent == this)
+            {
+                child.RefreshActiveInHierarchy();
+            }
         }
     }
 }

@@ -183,6 +183,49 @@ public sealed class Transform
         Rotation = EulerMath.LookRotation(direction);
     }
 
+    /// <summary>Turns the forward axis toward another object's position, keeping +Y up.</summary>
+    public void LookAt(Transform target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        LookAt(target.Position);
+    }
+
+    /// <summary>Turns the forward axis toward a world point, with the up axis as close to <paramref name="worldUp"/> as it can be.</summary>
+    public void LookAt(Vector3 target, Vector3 worldUp)
+    {
+        var direction = target - Position;
+        if (direction.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        Rotation = EulerMath.LookRotation(direction, worldUp);
+    }
+
+    /// <summary>Rotates by <paramref name="degrees"/> about a world-space axis through the object's own position.</summary>
+    public void Rotate(Vector3 worldAxis, float degrees)
+    {
+        if (worldAxis.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.Normalize(worldAxis), degrees * EulerMath.Deg2Rad) * Rotation);
+    }
+
+    /// <summary>Rotates about a world-space axis through <paramref name="point"/>, moving and turning the object.</summary>
+    public void RotateAround(Vector3 point, Vector3 worldAxis, float degrees)
+    {
+        if (worldAxis.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(worldAxis), degrees * EulerMath.Deg2Rad);
+        Position = point + Vector3.Transform(Position - point, turn);
+        Rotation = Quaternion.Normalize(turn * Rotation);
+    }
+
     internal void MarkDirty()
     {
         _dirty = true;

@@ -13,7 +13,7 @@ internal sealed class World
     private readonly List<Behaviour> _pendingCreate = new();
     private readonly List<Behaviour> _pendingFirstRun = new();
     private readonly List<SceneObject> _removeQueue = new();
-    private readonly List<(SceneObject Target, double DueAt)> _delayedRemovals = new();
+    private readonly List<(SceneObject? Target, Component? Part, double DueAt)> _delayedRemovals = new();
     private readonly List<Component> _componentRemovals = new();
     private readonly List<SceneObject> _touched = new();
     private int _nextId;
@@ -34,6 +34,9 @@ internal sealed class World
     public int NextObjectId() => ++_nextId;
 
     public bool IsBuilding => _building > 0;
+
+    /// <summary>True while the frame loop walks its lists; structure changes must wait for the frame's end.</summary>
+    public bool InFrame { get; set; }
 
     public void BeginBuilding() => _building++;
 
@@ -82,6 +85,7 @@ internal sealed class World
         if (component is Behaviour behaviour)
         {
             behaviour.TypeInfo = BehaviourTypeInfo.Of(behaviour.GetType());
+            behaviour.PendingCreate = true;
             _pendingCreate.Add(behaviour);
         }
 
@@ -104,6 +108,7 @@ internal sealed class World
             _pendingCreate.Clear();
             foreach (var b in batch)
             {
+                b.PendingCreate = false;
                 if (b.IsRemoved || b.CreatedCalled)
                 {
                     continue;
@@ -161,10 +166,11 @@ internal sealed class World
 
         if (!b.CreatedCalled)
         {
-            if (b.Owner.ActiveInHierarchy && !_pendingCreate.Contains(b))
+            if (b.Owner.ActiveInHierarchy && !b.PendingCreate)
             {
                 if (_building > 0)
                 {
+                    b.PendingCreate = true;
                     _pendingCreate.Add(b);
                 }
                 else
@@ -188,6 +194,7 @@ internal sealed class World
         }
 
         b.WasLive = live;
+        b.Ticking = live && b.FirstRunCalled;
         if (live)
         {
             Isolated(b, "enabled", static x => x.OnEnabled());
@@ -223,6 +230,7 @@ internal sealed class World
                 }
 
                 b.FirstRunCalled = true;
+                b.Ticking = b.WasLive;
                 Isolated(b, "first run", static x => x.OnFirstRun());
             }
         }
@@ -237,7 +245,7 @@ internal sealed class World
 
         if (delaySeconds > 0f)
         {
-            _delayedRemovals.Add((obj, _runtime.Time.Time + delaySeconds));
+            _delayedRemovals.Add((obj, null, _runtime.Time.Time + delaySeconds));
             return;
         }
 
@@ -248,9 +256,20 @@ internal sealed class World
         }
     }
 
-    public void RemoveComponent(Component component)
+    public void RemoveComponent(Component component, float delaySeconds = 0f)
     {
-        if (!component.IsRemoved)
+        if (component.IsRemoved || component.Owner is null)
+        {
+            return;
+        }
+
+        if (delaySeconds > 0f)
+        {
+            _delayedRemovals.Add((null, component, _runtime.Time.Time + delaySeconds));
+            return;
+        }
+
+        if (!_componentRemovals.Contains(component))
         {
             _componentRemovals.Add(component);
         }
@@ -264,10 +283,18 @@ internal sealed class World
             var now = _runtime.Time.Time;
             for (var i = _delayedRemovals.Count - 1; i >= 0; i--)
             {
-                if (_delayedRemovals[i].DueAt <= now)
+                var (target, part, dueAt) = _delayedRemovals[i];
+                if (dueAt <= now)
                 {
-                    Remove(_delayedRemovals[i].Target, 0f);
                     _delayedRemovals.RemoveAt(i);
+                    if (target is not null)
+                    {
+                        Remove(target, 0f);
+                    }
+                    else if (part is not null)
+                    {
+                        RemoveComponent(part);
+                    }
                 }
             }
         }
@@ -331,6 +358,7 @@ internal sealed class World
 
         if (c is Behaviour b)
         {
+            b.Ticking = false;
             if (b.WasLive)
             {
                 b.WasLive = false;

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Crosstown.Engine.Hosting;
 
 /// <summary>
@@ -33,93 +35,139 @@ public sealed class FrameLoop
         var time = rt.Time;
         var world = rt.World;
         time.BeginFrame(realDelta);
-
-        // 1. Input: the snapshot was written by the host; the UI reacts to it first.
-        rt.Ui.ProcessInput(rt.Input);
-
-        // 2. Physics steps due in game time (none while the time scale is 0).
-        _physicsDebt += time.DeltaTime;
-        var steps = 0;
-        var fixedStep = time.FixedDeltaTime;
-        while (_physicsDebt >= fixedStep - 1e-6 && steps < MaxPhysicsStepsPerFrame)
+        world.InFrame = true;
+        try
         {
-            _physicsDebt -= fixedStep;
-            steps++;
-            time.InPhysicsStep = true;
-            var physics = world.PhysicsList;
-            var n = physics.Count;
-            for (var i = 0; i < n; i++)
+            // 1. Input: the snapshot was written by the host; the UI reacts to it first.
+            Guarded(rt, "input", static r => r.Ui.ProcessInput(r.Input));
+
+            // 2. Physics steps due in game time (none while the time scale is 0).
+            _physicsDebt += time.DeltaTime;
+            var steps = 0;
+            var fixedStep = time.FixedDeltaTime;
+            while (_physicsDebt >= fixedStep - 1e-6 && steps < MaxPhysicsStepsPerFrame)
             {
-                var b = physics[i];
-                if (b.FirstRunCalled && b.IsActiveAndEnabled)
-                {
-                    try
-                    {
-                        b.OnPhysicsStep();
-                    }
-                    catch (Exception ex)
-                    {
-                        rt.Log.Fault($"{b.Owner.Name}/{b.GetType().Name}.physics step", ex);
-                    }
-                }
+                _physicsDebt -= fixedStep;
+                steps++;
+                time.InPhysicsStep = true;
+                Visit(rt, world.PhysicsList, Callback.PhysicsStep);
+                Guarded(rt, "physics", static r => r.Physics.Step(r.Time.FixedDeltaTime));
+                time.InPhysicsStep = false;
             }
 
-            rt.Physics.Step(fixedStep);
+            if (steps == MaxPhysicsStepsPerFrame)
+            {
+                _physicsDebt = 0;
+            }
+
+            LastPhysicsSteps = steps;
+
+            // 3. Created and first run for behaviours made since the last frame.
+            world.RunFirstRuns();
+
+            // 4. Frame steps, routines, after-frame steps.
+            Visit(rt, world.FrameList, Callback.Frame);
+            rt.Routines.Step();
+            Visit(rt, world.AfterList, Callback.AfterFrame);
+
+            // 5. Removals due, then a finished scene load switches the scene.
+            world.ProcessRemovals();
+        }
+        finally
+        {
             time.InPhysicsStep = false;
+            world.InFrame = false;
         }
 
-        if (steps == MaxPhysicsStepsPerFrame)
-        {
-            _physicsDebt = 0;
-        }
-
-        LastPhysicsSteps = steps;
-
-        // 3. Created and first run for behaviours made since the last frame.
-        world.RunFirstRuns();
-
-        // 4. Frame steps, routines, after-frame steps.
-        var frame = world.FrameList;
-        var count = frame.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = frame[i];
-            if (b.FirstRunCalled && b.IsActiveAndEnabled)
-            {
-                try
-                {
-                    b.OnFrame();
-                }
-                catch (Exception ex)
-                {
-                    rt.Log.Fault($"{b.Owner.Name}/{b.GetType().Name}.frame step", ex);
-                }
-            }
-        }
-
-        rt.Routines.Step();
-
-        var after = world.AfterList;
-        count = after.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = after[i];
-            if (b.FirstRunCalled && b.IsActiveAndEnabled)
-            {
-                try
-                {
-                    b.OnAfterFrame();
-                }
-                catch (Exception ex)
-                {
-                    rt.Log.Fault($"{b.Owner.Name}/{b.GetType().Name}.after frame", ex);
-                }
-            }
-        }
-
-        // 5. Removals due, then a finished scene load switches the scene.
-        world.ProcessRemovals();
         rt.Scenes.Advance();
         rt.Prefs.Tick(time.RealTime);
+    }
+
+    private enum Callback
+    {
+        PhysicsStep,
+        Frame,
+        AfterFrame,
+    }
+
+    /// <summary>
+    /// Calls one callback on every behaviour of a list that is live and past its first run. The
+    /// list only grows during a frame (removals land at its end), so behaviours added now sit past
+    /// the count taken here and wait for the next frame; none is skipped or called twice.
+    /// </summary>
+    private static void Visit(GameRuntime rt, List<Behaviour> list, Callback callback)
+    {
+        // A span over the list's array: growth during the frame moves the list to a new array but
+        // leaves this one intact, and nothing is removed from it before the frame ends.
+        var items = CollectionsMarshal.AsSpan(list);
+        var i = 0;
+        while (i < items.Length)
+        {
+            // The try sits outside the loop: entering it per behaviour costs more than the call.
+            try
+            {
+                switch (callback)
+                {
+                    case Callback.Frame:
+                        for (; i < items.Length; i++)
+                        {
+                            var b = items[i];
+                            if (b.Ticking)
+                            {
+                                b.OnFrame();
+                            }
+                        }
+
+                        break;
+                    case Callback.PhysicsStep:
+                        for (; i < items.Length; i++)
+                        {
+                            var b = items[i];
+                            if (b.Ticking)
+                            {
+                                b.OnPhysicsStep();
+                            }
+                        }
+
+                        break;
+                    default:
+                        for (; i < items.Length; i++)
+                        {
+                            var b = items[i];
+                            if (b.Ticking)
+                            {
+                                b.OnAfterFrame();
+                            }
+                        }
+
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                var b = items[i];
+                rt.Log.Fault($"{b.Owner?.Name}/{b.GetType().Name}.{Name(callback)}", ex);
+                i++;
+            }
+        }
+    }
+
+    private static string Name(Callback callback) => callback switch
+    {
+        Callback.Frame => "frame step",
+        Callback.PhysicsStep => "physics step",
+        _ => "after frame",
+    };
+
+    private static void Guarded(GameRuntime rt, string what, Action<GameRuntime> step)
+    {
+        try
+        {
+            step(rt);
+        }
+        catch (Exception ex)
+        {
+            rt.Log.Fault($"engine {what}", ex);
+        }
     }
 }

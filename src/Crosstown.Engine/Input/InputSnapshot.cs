@@ -8,17 +8,21 @@ namespace Crosstown.Engine.Input;
 /// </summary>
 public sealed class InputSnapshot
 {
-    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
-    private static readonly int PadCount = Enum.GetValues<GamepadButton>().Length;
+    // Sized by the highest value, so a gap in an enum can never index past the end.
+    private static readonly int KeyCount = Enum.GetValues<Key>().Max(k => (int)k) + 1;
+    private static readonly int PadCount = Enum.GetValues<GamepadButton>().Max(b => (int)b) + 1;
+    private static readonly int MouseCount = Enum.GetValues<MouseButton>().Max(b => (int)b) + 1;
+    private static readonly int AxisCount = Enum.GetValues<GamepadAxis>().Max(a => (int)a) + 1;
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _down = new bool[KeyCount];
     private readonly bool[] _up = new bool[KeyCount];
-    private readonly bool[] _mouseHeld = new bool[3];
-    private readonly bool[] _mouseDown = new bool[3];
-    private readonly bool[] _mouseUp = new bool[3];
+    private readonly bool[] _mouseHeld = new bool[MouseCount];
+    private readonly bool[] _mouseDown = new bool[MouseCount];
+    private readonly bool[] _mouseUp = new bool[MouseCount];
     private readonly bool[] _padHeld = new bool[PadCount];
     private readonly bool[] _padDown = new bool[PadCount];
-    private readonly float[] _axes = new float[6];
+    private readonly bool[] _padUp = new bool[PadCount];
+    private readonly float[] _axes = new float[AxisCount];
 
     /// <summary>Window size in pixels; the UI scales its 1280×720 layout to it.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -46,6 +50,7 @@ public sealed class InputSnapshot
         Array.Clear(_mouseDown);
         Array.Clear(_mouseUp);
         Array.Clear(_padDown);
+        Array.Clear(_padUp);
         MouseDelta = Vector2.Zero;
         MouseWheel = 0f;
     }
@@ -53,8 +58,9 @@ public sealed class InputSnapshot
     /// <summary>Sets whether a key is held; a change sets the down or up flag for this frame.</summary>
     public void SetKey(Key key, bool held)
     {
+        // Values outside the enum (a number typed into a script) are ignored, never an index fault.
         var i = (int)key;
-        if (_held[i] == held)
+        if ((uint)i >= (uint)_held.Length || key == Key.None || _held[i] == held)
         {
             return;
         }
@@ -74,7 +80,7 @@ public sealed class InputSnapshot
     public void SetMouseButton(MouseButton button, bool held)
     {
         var i = (int)button;
-        if (_mouseHeld[i] == held)
+        if ((uint)i >= (uint)_mouseHeld.Length || _mouseHeld[i] == held)
         {
             return;
         }
@@ -94,7 +100,7 @@ public sealed class InputSnapshot
     public void SetGamepadButton(GamepadButton button, bool held)
     {
         var i = (int)button;
-        if (_padHeld[i] == held)
+        if ((uint)i >= (uint)_padHeld.Length || button == GamepadButton.None || _padHeld[i] == held)
         {
             return;
         }
@@ -104,10 +110,20 @@ public sealed class InputSnapshot
         {
             _padDown[i] = true;
         }
+        else
+        {
+            _padUp[i] = true;
+        }
     }
 
     /// <summary>Sets a gamepad axis.</summary>
-    public void SetAxis(GamepadAxis axis, float value) => _axes[(int)axis] = Math.Clamp(value, -1f, 1f);
+    public void SetAxis(GamepadAxis axis, float value)
+    {
+        if ((uint)axis < (uint)_axes.Length)
+        {
+            _axes[(int)axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+        }
+    }
 
     /// <summary>Releases every key and button (window focus lost).</summary>
     public void ReleaseAll()
@@ -131,31 +147,34 @@ public sealed class InputSnapshot
     }
 
     /// <summary>True while the key is held.</summary>
-    public bool GetKey(Key key) => _held[(int)key];
+    public bool GetKey(Key key) => Read(_held, (int)key);
 
     /// <summary>True in the frame the key went down.</summary>
-    public bool GetKeyDown(Key key) => _down[(int)key];
+    public bool GetKeyDown(Key key) => Read(_down, (int)key);
 
     /// <summary>True in the frame the key went up.</summary>
-    public bool GetKeyUp(Key key) => _up[(int)key];
+    public bool GetKeyUp(Key key) => Read(_up, (int)key);
 
     /// <summary>True while the mouse button is held.</summary>
-    public bool GetMouseButton(MouseButton button) => _mouseHeld[(int)button];
+    public bool GetMouseButton(MouseButton button) => Read(_mouseHeld, (int)button);
 
     /// <summary>True in the frame the mouse button went down.</summary>
-    public bool GetMouseButtonDown(MouseButton button) => _mouseDown[(int)button];
+    public bool GetMouseButtonDown(MouseButton button) => Read(_mouseDown, (int)button);
 
     /// <summary>True in the frame the mouse button went up.</summary>
-    public bool GetMouseButtonUp(MouseButton button) => _mouseUp[(int)button];
+    public bool GetMouseButtonUp(MouseButton button) => Read(_mouseUp, (int)button);
 
     /// <summary>True while the gamepad button is held.</summary>
-    public bool GetGamepadButton(GamepadButton button) => _padHeld[(int)button];
+    public bool GetGamepadButton(GamepadButton button) => Read(_padHeld, (int)button);
 
     /// <summary>True in the frame the gamepad button went down.</summary>
-    public bool GetGamepadButtonDown(GamepadButton button) => _padDown[(int)button];
+    public bool GetGamepadButtonDown(GamepadButton button) => Read(_padDown, (int)button);
+
+    /// <summary>True in the frame the gamepad button went up.</summary>
+    public bool GetGamepadButtonUp(GamepadButton button) => Read(_padUp, (int)button);
 
     /// <summary>A gamepad axis value.</summary>
-    public float GetAxis(GamepadAxis axis) => _axes[(int)axis];
+    public float GetAxis(GamepadAxis axis) => (uint)axis < (uint)_axes.Length ? _axes[(int)axis] : 0f;
 
     /// <summary>The device back key: Escape or the gamepad's Back button, this frame.</summary>
     public bool BackPressed => GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.Back);
@@ -178,6 +197,8 @@ public sealed class InputSnapshot
             return new Vector2(x, y);
         }
     }
+
+    private static bool Read(bool[] flags, int i) => (uint)i < (uint)flags.Length && flags[i];
 
     private static float DeadZone(float v) => MathF.Abs(v) < 0.15f ? 0f : v;
 }

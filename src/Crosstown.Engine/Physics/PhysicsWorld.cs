@@ -1,22 +1,396 @@
+using System.Numerics;
+
 namespace Crosstown.Engine.Physics;
 
-/// <summary>The physics of one runtime: bodies, colliders, contacts and queries.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The physics of one runtime: bodies, colliders, contacts, trigger and collision events, and
+/// queries (rays, sphere overlaps). Static colliders sit in a spatial hash that is only touched when
+/// one of them is added, removed or moved; bodies are re-inserted into a second hash every step, so
+/// neither contacts nor queries ever look at the whole city.
+/// </summary>
+public sealed partial class PhysicsWorld
 {
+    /// <summary>A layer mask that takes every layer.</summary>
+    public const int AllLayers = ~0;
+
+    // A pair that touched last step keeps counting as touching across a gap this small, so a
+    // resting contact does not report a fresh collision every time it bounces by a hair.
+    internal const float ContactMargin = 0.02f;
+
+    // Overlap left in place when pushing apart; it keeps resting contacts in contact.
+    internal const float Slop = 0.005f;
+
+    // Below this closing speed a contact does not bounce, so resting bodies settle.
+    internal const float BounceThreshold = 0.5f;
+
     private readonly GameRuntime _runtime;
+    private readonly List<Collider?> _slots = new();
+    private readonly Stack<int> _freeSlots = new();
+    private readonly List<Collider> _statics = new();
+    private readonly List<Collider> _moving = new();
+    private readonly List<Collider> _largeStatics = new();
+    private readonly List<Collider> _largeMoving = new();
+    private readonly List<Collider> _unsettled = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly SpatialHash _staticGrid = new();
+    private readonly SpatialHash _movingGrid = new();
+    private readonly uint[] _layerMasks = new uint[32];
+    private int[] _stamps = new int[64];
+    private int _stamp;
+    private int _nextId;
+    private Bounds _staticUnion;
+    private bool _hasStaticUnion;
+    private Bounds _movingUnion;
+    private bool _hasMovingUnion;
 
     internal PhysicsWorld(GameRuntime runtime)
     {
         _runtime = runtime;
+        Array.Fill(_layerMasks, uint.MaxValue);
     }
 
     /// <summary>Gravity in metres per second squared.</summary>
-    public System.Numerics.Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
-    /// <summary>Integrates bodies, finds contacts and calls trigger and collision callbacks.</summary>
-    internal void Step(float dt)
+    /// <summary>Colliders taking part (enabled, on active objects).</summary>
+    public int ColliderCount => _statics.Count + _moving.Count;
+
+    /// <summary>Makes solids of two layers pass through each other (or collide again); triggers too.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
-        _ = _runtime;
-        _ = dt;
+        var a = layerA & 31;
+        var b = layerB & 31;
+        if (ignore)
+        {
+            _layerMasks[a] &= ~(1u << b);
+            _layerMasks[b] &= ~(1u << a);
+        }
+        else
+        {
+            _layerMasks[a] |= 1u << b;
+            _layerMasks[b] |= 1u << a;
+        }
     }
+
+    /// <summary>True when contacts between the two layers are switched off.</summary>
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => !LayersCollide(layerA, layerB);
+
+    internal bool LayersCollide(int layerA, int layerB) => (_layerMasks[layerA & 31] & (1u << (layerB & 31))) != 0;
+
+    internal void Register(Collider c)
+    {
+        // Everything is set afresh: a copied collider arrives with its template's values.
+        c.Id = ++_nextId;
+        c.ListIndex = -1;
+        c.Participating = false;
+        c.IsMovingEntry = false;
+        c.InLarge = false;
+        c.Indexed = false;
+        c.BodyDirty = false;
+        c.Unsettled = false;
+        c.ShapeVersion = -1;
+        c.IndexVersion = -1;
+        c.Body = null;
+        if (_freeSlots.Count > 0)
+        {
+            c.Slot = _freeSlots.Pop();
+            _slots[c.Slot] = c;
+        }
+        else
+        {
+            c.Slot = _slots.Count;
+            _slots.Add(c);
+            if (_stamps.Length < _slots.Count)
+            {
+                Array.Resize(ref _stamps, _stamps.Length * 2);
+            }
+        }
+
+        Refresh(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.Slot < 0)
+        {
+            return;
+        }
+
+        if (c.Participating)
+        {
+            Leave(c);
+        }
+
+        _slots[c.Slot] = null;
+        _freeSlots.Push(c.Slot);
+        c.Slot = -1;
+    }
+
+    /// <summary>The collider's switch or its object's activity may have changed.</summary>
+    internal void Refresh(Collider c)
+    {
+        if (c.Slot < 0)
+        {
+            return;
+        }
+
+        var should = c.IsActiveAndEnabled;
+        if (should == c.Participating)
+        {
+            return;
+        }
+
+        if (should)
+        {
+            Join(c);
+        }
+        else
+        {
+            // Pairs with this collider end at the next step: the survivor hears a leave, the
+            // deactivated or removed side does not (its behaviours are no longer live).
+            Leave(c);
+        }
+    }
+
+    /// <summary>Queues a collider to be checked before the next query or step (new, resized, or its body changed).</summary>
+    internal void MarkUnsettled(Collider c)
+    {
+        if (!c.Unsettled)
+        {
+            c.Unsettled = true;
+            _unsettled.Add(c);
+        }
+    }
+
+    internal void AddBody(Rigidbody body)
+    {
+        body.ResetStepState();
+        body.ListIndex = _bodies.Count;
+        _bodies.Add(body);
+        MarkBodyChanged(body.Owner);
+    }
+
+    internal void RemoveBody(Rigidbody body)
+    {
+        var index = body.ListIndex;
+        if (index >= 0 && index < _bodies.Count && _bodies[index] == body)
+        {
+            var last = _bodies[^1];
+            _bodies[index] = last;
+            last.ListIndex = index;
+            _bodies.RemoveAt(_bodies.Count - 1);
+        }
+
+        body.ListIndex = -1;
+        MarkBodyChanged(body.Owner);
+    }
+
+    private void MarkBodyChanged(SceneObject obj)
+    {
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { Slot: >= 0 } c)
+            {
+                c.BodyDirty = true;
+                MarkUnsettled(c);
+            }
+        }
+
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            MarkBodyChanged(children[i]);
+        }
+    }
+
+    private void Join(Collider c)
+    {
+        c.Participating = true;
+        c.Body = c.Owner.GetComponentInParent<Rigidbody>();
+        c.BodyDirty = false;
+        if (c.Body is not null)
+        {
+            c.IsMovingEntry = true;
+            c.ListIndex = _moving.Count;
+            _moving.Add(c);
+            InsertMoving(c);
+        }
+        else
+        {
+            c.IsMovingEntry = false;
+            c.ListIndex = _statics.Count;
+            _statics.Add(c);
+            IndexStatic(c);
+        }
+
+        // Builders often add the collider first and place the object afterwards.
+        MarkUnsettled(c);
+    }
+
+    private void Leave(Collider c)
+    {
+        c.Participating = false;
+        if (c.IsMovingEntry)
+        {
+            if (c.InLarge)
+            {
+                _largeMoving.Remove(c);
+            }
+
+            SwapRemove(_moving, c);
+        }
+        else
+        {
+            UnindexStatic(c);
+            SwapRemove(_statics, c);
+        }
+
+        c.InLarge = false;
+        c.ListIndex = -1;
+    }
+
+    private static void SwapRemove(List<Collider> list, Collider c)
+    {
+        var index = c.ListIndex;
+        if (index < 0 || index >= list.Count || list[index] != c)
+        {
+            return;
+        }
+
+        var last = list[^1];
+        list[index] = last;
+        last.ListIndex = index;
+        list.RemoveAt(list.Count - 1);
+    }
+
+    /// <summary>Brings one collider's body, list and grid cells up to date with its transform.</summary>
+    private void Settle(Collider c)
+    {
+        if (!c.Participating || c.Slot < 0)
+        {
+            return;
+        }
+
+        var version = c.Transform.Version;
+        if (!c.BodyDirty && c.IndexVersion == version)
+        {
+            return;
+        }
+
+        var body = c.Owner.GetComponentInParent<Rigidbody>();
+        c.BodyDirty = false;
+        if ((body is not null) != c.IsMovingEntry)
+        {
+            Leave(c);
+            Join(c);
+            return;
+        }
+
+        c.Body = body;
+        if (c.IsMovingEntry)
+        {
+            InsertMoving(c);
+        }
+        else
+        {
+            UnindexStatic(c);
+            IndexStatic(c);
+        }
+    }
+
+    /// <summary>Settles everything queued since the last step; queries call it so fresh objects are found at once.</summary>
+    private void SettlePending()
+    {
+        var pending = _unsettled;
+        for (var i = 0; i < pending.Count; i++)
+        {
+            Settle(pending[i]);
+        }
+    }
+
+    private void IndexStatic(Collider c)
+    {
+        var bounds = c.CurrentShape().Bounds;
+        c.IndexVersion = c.Transform.Version;
+        if (SpatialHash.Range(bounds, out var range))
+        {
+            _staticGrid.Insert(c.Slot, range);
+            c.Cells = range;
+            c.InLarge = false;
+        }
+        else
+        {
+            _largeStatics.Add(c);
+            c.InLarge = true;
+        }
+
+        c.Indexed = true;
+        if (bounds.IsFinite)
+        {
+            _staticUnion = _hasStaticUnion ? _staticUnion.Union(bounds) : bounds;
+            _hasStaticUnion = true;
+        }
+    }
+
+    private void UnindexStatic(Collider c)
+    {
+        if (!c.Indexed)
+        {
+            return;
+        }
+
+        if (c.InLarge)
+        {
+            _largeStatics.Remove(c);
+        }
+        else
+        {
+            _staticGrid.Remove(c.Slot, c.Cells);
+        }
+
+        c.Indexed = false;
+        c.InLarge = false;
+    }
+
+    private void InsertMoving(Collider c)
+    {
+        var body = c.Body;
+        var bounds = c.CurrentShape().Bounds;
+        c.IndexVersion = c.Transform.Version;
+
+        // Cells cover where the body may be by the time of the next step, so a query between steps
+        // still finds a body its script moved since.
+        var speed = body is null ? 0f : (body.Simulated ? body.Velocity : body.StepVelocity).Length();
+        var reach = bounds.Expanded(ContactMargin + MathF.Min(speed * 0.05f, 50f));
+        if (SpatialHash.Range(reach, out var range))
+        {
+            _movingGrid.Insert(c.Slot, range);
+        }
+        else if (!c.InLarge)
+        {
+            _largeMoving.Add(c);
+            c.InLarge = true;
+        }
+
+        if (bounds.IsFinite)
+        {
+            _movingUnion = _hasMovingUnion ? _movingUnion.Union(reach) : reach;
+            _hasMovingUnion = true;
+        }
+    }
+
+    private int NextStamp()
+    {
+        if (++_stamp == int.MaxValue)
+        {
+            Array.Clear(_stamps);
+            _stamp = 1;
+        }
+
+        return _stamp;
+    }
+
+    private static long PairKey(int a, int b) =>
+        a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 }

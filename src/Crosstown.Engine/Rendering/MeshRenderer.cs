@@ -8,24 +8,195 @@ namespace Crosstown.Engine.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Behaviour
 {
+    private PrimitiveShape _shape = PrimitiveShape.Box;
+    private Vector3 _size = Vector3.One;
+    private Vector3 _offset;
+    private Color _color = Color.White;
+    private string? _texture;
+    private bool _unlit;
+    private bool _isStatic;
+    private Bounds _cachedBounds;
+    private int _boundsVersion = -1;
+    private bool _boundsDirty = true;
+    internal int RegistryIndex = -1;
+    internal bool CountedAsStatic;
+
     /// <summary>The shape drawn.</summary>
-    public PrimitiveShape Shape { get; set; } = PrimitiveShape.Box;
+    public PrimitiveShape Shape
+    {
+        get => _shape;
+        set
+        {
+            if (_shape != value)
+            {
+                _shape = value;
+                StaticLookChanged();
+            }
+        }
+    }
 
     /// <summary>Full size of the shape in local units (before the transform's scale).</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            if (_size != value)
+            {
+                _size = value;
+                _boundsDirty = true;
+                StaticLookChanged();
+            }
+        }
+    }
 
     /// <summary>Offset of the shape's centre in local space.</summary>
-    public Vector3 Offset { get; set; }
+    public Vector3 Offset
+    {
+        get => _offset;
+        set
+        {
+            if (_offset != value)
+            {
+                _offset = value;
+                _boundsDirty = true;
+                StaticLookChanged();
+            }
+        }
+    }
 
     /// <summary>Base colour.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (_color != value)
+            {
+                _color = value;
+                StaticLookChanged();
+            }
+        }
+    }
 
     /// <summary>Optional named procedural texture (windows, stripes, clothes); null draws flat colour.</summary>
-    public string? Texture { get; set; }
+    public string? Texture
+    {
+        get => _texture;
+        set
+        {
+            if (!string.Equals(_texture, value, StringComparison.Ordinal))
+            {
+                _texture = value;
+                StaticLookChanged();
+            }
+        }
+    }
 
     /// <summary>Drawn without lighting (lamps, signs, effects).</summary>
-    public bool Unlit { get; set; }
+    public bool Unlit
+    {
+        get => _unlit;
+        set
+        {
+            if (_unlit != value)
+            {
+                _unlit = value;
+                StaticLookChanged();
+            }
+        }
+    }
 
     /// <summary>Never moves after the scene is built; may be merged into a static batch.</summary>
-    public bool IsStatic { get; set; }
+    public bool IsStatic
+    {
+        get => _isStatic;
+        set
+        {
+            if (_isStatic != value)
+            {
+                _isStatic = value;
+                RefreshStatic();
+            }
+        }
+    }
+
+    /// <summary>True when some enabled camera on an active object may see this renderer.</summary>
+    public bool IsVisible => Owner is not null && Runtime.Rendering.IsVisibleToAnyCamera(this);
+
+    /// <summary>The world-space box around the shape, following the transform's position, rotation and scale.</summary>
+    public Bounds WorldBounds
+    {
+        get
+        {
+            var t = Transform;
+            if (_boundsDirty || _boundsVersion != t.Version)
+            {
+                _cachedBounds = ComputeBounds(t.WorldMatrix);
+                _boundsVersion = t.Version;
+                _boundsDirty = false;
+            }
+
+            return _cachedBounds;
+        }
+    }
+
+    internal override void Attached()
+    {
+        CountedAsStatic = false;
+        _boundsDirty = true;
+        Runtime.Rendering.AddRenderer(this);
+        RefreshStatic();
+    }
+
+    internal override void Detached()
+    {
+        Runtime.Rendering.RemoveRenderer(this);
+        RefreshStatic();
+    }
+
+    internal override void ActivationChanged() => RefreshStatic();
+
+    /// <inheritdoc />
+    protected internal override void OnCopied()
+    {
+        // The bounds cache was keyed to the original's transform version, which may coincide with the copy's.
+        _boundsDirty = true;
+        _boundsVersion = -1;
+    }
+
+    private Bounds ComputeBounds(Matrix4x4 m)
+    {
+        var half = Vector3.Abs(_size) * 0.5f;
+        var center = Vector3.Transform(_offset, m);
+        // Half sizes of a rotated, scaled box projected on the world axes.
+        var ex = (MathF.Abs(m.M11) * half.X) + (MathF.Abs(m.M21) * half.Y) + (MathF.Abs(m.M31) * half.Z);
+        var ey = (MathF.Abs(m.M12) * half.X) + (MathF.Abs(m.M22) * half.Y) + (MathF.Abs(m.M32) * half.Z);
+        var ez = (MathF.Abs(m.M13) * half.X) + (MathF.Abs(m.M23) * half.Y) + (MathF.Abs(m.M33) * half.Z);
+        return new Bounds(center, new Vector3(ex, ey, ez) * 2f);
+    }
+
+    private void StaticLookChanged()
+    {
+        // A batch baked from this renderer now looks wrong; the host rebuilds on a new version.
+        if (CountedAsStatic && Owner is not null)
+        {
+            Runtime.Rendering.BumpStaticVersion();
+        }
+    }
+
+    private void RefreshStatic()
+    {
+        if (Owner is null)
+        {
+            return;
+        }
+
+        var counts = _isStatic && IsActiveAndEnabled;
+        if (counts != CountedAsStatic)
+        {
+            CountedAsStatic = counts;
+            Runtime.Rendering.BumpStaticVersion();
+        }
+    }
 }

@@ -21,7 +21,7 @@ public sealed class SceneLoadOperation
     /// <summary>True once the new scene is active (or the load failed).</summary>
     public bool IsDone { get; internal set; }
 
-    /// <summary>True when the build index does not exist; nothing was loaded.</summary>
+    /// <summary>True when this operation loaded nothing: the build index does not exist, or a later load replaced it.</summary>
     public bool Failed { get; internal set; }
 
     /// <summary>When false the load stops at 0.9 until allowed.</summary>

@@ -33,7 +33,15 @@ public sealed class SceneManager
     /// <summary>Raised just before the old scene's objects are removed.</summary>
     public event Action<int>? Switching;
 
-    /// <summary>Starts loading a scene in the background; a later request replaces an earlier one.</summary>
+    /// <summary>The load in progress, or null.</summary>
+    public SceneLoadOperation? Pending => _pending;
+
+    /// <summary>
+    /// Starts loading a scene in the background. A later request replaces an earlier one: the
+    /// earlier operation ends as failed, so a routine waiting for it wakes instead of waiting forever.
+    /// A build index that does not exist fails at once and leaves the current scene and any load
+    /// in progress alone.
+    /// </summary>
     public SceneLoadOperation LoadAsync(int buildIndex)
     {
         var op = new SceneLoadOperation(buildIndex);
@@ -45,6 +53,7 @@ public sealed class SceneManager
             return op;
         }
 
+        Supersede(buildIndex);
         _pending = op;
         return op;
     }
@@ -62,7 +71,10 @@ public sealed class SceneManager
         return op;
     }
 
-    /// <summary>Builds a scene now, outside the frame loop (host start-up and tests).</summary>
+    /// <summary>
+    /// Builds a scene now (host start-up and tests). Called from inside a frame, it switches at the
+    /// end of that frame instead, since the frame's loops must not see the world swapped under them.
+    /// </summary>
     public void LoadNow(int buildIndex)
     {
         if (!Catalog.Contains(buildIndex))
@@ -70,13 +82,35 @@ public sealed class SceneManager
             throw new ArgumentOutOfRangeException(nameof(buildIndex), $"Scene {buildIndex} does not exist.");
         }
 
+        if (_runtime.World.InFrame)
+        {
+            Load(buildIndex);
+            return;
+        }
+
+        Supersede(buildIndex);
         _pending = null;
         Switch(buildIndex);
     }
 
-    /// <summary>Marks a root object to be carried over to later scenes.</summary>
+    private void Supersede(int byBuildIndex)
+    {
+        if (_pending is { } old)
+        {
+            _pending = null;
+            old.Failed = true;
+            old.IsDone = true;
+            _runtime.Log.Line($"Scene {old.BuildIndex} load replaced by scene {byBuildIndex}");
+        }
+    }
+
+    /// <summary>
+    /// Marks an object's root (and so the object and everything under that root) to be carried over
+    /// to later scenes, with its behaviours and routines running on.
+    /// </summary>
     public void SurviveLoads(SceneObject obj)
     {
+        ArgumentNullException.ThrowIfNull(obj);
         obj.Root.SurvivesSceneLoad = true;
     }
 
@@ -109,14 +143,33 @@ public sealed class SceneManager
 
     private void Switch(int buildIndex)
     {
-        Switching?.Invoke(buildIndex);
+        try
+        {
+            Switching?.Invoke(buildIndex);
+        }
+        catch (Exception ex)
+        {
+            _runtime.Log.Fault($"scene {buildIndex} switching handler", ex);
+        }
+
         _runtime.Prefs.Flush();
         var world = _runtime.World;
-        foreach (var obj in world.Objects.ToArray())
+        // Removed callbacks may make objects of their own (debris, sounds); those belong to the old scene too.
+        for (var pass = 0; pass < 8; pass++)
         {
-            if (!obj.IsRemoved && obj.Parent is null && !obj.SurvivesSceneLoad)
+            var any = false;
+            foreach (var obj in world.Objects.ToArray())
             {
-                world.RemoveNow(obj);
+                if (!obj.IsRemoved && obj.Parent is null && !obj.SurvivesSceneLoad)
+                {
+                    any = true;
+                    world.RemoveNow(obj);
+                }
+            }
+
+            if (!any)
+            {
+                break;
             }
         }
 
@@ -138,6 +191,13 @@ public sealed class SceneManager
         }
 
         _runtime.Log.Line($"Scene {buildIndex} ({Current.Name}) loaded");
-        Loaded?.Invoke(Current);
+        try
+        {
+            Loaded?.Invoke(Current);
+        }
+        catch (Exception ex)
+        {
+            _runtime.Log.Fault($"scene {buildIndex} loaded handler", ex);
+        }
     }
 }

@@ -46,6 +46,8 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
 /// <summary>
 /// One thing for the host to draw, in window pixels, back to front. The UI system produces the
 /// list each frame from the active canvases; the desktop host only draws it.
+/// <see cref="Outline"/> is the outline of a text, or the border of a rectangle or sprite (the
+/// keyboard focus); fully transparent means none. <see cref="FontSize"/> is in pixels.
 /// </summary>
 public readonly record struct UiDrawCommand(
     UiDrawKind Kind,
@@ -58,4 +60,5 @@ public readonly record struct UiDrawCommand(
     ImageFill Fill = ImageFill.None,
     float FillAmount = 1f,
     float CornerRadius = 0f,
-    Color Outline = default);
+    Color Outline = default,
+    bool Bold = false);

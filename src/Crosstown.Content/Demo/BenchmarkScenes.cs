@@ -1,0 +1,16 @@
+using Crosstown.Engine.Scenes;
+
+namespace Crosstown.Content.Demo;
+
+/// <summary>
+/// Scenes for measuring drawing speed, never part of the game's own catalog: the program adds
+/// them only when asked to (see the README's note on measuring).
+/// </summary>
+public static class BenchmarkScenes
+{
+    /// <summary>Build index of the stress scene: 5,000 static boxes and 200 moving ones.</summary>
+    public const int StressIndex = 90;
+
+    /// <summary>Adds the benchmark scenes to <paramref name="catalog"/>.</summary>
+    public static void AddTo(SceneCatalog catalog) => catalog.Add(StressIndex, "Stress", StressSceneBuilder.Build);
+}

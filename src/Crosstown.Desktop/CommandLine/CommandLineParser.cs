@@ -1,0 +1,177 @@
+using System.Globalization;
+
+namespace Crosstown.Desktop.CommandLine;
+
+/// <summary>
+/// Turns the program's arguments into <see cref="ProgramOptions"/>. Pure: it reads no files and
+/// touches no window, so every refusal can be tested as data.
+/// </summary>
+internal static class CommandLineParser
+{
+    /// <summary>The one line printed on any command-line error.</summary>
+    public const string Usage =
+        "usage: crosstown [--headless] [--frames N] [--scene I] [--pref KEY=VALUE]... [--data-dir DIR] " +
+        "[--script FILE] [--seed N] [--screenshot FILE] [--size WxH] [--fullscreen] [--show-fps]";
+
+    /// <summary>Parses <paramref name="args"/>; <paramref name="sceneExists"/> says which build indexes the game has.</summary>
+    public static ParseResult Parse(IReadOnlyList<string> args, Func<int, bool> sceneExists)
+    {
+        var o = new ProgramOptions();
+        var prefs = new List<KeyValuePair<string, int>>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? error = null;
+            switch (arg)
+            {
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--fullscreen":
+                    o = o with { Fullscreen = true };
+                    break;
+                case "--show-fps":
+                    o = o with { ShowFps = true };
+                    break;
+                case "--frames":
+                    if (TryValue(args, ref i, out var frames, out error))
+                    {
+                        if (long.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
+                        {
+                            o = o with { Frames = n };
+                        }
+                        else
+                        {
+                            error = $"--frames needs a positive whole number, not '{frames}'";
+                        }
+                    }
+
+                    break;
+                case "--scene":
+                    if (TryValue(args, ref i, out var scene, out error))
+                    {
+                        if (!int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out var index))
+                        {
+                            error = $"--scene needs a build index, not '{scene}'";
+                        }
+                        else if (!sceneExists(index))
+                        {
+                            error = $"--scene {index}: no such scene";
+                        }
+                        else
+                        {
+                            o = o with { Scene = index };
+                        }
+                    }
+
+                    break;
+                case "--pref":
+                    if (TryValue(args, ref i, out var pref, out error))
+                    {
+                        var eq = pref.IndexOf('=', StringComparison.Ordinal);
+                        if (eq <= 0)
+                        {
+                            error = $"--pref needs KEY=VALUE, not '{pref}'";
+                        }
+                        else if (!int.TryParse(pref.AsSpan(eq + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+                        {
+                            error = $"--pref {pref[..eq]}: the value must be a 32-bit whole number, not '{pref[(eq + 1)..]}'";
+                        }
+                        else
+                        {
+                            prefs.Add(new KeyValuePair<string, int>(pref[..eq], value));
+                        }
+                    }
+
+                    break;
+                case "--data-dir":
+                    if (TryValue(args, ref i, out var dir, out error))
+                    {
+                        o = o with { DataDir = dir };
+                    }
+
+                    break;
+                case "--script":
+                    if (TryValue(args, ref i, out var script, out error))
+                    {
+                        o = o with { ScriptFile = script };
+                    }
+
+                    break;
+                case "--screenshot":
+                    if (TryValue(args, ref i, out var shot, out error))
+                    {
+                        o = o with { ScreenshotFile = shot };
+                    }
+
+                    break;
+                case "--seed":
+                    if (TryValue(args, ref i, out var seed, out error))
+                    {
+                        if (int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
+                        {
+                            o = o with { Seed = s };
+                        }
+                        else
+                        {
+                            error = $"--seed needs a 32-bit whole number, not '{seed}'";
+                        }
+                    }
+
+                    break;
+                case "--size":
+                    if (TryValue(args, ref i, out var size, out error))
+                    {
+                        if (TryParseSize(size, out var w, out var h))
+                        {
+                            o = o with { Width = w, Height = h };
+                        }
+                        else
+                        {
+                            error = $"--size needs WxH with each side 1..16384, not '{size}'";
+                        }
+                    }
+
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    break;
+            }
+
+            if (error is not null)
+            {
+                return new ParseResult(null, error);
+            }
+        }
+
+        return new ParseResult(o with { Prefs = prefs }, null);
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, out string? error)
+    {
+        // An option's value may not itself look like an option: "--data-dir --headless" is a
+        // forgotten value, not a folder named "--headless".
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = string.Empty;
+            error = $"{args[i]} needs a value";
+            return false;
+        }
+
+        i++;
+        value = args[i];
+        error = null;
+        return true;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var x = text.IndexOfAny(['x', 'X']);
+        return x > 0
+               && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+               && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+               && width is >= 1 and <= 16384
+               && height is >= 1 and <= 16384;
+    }
+}

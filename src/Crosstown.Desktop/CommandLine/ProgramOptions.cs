@@ -1,0 +1,31 @@
+namespace Crosstown.Desktop.CommandLine;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record ProgramOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before quitting; null runs until asked to quit.</summary>
+    public long? Frames { get; init; }
+
+    public int Scene { get; init; }
+
+    /// <summary>Preferences written before the first scene starts, in command-line order.</summary>
+    public IReadOnlyList<KeyValuePair<string, int>> Prefs { get; init; } = Array.Empty<KeyValuePair<string, int>>();
+
+    public string? DataDir { get; init; }
+
+    public string? ScriptFile { get; init; }
+
+    public int? Seed { get; init; }
+
+    public string? ScreenshotFile { get; init; }
+
+    public int? Width { get; init; }
+
+    public int? Height { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public bool ShowFps { get; init; }
+}

@@ -1,0 +1,119 @@
+using Raylib_cs;
+
+namespace Crosstown.Desktop.Drawing;
+
+/// <summary>A Raylib mesh filled from a <see cref="GeometryBuffer"/>: uploaded once (static) or refilled every frame (dynamic).</summary>
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    private Mesh _mesh;
+    private readonly int _capacityVertices;
+    private readonly int _capacityIndices;
+    private bool _disposed;
+
+    private GpuMesh(Mesh mesh, int capacityVertices, int capacityIndices)
+    {
+        _mesh = mesh;
+        _capacityVertices = capacityVertices;
+        _capacityIndices = capacityIndices;
+    }
+
+    public bool IsDynamic { get; private init; }
+
+    /// <summary>Uploads the buffer's contents once; the buffer may be reused afterwards.</summary>
+    public static GpuMesh Static(GeometryBuffer buffer)
+    {
+        var mesh = Allocate(buffer.VertexCount, buffer.IndexCount);
+        Copy(buffer, ref mesh);
+        Raylib.UploadMesh(ref mesh, false);
+        return new GpuMesh(mesh, buffer.VertexCount, buffer.IndexCount);
+    }
+
+    /// <summary>A mesh with room for a full buffer, refilled with <see cref="Update"/>.</summary>
+    public static GpuMesh Dynamic()
+    {
+        const int vertices = GeometryBuffer.MaxVertices;
+        const int indices = GeometryBuffer.MaxVertices * 6;
+        var mesh = Allocate(vertices, indices);
+        Raylib.UploadMesh(ref mesh, true);
+        return new GpuMesh(mesh, vertices, indices) { IsDynamic = true };
+    }
+
+    /// <summary>Replaces a dynamic mesh's contents; only the used part is sent.</summary>
+    public void Update(GeometryBuffer buffer)
+    {
+        var v = Math.Min(buffer.VertexCount, _capacityVertices);
+        var i = Math.Min(buffer.IndexCount, _capacityIndices) / 3 * 3;
+        if (v > 0 && i > 0)
+        {
+            fixed (float* p = buffer.Positions)
+            {
+                Raylib.UpdateMeshBuffer(_mesh, 0, p, v * 3 * sizeof(float), 0);
+            }
+
+            fixed (float* p = buffer.Uvs)
+            {
+                Raylib.UpdateMeshBuffer(_mesh, 1, p, v * 2 * sizeof(float), 0);
+            }
+
+            fixed (float* p = buffer.Normals)
+            {
+                Raylib.UpdateMeshBuffer(_mesh, 2, p, v * 3 * sizeof(float), 0);
+            }
+
+            fixed (byte* p = buffer.Colors)
+            {
+                Raylib.UpdateMeshBuffer(_mesh, 3, p, v * 4, 0);
+            }
+
+            fixed (ushort* p = buffer.Indices)
+            {
+                Raylib.UpdateMeshBuffer(_mesh, 6, p, i * sizeof(ushort), 0);
+            }
+        }
+
+        _mesh.VertexCount = v;
+        _mesh.TriangleCount = i / 3;
+    }
+
+    public void Draw(Material material)
+    {
+        if (_mesh.TriangleCount > 0)
+        {
+            Raylib.DrawMesh(_mesh, material, System.Numerics.Matrix4x4.Identity);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+
+        // Raylib frees the CPU copies and the GPU buffers together; give it the allocated counts back.
+        _mesh.VertexCount = _capacityVertices;
+        Raylib.UnloadMesh(_mesh);
+    }
+
+    private static Mesh Allocate(int vertices, int indices)
+    {
+        var mesh = new Mesh(vertices, indices / 3);
+        mesh.AllocVertices();
+        mesh.AllocTexCoords();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        return mesh;
+    }
+
+    private static void Copy(GeometryBuffer buffer, ref Mesh mesh)
+    {
+        new ReadOnlySpan<float>(buffer.Positions, 0, buffer.VertexCount * 3).CopyTo(new Span<float>(mesh.Vertices, buffer.VertexCount * 3));
+        new ReadOnlySpan<float>(buffer.Uvs, 0, buffer.VertexCount * 2).CopyTo(new Span<float>(mesh.TexCoords, buffer.VertexCount * 2));
+        new ReadOnlySpan<float>(buffer.Normals, 0, buffer.VertexCount * 3).CopyTo(new Span<float>(mesh.Normals, buffer.VertexCount * 3));
+        new ReadOnlySpan<byte>(buffer.Colors, 0, buffer.VertexCount * 4).CopyTo(new Span<byte>(mesh.Colors, buffer.VertexCount * 4));
+        new ReadOnlySpan<ushort>(buffer.Indices, 0, buffer.IndexCount).CopyTo(new Span<ushort>(mesh.Indices, buffer.IndexCount));
+    }
+}

@@ -1,0 +1,281 @@
+using System.Numerics;
+using Crosstown.Engine;
+using Crosstown.Engine.UI;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Crosstown.Desktop.Drawing;
+
+/// <summary>Draws the UI's command list over the scene: rounded panels, icons, pictures and text.</summary>
+internal sealed class UiDrawer : IDisposable
+{
+    /// <summary>Pictures not drawn for this many frames are released.</summary>
+    private const int PictureKeepFrames = 600;
+
+    private readonly GameRuntime _rt;
+    private readonly FontSet _fonts;
+    private readonly List<UiDrawCommand> _commands = new();
+    private readonly Dictionary<Sprite, (Texture2D? Texture, long LastUsed)> _pictures = new(ReferenceEqualityComparer.Instance);
+    private long _frame;
+
+    public UiDrawer(GameRuntime rt)
+    {
+        _rt = rt;
+        _fonts = new FontSet(rt.Log.Line);
+    }
+
+    public void Draw()
+    {
+        _frame++;
+        _rt.Ui.BuildDrawList(_commands);
+        foreach (var cmd in _commands)
+        {
+            switch (cmd.Kind)
+            {
+                case UiDrawKind.Rect:
+                    DrawRect(cmd);
+                    break;
+                case UiDrawKind.Sprite:
+                    DrawSprite(cmd);
+                    break;
+                case UiDrawKind.Text:
+                    DrawText(cmd);
+                    break;
+            }
+        }
+
+        if (_frame % 120 == 0)
+        {
+            ReleaseOldPictures();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (texture, _) in _pictures.Values)
+        {
+            if (texture is { } t)
+            {
+                Raylib.UnloadTexture(t);
+            }
+        }
+
+        _pictures.Clear();
+        _fonts.Dispose();
+    }
+
+    private static RColor ToRaylib(Crosstown.Engine.Color c) => new(c.R, c.G, c.B, c.A);
+
+    private static Rectangle ToRaylib(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    /// <summary>The part of a rectangle a linear fill leaves showing: from the left, or from the bottom.</summary>
+    private static ScreenRect Cut(ScreenRect r, ImageFill fill, float amount) => fill switch
+    {
+        ImageFill.Horizontal => r with { Width = r.Width * amount },
+        ImageFill.Vertical => new ScreenRect(r.X, r.Y + (r.Height * (1f - amount)), r.Width, r.Height * amount),
+        _ => r,
+    };
+
+    private static float Roundness(ScreenRect r, float radius)
+    {
+        var side = MathF.Min(r.Width, r.Height);
+        return side <= 0f ? 0f : Math.Clamp(radius * 2f / side, 0f, 1f);
+    }
+
+    private static void Shape(ScreenRect r, float radius, RColor color)
+    {
+        if (radius > 0.5f)
+        {
+            Raylib.DrawRectangleRounded(ToRaylib(r), Roundness(r, radius), 8, color);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(ToRaylib(r), color);
+        }
+    }
+
+    private static void Border(ScreenRect r, float radius, Crosstown.Engine.Color outline)
+    {
+        if (outline.A == 0)
+        {
+            return;
+        }
+
+        var thickness = MathF.Max(2f, MathF.Min(r.Width, r.Height) * 0.04f);
+        if (radius > 0.5f)
+        {
+            Raylib.DrawRectangleRoundedLinesEx(ToRaylib(r), Roundness(r, radius), 8, thickness, ToRaylib(outline));
+        }
+        else
+        {
+            Raylib.DrawRectangleLinesEx(ToRaylib(r), thickness, ToRaylib(outline));
+        }
+    }
+
+    private static void Radial(ScreenRect r, float amount, RColor color)
+    {
+        // Clockwise from twelve o'clock, as fill timers read.
+        var centre = new Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
+        var radius = MathF.Min(r.Width, r.Height) * 0.5f;
+        Raylib.DrawCircleSector(centre, radius, -90f, -90f + (360f * amount), 48, color);
+    }
+
+    private void DrawRect(in UiDrawCommand cmd)
+    {
+        var amount = Math.Clamp(cmd.FillAmount, 0f, 1f);
+        if (cmd.Color.A > 0 && amount > 0f)
+        {
+            if (cmd.Fill == ImageFill.Radial && amount < 1f)
+            {
+                Radial(cmd.Rect, amount, ToRaylib(cmd.Color));
+            }
+            else
+            {
+                Shape(Cut(cmd.Rect, cmd.Fill, amount), cmd.CornerRadius, ToRaylib(cmd.Color));
+            }
+        }
+
+        Border(cmd.Rect, cmd.CornerRadius, cmd.Outline);
+    }
+
+    private void DrawSprite(in UiDrawCommand cmd)
+    {
+        var sprite = cmd.Sprite;
+        var amount = Math.Clamp(cmd.FillAmount, 0f, 1f);
+        if (sprite is null)
+        {
+            DrawRect(cmd);
+            return;
+        }
+
+        if (sprite.Encoded is null)
+        {
+            if (amount > 0f)
+            {
+                IconPainter.Draw(sprite.Icon, cmd.Rect, ToRaylib(cmd.Color));
+            }
+
+            Border(cmd.Rect, cmd.CornerRadius, cmd.Outline);
+            return;
+        }
+
+        var texture = Picture(sprite);
+        if (texture is { } tex && amount > 0f)
+        {
+            var dest = Cut(cmd.Rect, cmd.Fill, amount);
+            var src = new Rectangle(0, 0, tex.Width, tex.Height);
+            if (cmd.Fill == ImageFill.Horizontal)
+            {
+                src.Width = tex.Width * amount;
+            }
+            else if (cmd.Fill == ImageFill.Vertical)
+            {
+                src.Y = tex.Height * (1f - amount);
+                src.Height = tex.Height * amount;
+            }
+
+            Raylib.DrawTexturePro(tex, src, ToRaylib(dest), Vector2.Zero, 0f, ToRaylib(cmd.Color));
+        }
+
+        Border(cmd.Rect, cmd.CornerRadius, cmd.Outline);
+    }
+
+    private Texture2D? Picture(Sprite sprite)
+    {
+        if (_pictures.TryGetValue(sprite, out var entry))
+        {
+            _pictures[sprite] = (entry.Texture, _frame);
+            return entry.Texture;
+        }
+
+        Texture2D? texture = null;
+        var bytes = sprite.Encoded!;
+        var type = bytes.Length > 3 && bytes[0] == 0x89 && bytes[1] == (byte)'P' ? ".png" : ".jpg";
+        var image = Raylib.LoadImageFromMemory(type, bytes);
+        if (Raylib.IsImageValid(image))
+        {
+            var t = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+            texture = t;
+        }
+        else
+        {
+            _rt.Log.Line($"Picture '{sprite.Name}' could not be decoded");
+        }
+
+        Raylib.UnloadImage(image);
+
+        // A picture that failed is remembered too, so it is not decoded again every frame.
+        _pictures[sprite] = (texture, _frame);
+        return texture;
+    }
+
+    private void ReleaseOldPictures()
+    {
+        List<Sprite>? old = null;
+        foreach (var (sprite, entry) in _pictures)
+        {
+            if (_frame - entry.LastUsed > PictureKeepFrames)
+            {
+                (old ??= new List<Sprite>()).Add(sprite);
+            }
+        }
+
+        if (old is null)
+        {
+            return;
+        }
+
+        foreach (var sprite in old)
+        {
+            if (_pictures[sprite].Texture is { } t)
+            {
+                Raylib.UnloadTexture(t);
+            }
+
+            _pictures.Remove(sprite);
+        }
+    }
+
+    private void DrawText(in UiDrawCommand cmd)
+    {
+        if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize < 1f)
+        {
+            return;
+        }
+
+        var font = cmd.Bold ? _fonts.Bold : _fonts.Regular;
+        var size = cmd.FontSize;
+        var spacing = _fonts.Spacing(font) * size / 20f;
+        float Measure(string s) => Raylib.MeasureTextEx(font, s, size, spacing).X;
+        var lines = TextLayout.Wrap(cmd.Text, cmd.Rect.Width, Measure);
+        var color = ToRaylib(cmd.Color);
+        var outline = cmd.Outline.A > 0 ? ToRaylib(cmd.Outline with { A = (byte)(cmd.Outline.A * cmd.Color.A / 255) }) : default;
+        var thickness = MathF.Max(1f, MathF.Round(size / 18f));
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (line.Length == 0)
+            {
+                continue;
+            }
+
+            var at = TextLayout.Place(cmd.Rect, cmd.Alignment, Measure(line), size, i, lines.Count);
+            if (cmd.Outline.A > 0)
+            {
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    for (var dy = -1; dy <= 1; dy++)
+                    {
+                        if (dx != 0 || dy != 0)
+                        {
+                            Raylib.DrawTextEx(font, line, at + (new Vector2(dx, dy) * thickness), size, spacing, outline);
+                        }
+                    }
+                }
+            }
+
+            Raylib.DrawTextEx(font, line, at, size, spacing, color);
+        }
+    }
+}

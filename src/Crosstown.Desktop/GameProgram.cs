@@ -1,0 +1,175 @@
+using System.Numerics;
+using Crosstown.Content;
+using Crosstown.Content.Demo;
+using Crosstown.Desktop.CommandLine;
+using Crosstown.Desktop.Scripting;
+using Crosstown.Engine;
+using Crosstown.Engine.Logging;
+using Crosstown.Engine.Scenes;
+using Crosstown.Engine.Storage;
+
+namespace Crosstown.Desktop;
+
+/// <summary>
+/// The program's entry logic, shared by the executable and the tests: command line, data folder,
+/// log, preferences, the first scene, then the headless or the window host.
+/// </summary>
+internal static class GameProgram
+{
+    /// <summary>Set to 1 to add the benchmark-only scenes (see <see cref="BenchmarkScenes"/>).</summary>
+    public const string BenchScenesVariable = "CROSSTOWN_BENCH_SCENES";
+
+    /// <summary>Runs the game as the command line asks and returns the exit code.</summary>
+    /// <param name="args">The command line.</param>
+    /// <param name="error">Standard error (usage, script errors, the headless log).</param>
+    /// <param name="atExit">Sees the runtime after the run, before the log closes (tests).</param>
+    public static int Run(string[] args, TextWriter error, Action<GameRuntime>? atExit = null)
+    {
+        var catalog = GameScenes.Create();
+        if (Environment.GetEnvironmentVariable(BenchScenesVariable) == "1")
+        {
+            BenchmarkScenes.AddTo(catalog);
+        }
+
+        var parsed = CommandLineParser.Parse(args, catalog.Contains);
+        if (!parsed.Ok)
+        {
+            error.WriteLine($"crosstown: {parsed.Error}. {CommandLineParser.Usage}");
+            return ExitCodes.Usage;
+        }
+
+        var options = parsed.Options!;
+        ScriptPlayer? script = null;
+        if (options.ScriptFile is { } file)
+        {
+            string text;
+            try
+            {
+                text = File.ReadAllText(file);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                error.WriteLine($"crosstown: cannot read input script '{file}': {ex.Message}");
+                return ExitCodes.Usage;
+            }
+
+            var parsedScript = InputScript.Parse(text, out var why);
+            if (parsedScript is null)
+            {
+                error.WriteLine($"crosstown: {why}");
+                return ExitCodes.Usage;
+            }
+
+            script = new ScriptPlayer(parsedScript);
+        }
+
+        return RunSession(options, catalog, script, error, atExit);
+    }
+
+    /// <summary>Reports a script line that could not be carried out; the run ends with exit 2.</summary>
+    public static int ScriptFailed(RunContext ctx, string message)
+    {
+        ctx.Runtime.Log.Line(message);
+        if (!ctx.Options.Headless)
+        {
+            // Headless runs already echo the log to standard error.
+            ctx.Error.WriteLine(message);
+        }
+
+        return ExitCodes.Usage;
+    }
+
+    private static int RunSession(ProgramOptions options, SceneCatalog catalog, ScriptPlayer? script, TextWriter error, Action<GameRuntime>? atExit)
+    {
+        GameRuntime? rt = null;
+        SettingsStore? settings = null;
+        using var quit = new QuitSignal();
+        try
+        {
+            var dataDir = DataFolder.Resolve(options.DataDir);
+            rt = new GameRuntime(new RuntimeOptions
+            {
+                Seed = options.Seed ?? Environment.TickCount,
+                DataDirectory = dataDir,
+                Headless = options.Headless,
+            });
+            if (options.Headless)
+            {
+                rt.Log.AddSink(new StderrLogSink(error));
+            }
+
+            var fileLog = FileLogSink.TryOpen(dataDir, out var logProblem);
+            if (fileLog is not null)
+            {
+                rt.Log.AddSink(fileLog);
+            }
+            else
+            {
+                rt.Log.Line($"Log file unavailable in {dataDir}: {logProblem}");
+            }
+
+            rt.Log.Line($"Crosstown starting ({(options.Headless ? "headless" : "window")}, data folder {dataDir})");
+            rt.Prefs = PreferenceStore.Open(dataDir, rt.Log);
+            settings = SettingsStore.Open(dataDir, rt.Log);
+            foreach (var (key, value) in options.Prefs)
+            {
+                rt.Prefs.SetInt(key, value);
+            }
+
+            rt.Prefs.Flush();
+            if (options.Width is { } w && options.Height is { } h)
+            {
+                rt.Input.ScreenSize = new Vector2(w, h);
+            }
+
+            rt.Scenes.Catalog = catalog;
+            rt.Scenes.LoadNow(options.Scene);
+            var ctx = new RunContext(rt, options, script, quit, settings, error);
+            var code = options.Headless ? HeadlessRunner.Run(ctx) : RunWindow(ctx);
+            rt.Log.Line($"Crosstown stopping (exit {code})");
+            return code;
+        }
+        catch (Exception ex)
+        {
+            if (rt is not null)
+            {
+                rt.Log.Fault("the program", ex);
+                if (!options.Headless)
+                {
+                    error.WriteLine($"crosstown: {ex.GetType().Name}: {ex.Message}");
+                }
+            }
+            else
+            {
+                error.WriteLine($"crosstown: {ex}");
+            }
+
+            return ExitCodes.Fault;
+        }
+        finally
+        {
+            if (rt is not null)
+            {
+                FlushQuietly(rt, settings);
+                atExit?.Invoke(rt);
+                rt.Log.Close();
+            }
+        }
+    }
+
+    // Kept apart so a headless run never needs the window host's types.
+    private static int RunWindow(RunContext ctx) => Window.WindowHost.Run(ctx);
+
+    private static void FlushQuietly(GameRuntime rt, SettingsStore? settings)
+    {
+        try
+        {
+            rt.Prefs.Flush();
+            settings?.Flush();
+        }
+        catch (Exception ex)
+        {
+            rt.Log.Fault("saving at exit", ex);
+        }
+    }
+}

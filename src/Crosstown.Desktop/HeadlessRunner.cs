@@ -1,0 +1,39 @@
+using Crosstown.Engine.Hosting;
+
+namespace Crosstown.Desktop;
+
+/// <summary>The <c>--headless</c> run: fixed 1/60 s frames, no window, no sound, not one Raylib call.</summary>
+internal static class HeadlessRunner
+{
+    public static int Run(RunContext ctx)
+    {
+        var rt = ctx.Runtime;
+        var host = new HeadlessHost(rt);
+        var limit = ctx.Options.Frames;
+        while (true)
+        {
+            if (ctx.Quit.Requested || (limit is { } n && host.Frames >= n))
+            {
+                return ExitCodes.Ok;
+            }
+
+            if (ctx.Script is { } script)
+            {
+                var error = script.ApplyFrame(host.Frames, rt);
+                if (error is not null)
+                {
+                    return GameProgram.ScriptFailed(ctx, error);
+                }
+
+                if (script.QuitRequested)
+                {
+                    return ExitCodes.Ok;
+                }
+
+                script.WriteTo(rt.Input);
+            }
+
+            host.Step();
+        }
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Crosstown.Desktop.Scripting;
+using Crosstown.Engine.Input;
+using Raylib_cs;
+using EngineButton = Crosstown.Engine.Input.GamepadButton;
+using EngineMouse = Crosstown.Engine.Input.MouseButton;
+using RaylibButton = Raylib_cs.GamepadButton;
+using RaylibMouse = Raylib_cs.MouseButton;
+
+namespace Crosstown.Desktop.Window;
+
+/// <summary>Reads keyboard, mouse and gamepad 0 through Raylib into the engine's input snapshot.</summary>
+internal sealed class DeviceInput
+{
+    private static readonly string[] DigitNames = ["Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine"];
+
+    private static readonly (EngineButton Engine, RaylibButton Raylib)[] PadButtons =
+    [
+        (EngineButton.A, RaylibButton.RightFaceDown),
+        (EngineButton.B, RaylibButton.RightFaceRight),
+        (EngineButton.X, RaylibButton.RightFaceLeft),
+        (EngineButton.Y, RaylibButton.RightFaceUp),
+        (EngineButton.LeftBumper, RaylibButton.LeftTrigger1),
+        (EngineButton.RightBumper, RaylibButton.RightTrigger1),
+        (EngineButton.Back, RaylibButton.MiddleLeft),
+        (EngineButton.Start, RaylibButton.MiddleRight),
+        (EngineButton.LeftStick, RaylibButton.LeftThumb),
+        (EngineButton.RightStick, RaylibButton.RightThumb),
+        (EngineButton.DPadUp, RaylibButton.LeftFaceUp),
+        (EngineButton.DPadDown, RaylibButton.LeftFaceDown),
+        (EngineButton.DPadLeft, RaylibButton.LeftFaceLeft),
+        (EngineButton.DPadRight, RaylibButton.LeftFaceRight),
+    ];
+
+    private readonly (Key Engine, KeyboardKey Raylib)[] _keys;
+    private Vector2 _lastMouse = new(-1, -1);
+
+    public DeviceInput()
+    {
+        var keys = new List<(Key, KeyboardKey)>();
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            var name = key.ToString();
+            if (name.StartsWith("Digit", StringComparison.Ordinal))
+            {
+                name = DigitNames[name[5] - '0'];
+            }
+
+            if (key != Key.None && Enum.TryParse<KeyboardKey>(name, out var raylibKey))
+            {
+                keys.Add((key, raylibKey));
+            }
+        }
+
+        _keys = keys.ToArray();
+    }
+
+    /// <summary>
+    /// Writes this frame's devices into <paramref name="input"/> (already begun). What the input
+    /// script holds counts as held too; while the window has no focus only the script counts.
+    /// </summary>
+    public void Write(InputSnapshot input, ScriptPlayer? script, bool focused)
+    {
+        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        input.HasFocus = focused;
+        foreach (var (key, raylibKey) in _keys)
+        {
+            var held = (focused && Raylib.IsKeyDown(raylibKey)) || (script?.IsHeld(key) ?? false);
+            input.SetKey(key, held);
+        }
+
+        Mouse(input, EngineMouse.Left, RaylibMouse.Left, script, focused);
+        Mouse(input, EngineMouse.Right, RaylibMouse.Right, script, focused);
+        Mouse(input, EngineMouse.Middle, RaylibMouse.Middle, script, focused);
+        var mouse = Raylib.GetMousePosition();
+        if (script is { MouseMoved: true, MousePosition: { } scripted })
+        {
+            // The host warped the real pointer there too; this frame must see it already.
+            mouse = scripted;
+        }
+
+        input.MouseDelta = _lastMouse.X < 0 ? Vector2.Zero : mouse - _lastMouse;
+        input.MousePosition = mouse;
+        _lastMouse = mouse;
+        input.MouseWheel = focused ? Raylib.GetMouseWheelMove() : 0f;
+
+        var pad = focused && Raylib.IsGamepadAvailable(0);
+        input.GamepadConnected = pad;
+        foreach (var (engine, raylibButton) in PadButtons)
+        {
+            input.SetGamepadButton(engine, pad && Raylib.IsGamepadButtonDown(0, raylibButton));
+        }
+
+        // Raylib's stick Y grows downward; ours grows upward. Its triggers rest at -1.
+        input.SetAxis(GamepadAxis.LeftX, pad ? Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX) : 0f);
+        input.SetAxis(GamepadAxis.LeftY, pad ? -Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY) : 0f);
+        input.SetAxis(GamepadAxis.RightX, pad ? Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX) : 0f);
+        input.SetAxis(GamepadAxis.RightY, pad ? -Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY) : 0f);
+        input.SetAxis(GamepadAxis.LeftTrigger, pad ? Trigger(Raylib_cs.GamepadAxis.LeftTrigger) : 0f);
+        input.SetAxis(GamepadAxis.RightTrigger, pad ? Trigger(Raylib_cs.GamepadAxis.RightTrigger) : 0f);
+    }
+
+    private static float Trigger(Raylib_cs.GamepadAxis axis) => (Raylib.GetGamepadAxisMovement(0, axis) + 1f) * 0.5f;
+
+    private static void Mouse(InputSnapshot input, EngineMouse button, RaylibMouse raylibButton, ScriptPlayer? script, bool focused)
+    {
+        var held = (focused && Raylib.IsMouseButtonDown(raylibButton)) || (script?.IsHeld(button) ?? false);
+        input.SetMouseButton(button, held);
+    }
+}

@@ -1,0 +1,211 @@
+using System.Diagnostics;
+using Crosstown.Desktop.Drawing;
+using Crosstown.Desktop.Sound;
+using Crosstown.Engine.Hosting;
+using Crosstown.Engine.Storage;
+using Raylib_cs;
+
+namespace Crosstown.Desktop.Window;
+
+/// <summary>The desktop run: a resizable Raylib window, real devices, the renderer and sound.</summary>
+internal static class WindowHost
+{
+    private const string Title = "Crosstown";
+
+    public static int Run(RunContext ctx)
+    {
+        var rt = ctx.Runtime;
+        var o = ctx.Options;
+        var settings = ctx.Settings.Current;
+        var width = o.Width ?? settings.WindowWidth;
+        var height = o.Height ?? settings.WindowHeight;
+        var fullscreen = o.Fullscreen || settings.Fullscreen;
+
+        // Measuring drawing speed needs the frame rate uncapped; a player gets vsync at 60.
+        var flags = ConfigFlags.ResizableWindow;
+        if (!o.ShowFps)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is there a display?)");
+        }
+
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(o.ShowFps ? 0 : 60);
+            Raylib.SetWindowMinSize(DesktopSettings.MinWindowSide, DesktopSettings.MinWindowSide);
+            if (fullscreen)
+            {
+                Raylib.ToggleFullscreen();
+            }
+
+            var code = Loop(ctx);
+            if (!fullscreen && o.Width is null && !Raylib.IsWindowFullscreen())
+            {
+                // Remember the size the player left the window at.
+                var w = Raylib.GetScreenWidth();
+                var h = Raylib.GetScreenHeight();
+                if (w != settings.WindowWidth || h != settings.WindowHeight)
+                {
+                    ctx.Settings.Set(ctx.Settings.Current with { WindowWidth = w, WindowHeight = h });
+                }
+            }
+
+            return code;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(RunContext ctx)
+    {
+        var rt = ctx.Runtime;
+        var o = ctx.Options;
+        var loop = new FrameLoop(rt);
+        var devices = new DeviceInput();
+        using var sound = new SoundPlayer(rt, ctx.Settings.Current.MasterVolume);
+        using var scene = new SceneDrawer(rt);
+        using var ui = new UiDrawer(rt);
+        var script = ctx.Script;
+        var hadFocus = true;
+        long frame = 0;
+        var clock = Stopwatch.StartNew();
+        var code = ExitCodes.Ok;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose() || ctx.Quit.Requested || (o.Frames is { } n && frame >= n))
+            {
+                break;
+            }
+
+            rt.Input.BeginFrame();
+            if (script is not null)
+            {
+                var error = script.ApplyFrame(frame, rt);
+                if (error is not null)
+                {
+                    code = GameProgram.ScriptFailed(ctx, error);
+                    break;
+                }
+
+                if (script.QuitRequested)
+                {
+                    break;
+                }
+
+                if (script is { MouseMoved: true, MousePosition: { } p })
+                {
+                    Raylib.SetMousePosition((int)p.X, (int)p.Y);
+                }
+            }
+
+            var focused = Raylib.IsWindowFocused();
+            if (hadFocus && !focused)
+            {
+                // Keys released while away would otherwise stay held; and an alt-tab is the
+                // last thing a player may do before killing the game.
+                rt.Input.ReleaseAll();
+                rt.Prefs.Flush();
+                ctx.Settings.Flush();
+            }
+
+            hadFocus = focused;
+            devices.Write(rt.Input, script, focused);
+
+            // The first frame has no previous one to measure; a stall (a window drag) must not
+            // turn into one huge step.
+            var delta = frame == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+            loop.RunFrame(delta);
+            sound.Update();
+            Raylib.BeginDrawing();
+            DrawFrame(rt, scene, ui, o.ShowFps);
+            Raylib.EndDrawing();
+            frame++;
+        }
+
+        if (o.ShowFps && frame > 0)
+        {
+            var seconds = clock.Elapsed.TotalSeconds;
+            rt.Log.Line($"Drew {frame} frames in {seconds:0.00} s: {frame / seconds:0.0} fps on average");
+        }
+
+        if (o.ScreenshotFile is { } file && code == ExitCodes.Ok)
+        {
+            Screenshot(rt, scene, ui, o.ShowFps, file);
+        }
+
+        return code;
+    }
+
+    private static void DrawFrame(Crosstown.Engine.GameRuntime rt, SceneDrawer scene, UiDrawer ui, bool showFps)
+    {
+        scene.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        ui.Draw();
+        if (showFps)
+        {
+            Raylib.DrawRectangle(6, 6, 110, 28, new Raylib_cs.Color(0, 0, 0, 150));
+            Raylib.DrawText($"{Raylib.GetFPS()} fps", 12, 10, 20, Raylib_cs.Color.White);
+        }
+
+        _ = rt;
+    }
+
+    private static void Screenshot(Crosstown.Engine.GameRuntime rt, SceneDrawer scene, UiDrawer ui, bool showFps, string file)
+    {
+        // The back buffer is undefined once swapped, so the last frame is drawn again and read
+        // before the swap.
+        Raylib.BeginDrawing();
+        DrawFrame(rt, scene, ui, showFps);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var full = Path.GetFullPath(file);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        // Encoded here and written by us, so the file lands at exactly the path asked for,
+        // whatever its extension.
+        var ok = false;
+        unsafe
+        {
+            var size = 0;
+            byte* data;
+            fixed (byte* ext = ".png\0"u8)
+            {
+                data = Raylib.ExportImageToMemory(image, (sbyte*)ext, &size);
+            }
+
+            if (data is not null && size > 0)
+            {
+                try
+                {
+                    File.WriteAllBytes(full, new ReadOnlySpan<byte>(data, size).ToArray());
+                    ok = true;
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    rt.Log.Line($"Screenshot could not be written: {ex.Message}");
+                }
+                finally
+                {
+                    Raylib.MemFree(data);
+                }
+            }
+        }
+
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+        rt.Log.Line(ok ? $"Screenshot saved to {full}" : $"Screenshot could not be saved to {full}");
+    }
+}

@@ -1,0 +1,44 @@
+namespace Crosstown.Engine.Logging;
+
+/// <summary>Copies log lines to standard error (headless runs, so tools and CI see them).</summary>
+public sealed class StderrLogSink : ILogSink
+{
+    private readonly object _gate = new();
+    private readonly TextWriter _writer;
+
+    /// <summary>Writes to the process's standard error, or to <paramref name="writer"/>.</summary>
+    public StderrLogSink(TextWriter? writer = null)
+    {
+        _writer = writer ?? Console.Error;
+    }
+
+    /// <inheritdoc />
+    public void Write(string line)
+    {
+        lock (_gate)
+        {
+            try
+            {
+                _writer.WriteLine(line);
+            }
+            catch (ObjectDisposedException)
+            {
+            }
+        }
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            try
+            {
+                _writer.Flush();
+            }
+            catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+            {
+            }
+        }
+    }
+}

@@ -1,0 +1,422 @@
+using System.Numerics;
+
+namespace Crosstown.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private HashSet<long> _contactsNow = new();
+    private HashSet<long> _contactsPrev = new();
+
+    /// <summary>Integrates bodies, finds contacts and calls trigger and collision callbacks.</summary>
+    internal void Step(float dt)
+    {
+        if (!(dt > 0f) || !float.IsFinite(dt))
+        {
+            return;
+        }
+
+        SettlePending();
+        for (var i = 0; i < _unsettled.Count; i++)
+        {
+            _unsettled[i].Unsettled = false;
+        }
+
+        _unsettled.Clear();
+        Integrate(dt);
+        RefreshStatics();
+        RebuildMoving();
+        FindContacts();
+        ApplyCorrections();
+        BuildEvents();
+        DispatchEvents();
+    }
+
+    private void Integrate(float dt)
+    {
+        var gravity = Gravity;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            b.Correction = Vector3.Zero;
+            var live = b.IsActiveAndEnabled;
+            b.Simulated = live && !b.IsKinematic;
+            var transform = b.Transform;
+            if (!b.Simulated)
+            {
+                ClearSums(b);
+                if (live)
+                {
+                    // Kinematic bodies are moved by code; what they did since the last step is their velocity.
+                    var here = transform.Position;
+                    b.StepVelocity = b.HasLastStepPosition ? (here - b.LastStepPosition) / dt : Vector3.Zero;
+                    b.LastStepPosition = here;
+                    b.HasLastStepPosition = true;
+                }
+                else
+                {
+                    b.StepVelocity = Vector3.Zero;
+                    b.HasLastStepPosition = false;
+                }
+
+                continue;
+            }
+
+            var inverseMass = 1f / b.Mass;
+            var v = b.Velocity;
+            if (b.UseGravity)
+            {
+                v += gravity * dt;
+            }
+
+            v += (b.ForceSum * inverseMass + b.AccelerationSum) * dt;
+            if (b.Drag > 0f)
+            {
+                v *= 1f / (1f + b.Drag * dt);
+            }
+
+            v = Finite(MaskPosition(v, b.Constraints));
+            var w = b.AngularVelocity + (b.TorqueSum * inverseMass + b.AngularAccelerationSum) * dt;
+            if (b.AngularDrag > 0f)
+            {
+                w *= 1f / (1f + b.AngularDrag * dt);
+            }
+
+            w = Finite(MaskRotation(w, b.Constraints));
+            ClearSums(b);
+            b.Velocity = v;
+            b.AngularVelocity = w;
+            b.StepVelocity = v;
+
+            var position = transform.Position;
+            if (v != Vector3.Zero)
+            {
+                position += v * dt;
+                transform.Position = position;
+            }
+
+            var spin = w.Length();
+            if (spin > 1e-6f)
+            {
+                var turn = Quaternion.CreateFromAxisAngle(w / spin, spin * dt);
+                transform.Rotation = Quaternion.Normalize(turn * transform.Rotation);
+            }
+
+            b.LastStepPosition = position;
+            b.HasLastStepPosition = true;
+        }
+    }
+
+    private static void ClearSums(Rigidbody b)
+    {
+        b.ForceSum = Vector3.Zero;
+        b.AccelerationSum = Vector3.Zero;
+        b.TorqueSum = Vector3.Zero;
+        b.AngularAccelerationSum = Vector3.Zero;
+    }
+
+    /// <summary>Re-indexes the static colliders whose transform (or a parent's) changed.</summary>
+    private void RefreshStatics()
+    {
+        for (var i = _statics.Count - 1; i >= 0; i--)
+        {
+            if (i >= _statics.Count)
+            {
+                continue;
+            }
+
+            var c = _statics[i];
+            if (c.BodyDirty || c.IndexVersion != c.Transform.Version)
+            {
+                Settle(c);
+            }
+        }
+    }
+
+    private void RebuildMoving()
+    {
+        _movingGrid.Clear();
+        _largeMoving.Clear();
+        _hasMovingUnion = false;
+        for (var i = _moving.Count - 1; i >= 0; i--)
+        {
+            if (i >= _moving.Count)
+            {
+                continue;
+            }
+
+            var c = _moving[i];
+            c.InLarge = false;
+
+            // Cheap enough to ask every step, and it follows re-parenting, which moves nothing else.
+            var body = c.Owner.GetComponentInParent<Rigidbody>();
+            c.BodyDirty = false;
+            if (body is null)
+            {
+                Leave(c);
+                Join(c);
+                continue;
+            }
+
+            c.Body = body;
+            InsertMoving(c);
+        }
+    }
+
+    private void FindContacts()
+    {
+        var staticItems = _staticGrid.Items;
+        var staticNext = _staticGrid.Next;
+        var movingItems = _movingGrid.Items;
+        var movingNext = _movingGrid.Next;
+        for (var i = 0; i < _moving.Count; i++)
+        {
+            var a = _moving[i];
+            if (a.InLarge)
+            {
+                continue;
+            }
+
+            var stamp = NextStamp();
+            _stamps[a.Slot] = stamp;
+            var box = a.Shape.Bounds.Expanded(ContactMargin);
+            SpatialHash.Range(box, out var range);
+            for (var x = range.X0; x <= range.X1; x++)
+            {
+                for (var z = range.Z0; z <= range.Z1; z++)
+                {
+                    var key = SpatialHash.Key(x, z);
+                    for (var e = _staticGrid.First(key); e >= 0; e = staticNext[e])
+                    {
+                        var slot = staticItems[e];
+                        if (_stamps[slot] == stamp)
+                        {
+                            continue;
+                        }
+
+                        _stamps[slot] = stamp;
+                        var b = _slots[slot];
+                        if (b is { Participating: true } && box.Intersects(b.Shape.Bounds))
+                        {
+                            Pair(a, b);
+                        }
+                    }
+
+                    for (var e = _movingGrid.First(key); e >= 0; e = movingNext[e])
+                    {
+                        var slot = movingItems[e];
+                        if (_stamps[slot] == stamp)
+                        {
+                            continue;
+                        }
+
+                        _stamps[slot] = stamp;
+                        var b = _slots[slot];
+                        if (b is { Participating: true, IsMovingEntry: true } && b.ListIndex > i && box.Intersects(b.Shape.Bounds))
+                        {
+                            Pair(a, b);
+                        }
+                    }
+                }
+            }
+
+            for (var k = 0; k < _largeStatics.Count; k++)
+            {
+                var b = _largeStatics[k];
+                if (box.Intersects(b.Shape.Bounds))
+                {
+                    Pair(a, b);
+                }
+            }
+
+            for (var k = 0; k < _largeMoving.Count; k++)
+            {
+                var b = _largeMoving[k];
+                if (box.Intersects(b.Shape.Bounds))
+                {
+                    Pair(a, b);
+                }
+            }
+        }
+
+        // The few moving colliders too big for the grid meet everything directly.
+        for (var k = 0; k < _largeMoving.Count; k++)
+        {
+            var a = _largeMoving[k];
+            var box = a.Shape.Bounds.Expanded(ContactMargin);
+            for (var s = 0; s < _statics.Count; s++)
+            {
+                var b = _statics[s];
+                if (box.Intersects(b.Shape.Bounds))
+                {
+                    Pair(a, b);
+                }
+            }
+
+            for (var m = k + 1; m < _largeMoving.Count; m++)
+            {
+                var b = _largeMoving[m];
+                if (box.Intersects(b.Shape.Bounds))
+                {
+                    Pair(a, b);
+                }
+            }
+        }
+    }
+
+    /// <summary>One candidate pair: <paramref name="a"/> always has a body.</summary>
+    private void Pair(Collider a, Collider b)
+    {
+        var bodyA = a.Body;
+        var bodyB = b.IsMovingEntry ? b.Body : null;
+        if (a == b || (bodyA is not null && bodyA == bodyB) || !LayersCollide(a.Owner.Layer, b.Owner.Layer))
+        {
+            return;
+        }
+
+        var trigger = a.IsTrigger || b.IsTrigger;
+        var dynamicA = bodyA is { Simulated: true };
+        var dynamicB = bodyB is { Simulated: true };
+        if (!trigger && !dynamicA && !dynamicB)
+        {
+            return;
+        }
+
+        var key = PairKey(a.Id, b.Id);
+        var shapeA = a.Shape.Shifted(bodyA?.Correction ?? Vector3.Zero);
+        var shapeB = b.Shape.Shifted(bodyB?.Correction ?? Vector3.Zero);
+        if (trigger)
+        {
+            if (Geometry.Collide(shapeA, shapeB, 0f, out _))
+            {
+                _triggersNow[key] = new TriggerPair(a, b);
+            }
+
+            return;
+        }
+
+        var known = _contactsPrev.Contains(key);
+        if (!Geometry.Collide(shapeA, shapeB, known ? ContactMargin : 0f, out var contact))
+        {
+            return;
+        }
+
+        _contactsNow.Add(key);
+        if (!known)
+        {
+            var relative = VelocityOf(bodyA) - VelocityOf(bodyB);
+            _begins.Add(new PhysicsEvent(PhysicsEventKind.Begin, a, b, key,
+                new Collision(a, b, contact.Point, contact.Normal, relative),
+                new Collision(b, a, contact.Point, -contact.Normal, -relative)));
+        }
+
+        if (contact.Depth > 0f)
+        {
+            Resolve(a, b, bodyA, bodyB, dynamicA, dynamicB, contact);
+        }
+    }
+
+    /// <summary>Pushes the pair apart and removes the closing speed, with bounce and friction.</summary>
+    private static void Resolve(Collider a, Collider b, Rigidbody? bodyA, Rigidbody? bodyB, bool dynamicA, bool dynamicB, in Contact contact)
+    {
+        var inverseA = dynamicA ? 1f / bodyA!.Mass : 0f;
+        var inverseB = dynamicB ? 1f / bodyB!.Mass : 0f;
+        var sum = inverseA + inverseB;
+        if (sum <= 0f)
+        {
+            return;
+        }
+
+        var n = contact.Normal;
+        var push = MathF.Max(contact.Depth - Slop, 0f) / sum;
+        if (push > 0f)
+        {
+            if (dynamicA)
+            {
+                bodyA!.Correction += MaskPosition(n * (push * inverseA), bodyA.Constraints);
+            }
+
+            if (dynamicB)
+            {
+                bodyB!.Correction -= MaskPosition(n * (push * inverseB), bodyB.Constraints);
+            }
+        }
+
+        var relative = VelocityOf(bodyA) - VelocityOf(bodyB);
+        var closing = Vector3.Dot(relative, n);
+        if (closing >= 0f)
+        {
+            return;
+        }
+
+        var bounce = -closing < BounceThreshold ? 0f : Math.Clamp(MathF.Max(a.Bounciness, b.Bounciness), 0f, 1f);
+        var j = -(1f + bounce) * closing / sum;
+        var impulse = n * j;
+        var tangent = relative - n * closing;
+        var slide = tangent.Length();
+        if (slide > 1e-5f)
+        {
+            var friction = MathF.Max(0f, (a.Friction + b.Friction) * 0.5f);
+            var jt = MathF.Min(slide / sum, friction * j);
+            impulse -= tangent * (jt / slide);
+        }
+
+        if (dynamicA)
+        {
+            bodyA!.Velocity += MaskPosition(impulse * inverseA, bodyA.Constraints);
+        }
+
+        if (dynamicB)
+        {
+            bodyB!.Velocity -= MaskPosition(impulse * inverseB, bodyB.Constraints);
+        }
+    }
+
+    private void ApplyCorrections()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (!b.Simulated || b.Correction == Vector3.Zero)
+            {
+                continue;
+            }
+
+            var position = b.Transform.Position + b.Correction;
+            b.Transform.Position = position;
+            b.LastStepPosition = position;
+            b.Correction = Vector3.Zero;
+        }
+    }
+
+    private static Vector3 VelocityOf(Rigidbody? body) =>
+        body is null ? Vector3.Zero : body.Simulated ? body.Velocity : body.StepVelocity;
+
+    private static Vector3 MaskPosition(Vector3 v, RigidbodyConstraints c)
+    {
+        if (c == RigidbodyConstraints.None)
+        {
+            return v;
+        }
+
+        return new Vector3(
+            (c & RigidbodyConstraints.FreezePositionX) != 0 ? 0f : v.X,
+            (c & RigidbodyConstraints.FreezePositionY) != 0 ? 0f : v.Y,
+            (c & RigidbodyConstraints.FreezePositionZ) != 0 ? 0f : v.Z);
+    }
+
+    private static Vector3 MaskRotation(Vector3 w, RigidbodyConstraints c)
+    {
+        if (c == RigidbodyConstraints.None)
+        {
+            return w;
+        }
+
+        return new Vector3(
+            (c & RigidbodyConstraints.FreezeRotationX) != 0 ? 0f : w.X,
+            (c & RigidbodyConstraints.FreezeRotationY) != 0 ? 0f : w.Y,
+            (c & RigidbodyConstraints.FreezeRotationZ) != 0 ? 0f : w.Z);
+    }
+
+    private static Vector3 Finite(Vector3 v) =>
+        float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) ? v : Vector3.Zero;
+}

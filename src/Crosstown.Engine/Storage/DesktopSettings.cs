@@ -1,0 +1,40 @@
+namespace Crosstown.Engine.Storage;
+
+/// <summary>
+/// The desktop program's own settings, kept in <c>settings.json</c> beside the preferences:
+/// window size, fullscreen, master volume and key bindings (action name to key name).
+/// </summary>
+public sealed record DesktopSettings
+{
+    /// <summary>Smallest window side the program accepts; smaller stored values are raised to it.</summary>
+    public const int MinWindowSide = 200;
+
+    /// <summary>Largest window side the program accepts; larger stored values are lowered to it.</summary>
+    public const int MaxWindowSide = 16384;
+
+    /// <summary>The settings of a first start.</summary>
+    public static DesktopSettings Default { get; } = new();
+
+    /// <summary>Window width in pixels.</summary>
+    public int WindowWidth { get; init; } = 1280;
+
+    /// <summary>Window height in pixels.</summary>
+    public int WindowHeight { get; init; } = 720;
+
+    /// <summary>Fullscreen instead of a window.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Master volume in [0, 1].</summary>
+    public float MasterVolume { get; init; } = 1f;
+
+    /// <summary>Key bindings: action name to key name. Empty means the built-in bindings.</summary>
+    public IReadOnlyDictionary<string, string> KeyBindings { get; init; } = new Dictionary<string, string>(StringComparer.Ordinal);
+
+    /// <summary>A copy with every number inside the range the program accepts.</summary>
+    public DesktopSettings Sanitized() => this with
+    {
+        WindowWidth = Math.Clamp(WindowWidth, MinWindowSide, MaxWindowSide),
+        WindowHeight = Math.Clamp(WindowHeight, MinWindowSide, MaxWindowSide),
+        MasterVolume = float.IsNaN(MasterVolume) ? 1f : Math.Clamp(MasterVolume, 0f, 1f),
+    };
+}

@@ -1,0 +1,261 @@
+using System.Buffers;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Crosstown.Engine.Logging;
+
+namespace Crosstown.Engine.Storage;
+
+/// <summary>
+/// The desktop program's <c>settings.json</c>, saved and recovered exactly like the preferences:
+/// durable replace, <c>.bak</c> of the previous good file, a bad file kept as <c>.corrupt</c> and
+/// the backup or the defaults taking over. Unknown keys are ignored so older programs can read
+/// newer files; a known key of the wrong type makes the file bad.
+/// </summary>
+public sealed class SettingsStore
+{
+    /// <summary>The file name in the data folder.</summary>
+    public const string FileName = "settings.json";
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private static readonly JsonReaderOptions ReaderOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    private readonly object _gate = new();
+    private readonly AtomicJsonFile? _file;
+    private DesktopSettings _current;
+    private bool _dirty;
+
+    /// <summary>Creates a store with the defaults, kept in memory only.</summary>
+    public SettingsStore()
+    {
+        _current = DesktopSettings.Default;
+    }
+
+    private SettingsStore(AtomicJsonFile file, DesktopSettings? loaded)
+    {
+        _file = file;
+        _current = loaded ?? DesktopSettings.Default;
+    }
+
+    /// <summary>Opens <c>settings.json</c> in <paramref name="dataDirectory"/>; never throws on the file or the folder.</summary>
+    public static SettingsStore Open(string dataDirectory, GameLog log)
+    {
+        ArgumentNullException.ThrowIfNull(dataDirectory);
+        ArgumentNullException.ThrowIfNull(log);
+        var file = new AtomicJsonFile(dataDirectory, FileName, log);
+        return new SettingsStore(file, file.Load<DesktopSettings>(TryParse));
+    }
+
+    /// <summary>Full path of the file, or null for an in-memory store.</summary>
+    public string? FilePath => _file?.FilePath;
+
+    /// <summary>The settings in force (always inside the accepted ranges).</summary>
+    public DesktopSettings Current
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _current;
+            }
+        }
+    }
+
+    /// <summary>True when a change has not reached the disk yet.</summary>
+    public bool IsDirty
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _dirty;
+            }
+        }
+    }
+
+    /// <summary>Replaces the settings; the file is written at the next <see cref="Flush"/>.</summary>
+    public void Set(DesktopSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        lock (_gate)
+        {
+            var next = settings.Sanitized();
+            if (SameAs(next, _current))
+            {
+                return;
+            }
+
+            _current = next;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Writes a pending change now. A failed write is logged once and tried again at the next flush.</summary>
+    public void Flush()
+    {
+        lock (_gate)
+        {
+            if (!_dirty)
+            {
+                return;
+            }
+
+            if (_file is null || _file.Write(Serialize(_current)))
+            {
+                _dirty = false;
+            }
+        }
+    }
+
+    private static bool SameAs(DesktopSettings a, DesktopSettings b)
+    {
+        if (a.WindowWidth != b.WindowWidth || a.WindowHeight != b.WindowHeight || a.Fullscreen != b.Fullscreen
+            || !a.MasterVolume.Equals(b.MasterVolume) || a.KeyBindings.Count != b.KeyBindings.Count)
+        {
+            return false;
+        }
+
+        foreach (var (action, key) in a.KeyBindings)
+        {
+            if (!b.KeyBindings.TryGetValue(action, out var other) || other != key)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static ReadOnlySpan<byte> Serialize(DesktopSettings s)
+    {
+        var buffer = new ArrayBufferWriter<byte>(512);
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("windowWidth", s.WindowWidth);
+            w.WriteNumber("windowHeight", s.WindowHeight);
+            w.WriteBoolean("fullscreen", s.Fullscreen);
+            w.WriteNumber("masterVolume", s.MasterVolume);
+            w.WriteStartObject("keyBindings");
+            foreach (var action in s.KeyBindings.Keys.Order(StringComparer.Ordinal))
+            {
+                w.WriteString(action, s.KeyBindings[action]);
+            }
+
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan;
+    }
+
+    /// <summary>Reads a settings object; missing keys keep their defaults, known keys of the wrong type fail.</summary>
+    internal static bool TryParse(ReadOnlySpan<byte> utf8, out DesktopSettings? settings, out string problem)
+    {
+        settings = null;
+        if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            utf8 = utf8[3..];
+        }
+
+        var s = DesktopSettings.Default;
+        try
+        {
+            var reader = new Utf8JsonReader(utf8, ReaderOptions);
+            if (!reader.Read())
+            {
+                problem = "empty";
+                return false;
+            }
+
+            if (reader.TokenType != JsonTokenType.StartObject)
+            {
+                problem = "not a JSON object";
+                return false;
+            }
+
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var name = reader.GetString()!;
+                reader.Read();
+                switch (name)
+                {
+                    case "windowWidth" when reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var width):
+                        s = s with { WindowWidth = width };
+                        break;
+                    case "windowHeight" when reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var height):
+                        s = s with { WindowHeight = height };
+                        break;
+                    case "fullscreen" when reader.TokenType is JsonTokenType.True or JsonTokenType.False:
+                        s = s with { Fullscreen = reader.GetBoolean() };
+                        break;
+                    case "masterVolume" when reader.TokenType == JsonTokenType.Number && reader.TryGetDouble(out var volume):
+                        s = s with { MasterVolume = (float)volume };
+                        break;
+                    case "keyBindings" when reader.TokenType == JsonTokenType.StartObject:
+                        if (!TryReadBindings(ref reader, out var bindings, out problem))
+                        {
+                            return false;
+                        }
+
+                        s = s with { KeyBindings = bindings };
+                        break;
+                    case "windowWidth" or "windowHeight" or "fullscreen" or "masterVolume" or "keyBindings":
+                        problem = $"\"{name}\" has the wrong type";
+                        return false;
+                    default:
+                        reader.Skip();
+                        break;
+                }
+            }
+
+            if (reader.TokenType != JsonTokenType.EndObject)
+            {
+                problem = "cut short";
+                return false;
+            }
+
+            while (reader.Read())
+            {
+            }
+        }
+        catch (JsonException)
+        {
+            problem = "not valid JSON";
+            return false;
+        }
+
+        problem = "";
+        settings = s.Sanitized();
+        return true;
+    }
+
+    private static bool TryReadBindings(ref Utf8JsonReader reader, out Dictionary<string, string> bindings, out string problem)
+    {
+        bindings = new Dictionary<string, string>(StringComparer.Ordinal);
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var action = reader.GetString()!;
+            reader.Read();
+            if (reader.TokenType != JsonTokenType.String)
+            {
+                problem = $"key binding \"{action}\" is not a key name";
+                return false;
+            }
+
+            bindings[action] = reader.GetString()!;
+        }
+
+        problem = "";
+        return true;
+    }
+}

@@ -1,0 +1,28 @@
+using Crosstown.Engine.Input;
+
+namespace Crosstown.Engine.UI;
+
+/// <summary>
+/// A button: clicked by the mouse (down and up on it), by Enter, Space or the gamepad's A while
+/// focused, by its hotkey, or by <see cref="UiSystem.PressButton"/>.
+/// </summary>
+public sealed class UiButton : UiSelectable
+{
+    private UiEvent _onClick = new();
+
+    /// <summary>Listeners called on every click, in the order added.</summary>
+    public UiEvent OnClick => _onClick;
+
+    /// <summary>A key that presses the button while it is visible and usable (<see cref="Key.None"/> for none).</summary>
+    public Key Hotkey { get; set; } = Key.None;
+
+    /// <summary>Calls the click listeners now, whatever the button's state; a listener that throws is logged and the rest still run.</summary>
+    public void Click() => _onClick.Invoke(Runtime, this, "OnClick");
+
+    /// <inheritdoc />
+    protected internal override void OnCopied()
+    {
+        base.OnCopied();
+        _onClick = _onClick.Clone();
+    }
+}

@@ -1,0 +1,37 @@
+using Crosstown.Engine;
+
+namespace Crosstown.Kits.Ads;
+
+/// <summary>
+/// The ad network, analytics and rating popup of one runtime, with the record of every call made.
+/// Local implementations are made on first use; tests or other hosts may replace any of them.
+/// </summary>
+public sealed class AdServices
+{
+    private AdServices(GameRuntime runtime)
+    {
+        Calls = new AdCallLog();
+        Ads = new LocalAdNetwork(Calls, runtime.Log);
+        Analytics = new LocalAnalytics(Calls, runtime.Log);
+        Rating = new LocalRatingPopup(Calls, runtime.Log);
+    }
+
+    /// <summary>The services of a runtime, made on first use.</summary>
+    public static AdServices For(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.Services.GetOrCreate(() => new AdServices(runtime));
+    }
+
+    /// <summary>Every call made through the local implementations, in order.</summary>
+    public AdCallLog Calls { get; }
+
+    /// <summary>The ad network.</summary>
+    public IAdNetwork Ads { get; set; }
+
+    /// <summary>The analytics service.</summary>
+    public IAnalytics Analytics { get; set; }
+
+    /// <summary>The rating popup.</summary>
+    public IRatingPopup Rating { get; set; }
+}
