@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Crosstown.Engine;
 using Crosstown.Testing;
 
@@ -11,7 +12,7 @@ internal static class FrameBenchmarks
 {
     private const int ObjectCount = 10_000;
     private const int FramesPerSample = 200;
-    private const int Repetitions = 15;
+    private const int Repetitions = 21;
 
     public static void Run(Action<string, double> report)
     {
@@ -37,10 +38,7 @@ internal static class FrameBenchmarks
         {
             for (var f = 0; f < FramesPerSample; f++)
             {
-                for (var i = 0; i < behaviours.Length; i++)
-                {
-                    behaviours[i].OnFrame();
-                }
+                PlainLoop(behaviours);
             }
         }
 
@@ -51,20 +49,21 @@ internal static class FrameBenchmarks
             Plain();
         }
 
-        // Interleave the two so drift of the machine's clock or load hits both alike.
+        // Interleave the two so drift of the machine's clock or load hits both alike; the ratio is
+        // the median of each pair's ratio, which a busy machine disturbs far less than either time.
         var frameSamples = new double[Repetitions];
         var plainSamples = new double[Repetitions];
+        var ratios = new double[Repetitions];
         for (var r = 0; r < Repetitions; r++)
         {
             frameSamples[r] = Measure.MedianMs(1, Frames) / FramesPerSample;
             plainSamples[r] = Measure.MedianMs(1, Plain) / FramesPerSample;
+            ratios[r] = frameSamples[r] / plainSamples[r];
         }
 
-        var frameMs = Measure.Median(frameSamples);
-        var plainMs = Measure.Median(plainSamples);
-        report("frame_loop_ms", frameMs);
-        report("plain_loop_ms", plainMs);
-        report("frame_loop_overhead_ratio", frameMs / plainMs);
+        report("frame_loop_ms", Measure.Median(frameSamples));
+        report("plain_loop_ms", Measure.Median(plainSamples));
+        report("frame_loop_overhead_ratio", Measure.Median(ratios));
 
         const int allocFrames = 2_000;
         var bytes = Measure.AllocatedBytes(() =>
@@ -75,10 +74,29 @@ internal static class FrameBenchmarks
             }
         });
         report("frame_alloc_bytes", (double)bytes / allocFrames);
+        report("frame_empty_us", EmptyFrameMicroseconds());
         if (game.Runtime.Log.FaultCount != 0)
         {
             throw new InvalidOperationException("the frame benchmark logged faults: " + string.Join(" | ", game.LogLines));
         }
+    }
+
+    /// <summary>The baseline: no checks, no isolation, no lists that may grow; just the calls.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void PlainLoop(Behaviour[] items)
+    {
+        for (var i = 0; i < items.Length; i++)
+        {
+            items[i].OnFrame();
+        }
+    }
+
+    /// <summary>What a frame costs with nothing in it: the fixed part of the loop's cost.</summary>
+    private static double EmptyFrameMicroseconds()
+    {
+        using var game = new TestGame(seed: 7);
+        game.Frames(2_000);
+        return Measure.MedianMs(Repetitions, () => game.Frames(FramesPerSample)) * 1000.0 / FramesPerSample;
     }
 
     /// <summary>A frame behaviour with a small, realistic body: it turns a little each frame.</summary>

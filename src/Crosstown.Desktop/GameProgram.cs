@@ -4,7 +4,6 @@ using Crosstown.Content.Demo;
 using Crosstown.Desktop.CommandLine;
 using Crosstown.Desktop.Scripting;
 using Crosstown.Engine;
-using Crosstown.Engine.Logging;
 using Crosstown.Engine.Scenes;
 using Crosstown.Engine.Storage;
 
@@ -23,9 +22,10 @@ internal static class GameProgram
     /// <param name="args">The command line.</param>
     /// <param name="error">Standard error (usage, script errors, the headless log).</param>
     /// <param name="atExit">Sees the runtime after the run, before the log closes (tests).</param>
-    public static int Run(string[] args, TextWriter error, Action<GameRuntime>? atExit = null)
+    /// <param name="scenes">Replaces the game's scene catalog (tests).</param>
+    public static int Run(string[] args, TextWriter error, Action<GameRuntime>? atExit = null, Func<SceneCatalog>? scenes = null)
     {
-        var catalog = GameScenes.Create();
+        var catalog = scenes?.Invoke() ?? GameScenes.Create();
         if (Environment.GetEnvironmentVariable(BenchScenesVariable) == "1")
         {
             BenchmarkScenes.AddTo(catalog);
@@ -89,27 +89,13 @@ internal static class GameProgram
             var dataDir = DataFolder.Resolve(options.DataDir);
             rt = new GameRuntime(new RuntimeOptions
             {
-                Seed = options.Seed ?? Environment.TickCount,
+                Seed = options.Seed ?? (options.Headless ? 1 : Environment.TickCount),
                 DataDirectory = dataDir,
                 Headless = options.Headless,
             });
-            if (options.Headless)
-            {
-                rt.Log.AddSink(new StderrLogSink(error));
-            }
-
-            var fileLog = FileLogSink.TryOpen(dataDir, out var logProblem);
-            if (fileLog is not null)
-            {
-                rt.Log.AddSink(fileLog);
-            }
-            else
-            {
-                rt.Log.Line($"Log file unavailable in {dataDir}: {logProblem}");
-            }
-
+            // The runtime itself writes its log to log.txt (and standard error when headless) and
+            // opens prefs.json, as soon as it knows the data folder.
             rt.Log.Line($"Crosstown starting ({(options.Headless ? "headless" : "window")}, data folder {dataDir})");
-            rt.Prefs = PreferenceStore.Open(dataDir, rt.Log);
             settings = SettingsStore.Open(dataDir, rt.Log);
             foreach (var (key, value) in options.Prefs)
             {

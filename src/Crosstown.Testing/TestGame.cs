@@ -55,6 +55,20 @@ public sealed class TestGame : IDisposable
     public T Add<T>(string name, SceneObject? parent = null) where T : Component, new() =>
         Runtime.CreateObject(name, parent).AddComponent<T>();
 
+    /// <summary>Registers a small scene under a build index of this game's catalog (made fresh for the test).</summary>
+    public TestGame AddScene(int buildIndex, Action<GameRuntime> build, string? name = null)
+    {
+        Runtime.Scenes.Catalog.Add(buildIndex, name ?? $"test scene {buildIndex}", build);
+        return this;
+    }
+
+    /// <summary>Sends a named message, as a behaviour would.</summary>
+    public bool Send(SceneObject? target, string message, object? argument = null) =>
+        Runtime.Messages.Send(target, message, argument);
+
+    /// <summary>The first lines of the faults logged so far (each "Fault in object/Behaviour.callback: ...").</summary>
+    public IReadOnlyList<string> Faults => LogLines.Where(l => l.StartsWith("Fault in ", StringComparison.Ordinal)).ToArray();
+
     /// <summary>Runs a builder the way a scene load does (created callbacks after it returns).</summary>
     public void Build(Action build) => Runtime.Build(build);
 

@@ -11,6 +11,11 @@ public static class BenchmarkScenes
     /// <summary>Build index of the stress scene: 5,000 static boxes and 200 moving ones.</summary>
     public const int StressIndex = 90;
 
+    /// <summary>Build index of the small demo scene (a few lit shapes and one button).</summary>
+    public const int DemoIndex = 91;
+
     /// <summary>Adds the benchmark scenes to <paramref name="catalog"/>.</summary>
-    public static void AddTo(SceneCatalog catalog) => catalog.Add(StressIndex, "Stress", StressSceneBuilder.Build);
+    public static void AddTo(SceneCatalog catalog) => catalog
+        .Add(StressIndex, "Stress", StressSceneBuilder.Build)
+        .Add(DemoIndex, "Demo", DemoSceneBuilder.Build);
 }

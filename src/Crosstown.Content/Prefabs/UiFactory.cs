@@ -26,7 +26,7 @@ public static class UiFactory
     public static readonly Color PanelRim = Color.FromHex(0x34507F);
 
     /// <summary>Darker inset areas (price boxes, bar troughs, counters).</summary>
-    public static readonly Color Inset = Color.FromHex(0x0C1526, 230);
+    public static readonly Color Inset = Color.FromHex(0x0C1526);
 
     /// <summary>Primary button and highlight colour.</summary>
     public static readonly Color Accent = Color.FromHex(0xF5A623);

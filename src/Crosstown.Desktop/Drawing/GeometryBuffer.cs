@@ -62,9 +62,9 @@ internal sealed class GeometryBuffer
     /// <summary>Appends a primitive mesh transformed by <paramref name="world"/> (engine space).</summary>
     public void Append(PrimitiveMesh mesh, Matrix4x4 world, Crosstown.Engine.Color color, bool unlit)
     {
-        var count = mesh.Positions.Count;
+        var count = mesh.Positions.Length;
         EnsureVertices(VertexCount + count);
-        EnsureIndices(IndexCount + mesh.Indices.Count);
+        EnsureIndices(IndexCount + mesh.Indices.Length);
 
         // Normals follow the inverse transpose, so stretched boxes still light correctly.
         var normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
@@ -97,13 +97,13 @@ internal sealed class GeometryBuffer
         }
 
         var indices = mesh.Indices;
-        for (var i = 0; i < indices.Count; i++)
+        for (var i = 0; i < indices.Length; i++)
         {
             Indices[IndexCount + i] = (ushort)(baseVertex + indices[i]);
         }
 
         VertexCount += count;
-        IndexCount += indices.Count;
+        IndexCount += indices.Length;
     }
 
     private void EnsureVertices(int count)

@@ -72,7 +72,7 @@ internal sealed class LitShader : IDisposable
     public LitShader(Action<string> log)
     {
         _material = Raylib.LoadMaterialDefault();
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        var shader = Environment.GetEnvironmentVariable("XX_UNLIT") == "1" ? default : Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault() || !Raylib.IsShaderValid(shader))
         {
             log("Lighting shader unavailable; drawing unlit");

@@ -14,13 +14,24 @@ internal sealed class PrimitiveMesh
     private readonly List<Vector2> _uvs = new();
     private readonly List<int> _indices = new();
 
-    public IReadOnlyList<Vector3> Positions => _positions;
+    // Arrays once built: the batcher walks these for every vertex of every moving object.
+    public Vector3[] Positions { get; private set; } = [];
 
-    public IReadOnlyList<Vector3> Normals => _normals;
+    public Vector3[] Normals { get; private set; } = [];
 
-    public IReadOnlyList<Vector2> Uvs => _uvs;
+    public Vector2[] Uvs { get; private set; } = [];
 
-    public IReadOnlyList<int> Indices => _indices;
+    public int[] Indices { get; private set; } = [];
+
+    /// <summary>Ends building: the arrays take the vertices and triangles added so far.</summary>
+    public PrimitiveMesh Seal()
+    {
+        Positions = _positions.ToArray();
+        Normals = _normals.ToArray();
+        Uvs = _uvs.ToArray();
+        Indices = _indices.ToArray();
+        return this;
+    }
 
     public int Vertex(Vector3 position, Vector3 normal, Vector2 uv)
     {

@@ -77,7 +77,7 @@ internal static class Primitives
             m.Quad(a, b, d, e);
         }
 
-        return m;
+        return m.Seal();
     }
 
     private static PrimitiveMesh MakePlane()
@@ -89,7 +89,7 @@ internal static class Primitives
         var c = m.Vertex(new Vector3(0.5f, 0f, 0.5f), n, new Vector2(1, 1));
         var d = m.Vertex(new Vector3(-0.5f, 0f, 0.5f), n, new Vector2(0, 1));
         m.Quad(a, b, c, d);
-        return m;
+        return m.Seal();
     }
 
     private static PrimitiveMesh MakeSphere()
@@ -131,7 +131,7 @@ internal static class Primitives
             }
         }
 
-        return m;
+        return m.Seal();
     }
 
     private static PrimitiveMesh MakeCylinder(float bottomRadius, float topRadius)
@@ -167,7 +167,7 @@ internal static class Primitives
             Cap(m, 0.5f, topRadius, Vector3.UnitY);
         }
 
-        return m;
+        return m.Seal();
     }
 
     private static PrimitiveMesh MakeCapsule(float radius, float height)
@@ -214,7 +214,7 @@ internal static class Primitives
             }
         }
 
-        return m;
+        return m.Seal();
     }
 
     private static void Cap(PrimitiveMesh m, float y, float radius, Vector3 n)

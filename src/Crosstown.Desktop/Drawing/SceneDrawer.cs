@@ -19,7 +19,13 @@ internal sealed class SceneDrawer : IDisposable
     private readonly GameRuntime _rt;
     private readonly LitShader _shader;
     private readonly List<(Bounds Bounds, GpuMesh Mesh)> _static = new();
-    private readonly List<GpuMesh> _dynamic = new();
+    // Moving geometry is refilled every frame; writing into a buffer the previous frame still
+    // draws from makes the driver wait for it, so frames take turns over a few sets.
+    private const int DynamicSets = 3;
+    private readonly List<GpuMesh>[] _dynamicSets = [new(), new(), new()];
+    private List<GpuMesh> _dynamic = new();
+    private int _dynamicSet;
+    private readonly List<(float Distance, GpuMesh Mesh)> _visible = new();
     private readonly GeometryBuffer _buffer = new();
     private int _builtVersion = -1;
     private int _builtSwitch = -1;
@@ -70,17 +76,24 @@ internal sealed class SceneDrawer : IDisposable
         _shader.Apply(_rt.Rendering.Lighting, eye);
         Raylib.BeginMode3D(view);
         var material = _shader.Material;
-        var drawn = 0;
+        // Nearest batches first: the depth test then rejects most hidden pixels before shading,
+        // which is what a software rasterizer spends its time on.
+        _visible.Clear();
         foreach (var (bounds, mesh) in _static)
         {
             if (frustum.Intersects(bounds))
             {
-                mesh.Draw(material);
-                drawn++;
+                _visible.Add((bounds.SqrDistance(eye), mesh));
             }
         }
 
-        StaticBatchesDrawn = drawn;
+        _visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (_, mesh) in _visible)
+        {
+            mesh.Draw(material);
+        }
+
+        StaticBatchesDrawn = _visible.Count;
         DrawDynamic(frustum, material);
         Raylib.EndMode3D();
     }
@@ -88,18 +101,23 @@ internal sealed class SceneDrawer : IDisposable
     public void Dispose()
     {
         ClearStatic();
-        foreach (var m in _dynamic)
+        foreach (var set in _dynamicSets)
         {
-            m.Dispose();
-        }
+            foreach (var m in set)
+            {
+                m.Dispose();
+            }
 
-        _dynamic.Clear();
+            set.Clear();
+        }
         _shader.Dispose();
     }
 
     private void DrawDynamic(Frustum frustum, Material material)
     {
         var renderers = _rt.Rendering.Renderers;
+        _dynamicSet = (_dynamicSet + 1) % DynamicSets;
+        _dynamic = _dynamicSets[_dynamicSet];
         var next = 0;
         var count = 0;
         _buffer.Clear();
@@ -111,7 +129,7 @@ internal sealed class SceneDrawer : IDisposable
                 continue;
             }
 
-            var vertices = Primitives.For(r.Shape, r.Size, out _).Positions.Count;
+            var vertices = Primitives.For(r.Shape, r.Size, out _).Positions.Length;
             if (!_buffer.Fits(vertices))
             {
                 Flush(ref next, material);
@@ -175,7 +193,7 @@ internal sealed class SceneDrawer : IDisposable
             buffer.Clear();
             foreach (var r in list)
             {
-                var vertices = Primitives.For(r.Shape, r.Size, out _).Positions.Count;
+                var vertices = Primitives.For(r.Shape, r.Size, out _).Positions.Length;
                 if (!buffer.Fits(vertices))
                 {
                     _static.Add((buffer.Bounds, GpuMesh.Static(buffer)));

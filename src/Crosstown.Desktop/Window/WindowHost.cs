@@ -80,6 +80,7 @@ internal static class WindowHost
         long frame = 0;
         var clock = Stopwatch.StartNew();
         var code = ExitCodes.Ok;
+        var split = new FrameSplit();
         while (true)
         {
             if (Raylib.WindowShouldClose() || ctx.Quit.Requested || (o.Frames is { } n && frame >= n))
@@ -114,6 +115,7 @@ internal static class WindowHost
                 // Keys released while away would otherwise stay held; and an alt-tab is the
                 // last thing a player may do before killing the game.
                 rt.Input.ReleaseAll();
+                rt.Log.Line("Window lost focus");
                 rt.Prefs.Flush();
                 ctx.Settings.Flush();
             }
@@ -124,11 +126,23 @@ internal static class WindowHost
             // The first frame has no previous one to measure; a stall (a window drag) must not
             // turn into one huge step.
             var delta = frame == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+            var t0 = clock.Elapsed.TotalMilliseconds;
             loop.RunFrame(delta);
             sound.Update();
+            var t1 = clock.Elapsed.TotalMilliseconds;
             Raylib.BeginDrawing();
             DrawFrame(rt, scene, ui, o.ShowFps);
+            var t2 = clock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
+            var t3 = clock.Elapsed.TotalMilliseconds;
+            if (frame >= 10)
+            {
+                split.Update += t1 - t0;
+                split.Draw += t2 - t1;
+                split.Present += t3 - t2;
+                split.Frames++;
+            }
+
             frame++;
         }
 
@@ -136,6 +150,11 @@ internal static class WindowHost
         {
             var seconds = clock.Elapsed.TotalSeconds;
             rt.Log.Line($"Drew {frame} frames in {seconds:0.00} s: {frame / seconds:0.0} fps on average");
+            if (split.Frames > 0)
+            {
+                rt.Log.Line($"Per frame: update {split.Update / split.Frames:0.00} ms, draw calls {split.Draw / split.Frames:0.00} ms, " +
+                            $"present {split.Present / split.Frames:0.00} ms; {scene.StaticBatchesDrawn} static batches, {scene.DynamicDrawn} moving renderers drawn");
+            }
         }
 
         if (o.ScreenshotFile is { } file && code == ExitCodes.Ok)
@@ -207,5 +226,13 @@ internal static class WindowHost
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
         rt.Log.Line(ok ? $"Screenshot saved to {full}" : $"Screenshot could not be saved to {full}");
+    }
+
+    private sealed class FrameSplit
+    {
+        public double Update;
+        public double Draw;
+        public double Present;
+        public long Frames;
     }
 }

@@ -113,6 +113,15 @@ public sealed class AudioSource : Behaviour
     /// <inheritdoc />
     protected internal override void OnDisabled() => Stop();
 
+    // Also before the source's first frame, when no disabled callback has been earned yet.
+    internal override void ActivationChanged()
+    {
+        if (!IsActiveAndEnabled)
+        {
+            Stop();
+        }
+    }
+
     /// <inheritdoc />
     protected internal override void OnFrame() => Advance(Runtime.Time.DeltaTime);
 

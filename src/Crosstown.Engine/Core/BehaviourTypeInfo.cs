@@ -11,7 +11,13 @@ namespace Crosstown.Engine;
 internal sealed class BehaviourTypeInfo
 {
     private static readonly ConcurrentDictionary<Type, BehaviourTypeInfo> Cache = new();
-    private readonly ConcurrentDictionary<string, MessageInvoker?> _receivers = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, ReceiverEntry> _receivers = new(StringComparer.Ordinal);
+
+    // The last name asked for. Message names are nearly always literals, so the same string
+    // object comes back and one reference compare answers before any hashing. Entries are made
+    // once per name, so swapping this field never allocates; a reference write is atomic, so
+    // runtimes on other threads may share it.
+    private ReceiverEntry? _last;
 
     private BehaviourTypeInfo(Type type)
     {
@@ -32,8 +38,29 @@ internal sealed class BehaviourTypeInfo
     public static BehaviourTypeInfo Of(Type type) => Cache.GetOrAdd(type, static t => new BehaviourTypeInfo(t));
 
     /// <summary>The receiver of a named message on this type, or null when the type has none.</summary>
-    public MessageInvoker? Receiver(string message) =>
-        _receivers.TryGetValue(message, out var found) ? found : _receivers.GetOrAdd(message, m => MessageInvoker.Create(Type, m));
+    public MessageInvoker? Receiver(string message)
+    {
+        var last = _last;
+        if (last is not null && ReferenceEquals(last.Name, message))
+        {
+            return last.Invoker;
+        }
+
+        if (!_receivers.TryGetValue(message, out var entry))
+        {
+            entry = _receivers.GetOrAdd(message, static (m, type) => new ReceiverEntry(m, MessageInvoker.Create(type, m)), Type);
+        }
+
+        _last = entry;
+        return entry.Invoker;
+    }
+
+    private sealed class ReceiverEntry(string name, MessageInvoker? invoker)
+    {
+        public string Name { get; } = name;
+
+        public MessageInvoker? Invoker { get; } = invoker;
+    }
 
     private static bool Overrides(Type type, string method)
     {

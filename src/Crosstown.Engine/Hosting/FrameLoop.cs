@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Crosstown.Engine.Hosting;
@@ -14,6 +15,7 @@ public sealed class FrameLoop
 
     private readonly GameRuntime _runtime;
     private double _physicsDebt;
+    private int _cursor;
 
     /// <summary>Creates the loop of a runtime.</summary>
     public FrameLoop(GameRuntime runtime)
@@ -50,7 +52,7 @@ public sealed class FrameLoop
                 _physicsDebt -= fixedStep;
                 steps++;
                 time.InPhysicsStep = true;
-                Visit(rt, world.PhysicsList, Callback.PhysicsStep);
+                Visit(world.PhysicsList, Callback.PhysicsStep);
                 Guarded(rt, "physics", static r => r.Physics.Step(r.Time.FixedDeltaTime));
                 time.InPhysicsStep = false;
             }
@@ -66,9 +68,9 @@ public sealed class FrameLoop
             world.RunFirstRuns();
 
             // 4. Frame steps, routines, after-frame steps.
-            Visit(rt, world.FrameList, Callback.Frame);
+            Visit(world.FrameList, Callback.Frame);
             rt.Routines.Step();
-            Visit(rt, world.AfterList, Callback.AfterFrame);
+            Visit(world.AfterList, Callback.AfterFrame);
 
             // 5. Removals due, then a finished scene load switches the scene.
             world.ProcessRemovals();
@@ -93,62 +95,74 @@ public sealed class FrameLoop
     /// <summary>
     /// Calls one callback on every behaviour of a list that is live and past its first run. The
     /// list only grows during a frame (removals land at its end), so behaviours added now sit past
-    /// the count taken here and wait for the next frame; none is skipped or called twice.
+    /// the count taken here and wait for the next frame; none is skipped or called twice. A
+    /// behaviour that throws is logged and the walk goes on with the next one.
     /// </summary>
-    private static void Visit(GameRuntime rt, List<Behaviour> list, Callback callback)
+    private void Visit(List<Behaviour> list, Callback callback)
     {
         // A span over the list's array: growth during the frame moves the list to a new array but
         // leaves this one intact, and nothing is removed from it before the frame ends.
         var items = CollectionsMarshal.AsSpan(list);
-        var i = 0;
-        while (i < items.Length)
+        var start = 0;
+        while (start < items.Length)
         {
-            // The try sits outside the loop: entering it per behaviour costs more than the call.
             try
             {
-                switch (callback)
-                {
-                    case Callback.Frame:
-                        for (; i < items.Length; i++)
-                        {
-                            var b = items[i];
-                            if (b.Ticking)
-                            {
-                                b.OnFrame();
-                            }
-                        }
-
-                        break;
-                    case Callback.PhysicsStep:
-                        for (; i < items.Length; i++)
-                        {
-                            var b = items[i];
-                            if (b.Ticking)
-                            {
-                                b.OnPhysicsStep();
-                            }
-                        }
-
-                        break;
-                    default:
-                        for (; i < items.Length; i++)
-                        {
-                            var b = items[i];
-                            if (b.Ticking)
-                            {
-                                b.OnAfterFrame();
-                            }
-                        }
-
-                        break;
-                }
+                Walk(items, start, callback);
+                return;
             }
             catch (Exception ex)
             {
-                var b = items[i];
-                rt.Log.Fault($"{b.Owner?.Name}/{b.GetType().Name}.{Name(callback)}", ex);
-                i++;
+                var b = items[_cursor];
+                _runtime.Log.Fault($"{b.Owner?.Name}/{b.GetType().Name}.{Name(callback)}", ex);
+                start = _cursor + 1;
             }
+        }
+    }
+
+    // The hot loops hold no exception handler: one would pin the loop index to memory. Instead
+    // each call first notes its index, which the handler in Visit reads back.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Walk(ReadOnlySpan<Behaviour> items, int start, Callback callback)
+    {
+        switch (callback)
+        {
+            case Callback.Frame:
+                for (var i = start; i < items.Length; i++)
+                {
+                    var b = items[i];
+                    if (b.Ticking)
+                    {
+                        _cursor = i;
+                        b.OnFrame();
+                    }
+                }
+
+                break;
+            case Callback.PhysicsStep:
+                for (var i = start; i < items.Length; i++)
+                {
+                    var b = items[i];
+                    if (b.Ticking)
+                    {
+                        _cursor = i;
+                        b.OnPhysicsStep();
+                    }
+                }
+
+                break;
+            default:
+                for (var i = start; i < items.Length; i++)
+                {
+                    var b = items[i];
+                    if (b.Ticking)
+                    {
+                        _cursor = i;
+                        b.OnAfterFrame();
+                    }
+                }
+
+                break;
         }
     }
 

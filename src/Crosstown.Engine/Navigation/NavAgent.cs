@@ -83,7 +83,7 @@ public sealed class NavAgent : Behaviour
         set => SetDestination(value);
     }
 
-    /// <summary>True from a new destination until the agent's next frame step has planned it.</summary>
+    /// <summary>True from a new destination until a frame step of the agent has planned it (the next one, unless a crowd is planning).</summary>
     public bool PathPending => _pathPending;
 
     /// <summary>True while the agent has a path to follow (complete or partial).</summary>
@@ -233,7 +233,7 @@ public sealed class NavAgent : Behaviour
             _pathPending = true;
         }
 
-        if (_pathPending)
+        if (_pathPending && nav.TryTakePlanSlot(Runtime.Time.FrameCount))
         {
             Plan(nav);
         }

@@ -7,6 +7,8 @@ public sealed partial class NavSurface
     /// <summary>Most cells one path search may expand before it settles for a partial path.</summary>
     public const int MaxExpansions = 250_000;
 
+    private const float HeuristicWeight = 1.5f;
+
     private static readonly int[] StepX = [1, -1, 0, 0, 1, 1, -1, -1];
     private static readonly int[] StepZ = [0, 0, 1, -1, 1, -1, 1, -1];
 
@@ -38,10 +40,10 @@ public sealed partial class NavSurface
             return false;
         }
 
-        var startPoint = ClampIntoCell(from, start);
+        var startPoint = OntoCell(from, start);
         var reached = Search(start, goal, areaMask);
         var complete = reached == goal;
-        var endPoint = complete ? ClampIntoCell(to, goal) : CellCenter(reached);
+        var endPoint = complete ? OntoCell(to, goal) : CellCenter(reached);
 
         _points.Clear();
         _points.Add(startPoint);
@@ -163,7 +165,9 @@ public sealed partial class NavSurface
         var dz = Math.Abs((a / Width) - (b / Width));
         var lo = Math.Min(dx, dz);
         var hi = Math.Max(dx, dz);
-        return ((hi - lo) + (lo * MathF.Sqrt(2f))) * CellSize;
+        // Weighted past admissible: a city grid has countless equally short routes and plain A*
+        // explores all of them; the pull that follows straightens whatever detour this costs.
+        return ((hi - lo) + (lo * MathF.Sqrt(2f))) * CellSize * HeuristicWeight;
     }
 
     private int NearestCell(Vector3 point, int areaMask, float radius)
@@ -171,6 +175,12 @@ public sealed partial class NavSurface
         if (Width == 0 || !float.IsFinite(point.X) || !float.IsFinite(point.Z))
         {
             return -1;
+        }
+
+        var under = CellAt(point.X, point.Z);
+        if (under >= 0 && Passable(under, areaMask) && MathF.Abs(point.Y - _height[under]) <= radius)
+        {
+            return under;
         }
 
         var reach = (int)MathF.Ceiling(radius / CellSize);
@@ -199,6 +209,10 @@ public sealed partial class NavSurface
 
         return best;
     }
+
+    // A point already over its cell keeps its place; a snapped one is pulled into the cell.
+    private Vector3 OntoCell(Vector3 point, int cell) =>
+        CellAt(point.X, point.Z) == cell ? new Vector3(point.X, _height[cell], point.Z) : ClampIntoCell(point, cell);
 
     private Vector3 ClampIntoCell(Vector3 point, int cell)
     {

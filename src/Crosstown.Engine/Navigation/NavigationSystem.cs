@@ -8,8 +8,13 @@ public sealed class NavigationSystem
     /// <summary>The area mask that admits every area.</summary>
     public const int AllAreas = -1;
 
+    /// <summary>Agents that may plan a path in one frame; the rest stay pending until a later frame.</summary>
+    public const int MaxPlansPerFrame = 8;
+
     private readonly List<NavAgent> _agents = new();
     private NavSurface? _surface;
+    private long _planFrame = -1;
+    private int _plansThisFrame;
 
     internal NavigationSystem()
     {
@@ -61,6 +66,24 @@ public sealed class NavigationSystem
         }
 
         return _surface.CalculatePath(from, to, areaMask, path);
+    }
+
+    // A crowd given destinations in the same frame spreads its searches over the next few frames.
+    internal bool TryTakePlanSlot(long frame)
+    {
+        if (frame != _planFrame)
+        {
+            _planFrame = frame;
+            _plansThisFrame = 0;
+        }
+
+        if (_plansThisFrame >= MaxPlansPerFrame)
+        {
+            return false;
+        }
+
+        _plansThisFrame++;
+        return true;
     }
 
     internal void AddAgent(NavAgent agent) => _agents.Add(agent);

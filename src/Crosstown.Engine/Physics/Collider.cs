@@ -15,6 +15,7 @@ public abstract class Collider : Behaviour
     // World bookkeeping. The copier clones these along with the rest, but Attached runs on every
     // copy and registers it from scratch, so none of the original's values survive into a copy.
     internal int Id;
+    internal Transform Tf = null!;
     internal int Slot = -1;
     internal int ListIndex = -1;
     internal bool Participating;
@@ -61,7 +62,13 @@ public abstract class Collider : Behaviour
     /// <summary>The shape refreshed from the transform if it moved since it was last computed.</summary>
     internal ref readonly WorldShape CurrentShape()
     {
-        var version = Transform.Version;
+        if (Slot < 0)
+        {
+            // Not in a world (yet): nothing caches the transform, so build from the owner's.
+            Tf = Owner.Transform;
+        }
+
+        var version = Tf.Version;
         if (version != ShapeVersion)
         {
             Shape = BuildShape();

@@ -203,39 +203,25 @@ internal static partial class Geometry
         var t = a.Center - b.Center;
         var best = float.MaxValue;
         var bestAxis = Vector3.UnitY;
-        Span<Vector3> axesA = stackalloc Vector3[3] { a.AxisX, a.AxisY, a.AxisZ };
-        Span<Vector3> axesB = stackalloc Vector3[3] { b.AxisX, b.AxisY, b.AxisZ };
-
-        for (var i = 0; i < 3; i++)
+        if (!TestAxis(a.AxisX, 1f, a, b, t, margin, ref best, ref bestAxis)
+            || !TestAxis(a.AxisY, 1f, a, b, t, margin, ref best, ref bestAxis)
+            || !TestAxis(a.AxisZ, 1f, a, b, t, margin, ref best, ref bestAxis)
+            || !TestAxis(b.AxisX, 1f, a, b, t, margin, ref best, ref bestAxis)
+            || !TestAxis(b.AxisZ, 1f, a, b, t, margin, ref best, ref bestAxis))
         {
-            if (!TestAxis(axesA[i], 1f, a, b, t, margin, ref best, ref bestAxis))
-            {
-                return false;
-            }
-
-            if (!TestAxis(axesB[i], 1f, a, b, t, margin, ref best, ref bestAxis))
-            {
-                return false;
-            }
+            return false;
         }
 
-        for (var i = 0; i < 3; i++)
+        // Boxes that only differ in yaw (cars on the street, buildings) share their up axis; every
+        // edge-edge axis is then one of the face axes already tested.
+        if (MathF.Abs(Vector3.Dot(a.AxisY, b.AxisY)) < 0.9999f)
         {
-            for (var j = 0; j < 3; j++)
+            if (!TestAxis(b.AxisY, 1f, a, b, t, margin, ref best, ref bestAxis)
+                || !TestEdges(a.AxisX, b, a, t, margin, ref best, ref bestAxis)
+                || !TestEdges(a.AxisY, b, a, t, margin, ref best, ref bestAxis)
+                || !TestEdges(a.AxisZ, b, a, t, margin, ref best, ref bestAxis))
             {
-                var axis = Vector3.Cross(axesA[i], axesB[j]);
-                var length = axis.Length();
-                if (length < 1e-4f)
-                {
-                    continue;
-                }
-
-                // Edge axes must be clearly better than a face axis to win; otherwise a box lying
-                // on a face would jitter between near-equal edge normals.
-                if (!TestAxis(axis / length, 1.05f, a, b, t, margin, ref best, ref bestAxis))
-                {
-                    return false;
-                }
+                return false;
             }
         }
 
@@ -243,6 +229,24 @@ internal static partial class Geometry
         contact.Normal = Vector3.Dot(bestAxis, t) >= 0f ? bestAxis : -bestAxis;
         contact.Point = (a.ClosestPoint(b.Center) + b.ClosestPoint(a.Center)) * 0.5f;
         return true;
+    }
+
+    private static bool TestEdges(Vector3 edgeA, in WorldShape b, in WorldShape a, Vector3 t, float margin, ref float best, ref Vector3 bestAxis) =>
+        TestEdge(Vector3.Cross(edgeA, b.AxisX), a, b, t, margin, ref best, ref bestAxis)
+        && TestEdge(Vector3.Cross(edgeA, b.AxisY), a, b, t, margin, ref best, ref bestAxis)
+        && TestEdge(Vector3.Cross(edgeA, b.AxisZ), a, b, t, margin, ref best, ref bestAxis);
+
+    private static bool TestEdge(Vector3 axis, in WorldShape a, in WorldShape b, Vector3 t, float margin, ref float best, ref Vector3 bestAxis)
+    {
+        var length = axis.Length();
+        if (length < 1e-4f)
+        {
+            return true;
+        }
+
+        // Edge axes must be clearly better than a face axis to win; otherwise a box lying on a
+        // face would jitter between near-equal edge normals.
+        return TestAxis(axis / length, 1.05f, a, b, t, margin, ref best, ref bestAxis);
     }
 
     private static bool TestAxis(Vector3 axis, float bias, in WorldShape a, in WorldShape b, Vector3 t, float margin,

@@ -87,11 +87,21 @@ public sealed partial class PhysicsWorld
             b.AngularVelocity = w;
             b.StepVelocity = v;
 
-            var position = transform.Position;
+            // Most bodies sit at the root, where the local position is the world one and reading
+            // it does not rebuild the world matrix.
+            var atRoot = b.Owner.Parent is null;
+            var position = atRoot ? transform.LocalPosition : transform.Position;
             if (v != Vector3.Zero)
             {
                 position += v * dt;
-                transform.Position = position;
+                if (atRoot)
+                {
+                    transform.LocalPosition = position;
+                }
+                else
+                {
+                    transform.Position = position;
+                }
             }
 
             var spin = w.Length();
@@ -117,17 +127,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Re-indexes the static colliders whose transform (or a parent's) changed.</summary>
     private void RefreshStatics()
     {
+        // Walks parallel arrays of transforms and indexed versions: one city's worth of checks
+        // should not chase every collider object through memory each step.
         for (var i = _statics.Count - 1; i >= 0; i--)
         {
-            if (i >= _statics.Count)
+            if (i < _statics.Count && _staticVersions[i] != _staticTransforms[i].Version)
             {
-                continue;
-            }
-
-            var c = _statics[i];
-            if (c.BodyDirty || c.IndexVersion != c.Transform.Version)
-            {
-                Settle(c);
+                Settle(_statics[i]);
             }
         }
     }
@@ -147,8 +153,14 @@ public sealed partial class PhysicsWorld
             var c = _moving[i];
             c.InLarge = false;
 
-            // Cheap enough to ask every step, and it follows re-parenting, which moves nothing else.
-            var body = c.Owner.GetComponentInParent<Rigidbody>();
+            // A body added or removed marks its colliders; re-parenting marks nothing, so check
+            // the body is still on the way up (a pointer walk, no component search).
+            var body = c.Body;
+            if (c.BodyDirty || body is null || body.IsRemoved || !IsSelfOrAncestor(body.Owner, c.Owner))
+            {
+                body = c.Owner.GetComponentInParent<Rigidbody>();
+            }
+
             c.BodyDirty = false;
             if (body is null)
             {
@@ -160,6 +172,19 @@ public sealed partial class PhysicsWorld
             c.Body = body;
             InsertMoving(c);
         }
+    }
+
+    private static bool IsSelfOrAncestor(SceneObject candidate, SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o == candidate)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void FindContacts()
@@ -282,8 +307,24 @@ public sealed partial class PhysicsWorld
         }
 
         var key = PairKey(a.Id, b.Id);
-        var shapeA = a.Shape.Shifted(bodyA?.Correction ?? Vector3.Zero);
-        var shapeB = b.Shape.Shifted(bodyB?.Correction ?? Vector3.Zero);
+
+        // Bodies already pushed this step are tested where the push leaves them.
+        scoped ref readonly WorldShape shapeA = ref a.Shape;
+        scoped ref readonly WorldShape shapeB = ref b.Shape;
+        WorldShape movedA;
+        WorldShape movedB;
+        if (bodyA is not null && bodyA.Correction != Vector3.Zero)
+        {
+            movedA = a.Shape.Shifted(bodyA.Correction);
+            shapeA = ref movedA;
+        }
+
+        if (bodyB is not null && bodyB.Correction != Vector3.Zero)
+        {
+            movedB = b.Shape.Shifted(bodyB.Correction);
+            shapeB = ref movedB;
+        }
+
         if (trigger)
         {
             if (Geometry.Collide(shapeA, shapeB, 0f, out _))

@@ -27,6 +27,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider?> _slots = new();
     private readonly Stack<int> _freeSlots = new();
     private readonly List<Collider> _statics = new();
+    private readonly List<Transform> _staticTransforms = new();
+    private int[] _staticVersions = new int[64];
     private readonly List<Collider> _moving = new();
     private readonly List<Collider> _largeStatics = new();
     private readonly List<Collider> _largeMoving = new();
@@ -81,6 +83,7 @@ public sealed partial class PhysicsWorld
     {
         // Everything is set afresh: a copied collider arrives with its template's values.
         c.Id = ++_nextId;
+        c.Tf = c.Owner.Transform;
         c.ListIndex = -1;
         c.Participating = false;
         c.IsMovingEntry = false;
@@ -221,6 +224,12 @@ public sealed partial class PhysicsWorld
             c.IsMovingEntry = false;
             c.ListIndex = _statics.Count;
             _statics.Add(c);
+            _staticTransforms.Add(c.Tf);
+            if (_staticVersions.Length < _statics.Count)
+            {
+                Array.Resize(ref _staticVersions, _staticVersions.Length * 2);
+            }
+
             IndexStatic(c);
         }
 
@@ -243,6 +252,15 @@ public sealed partial class PhysicsWorld
         else
         {
             UnindexStatic(c);
+            var index = c.ListIndex;
+            var last = _statics.Count - 1;
+            if (index >= 0 && index <= last && _statics[index] == c)
+            {
+                _staticTransforms[index] = _staticTransforms[last];
+                _staticVersions[index] = _staticVersions[last];
+                _staticTransforms.RemoveAt(last);
+            }
+
             SwapRemove(_statics, c);
         }
 
@@ -272,7 +290,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var version = c.Transform.Version;
+        var version = c.Tf.Version;
         if (!c.BodyDirty && c.IndexVersion == version)
         {
             return;
@@ -312,7 +330,8 @@ public sealed partial class PhysicsWorld
     private void IndexStatic(Collider c)
     {
         var bounds = c.CurrentShape().Bounds;
-        c.IndexVersion = c.Transform.Version;
+        c.IndexVersion = c.Tf.Version;
+        _staticVersions[c.ListIndex] = c.IndexVersion;
         if (SpatialHash.Range(bounds, out var range))
         {
             _staticGrid.Insert(c.Slot, range);
@@ -357,7 +376,7 @@ public sealed partial class PhysicsWorld
     {
         var body = c.Body;
         var bounds = c.CurrentShape().Bounds;
-        c.IndexVersion = c.Transform.Version;
+        c.IndexVersion = c.Tf.Version;
 
         // Cells cover where the body may be by the time of the next step, so a query between steps
         // still finds a body its script moved since.
@@ -391,6 +410,15 @@ public sealed partial class PhysicsWorld
         return _stamp;
     }
 
-    private static long PairKey(int a, int b) =>
-        a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+    /// <summary>
+    /// One key per unordered pair of collider ids, bijectively mixed: a long's own hash folds its
+    /// halves (a ^ b), which would crowd the pair sets' buckets.
+    /// </summary>
+    private static long PairKey(int a, int b)
+    {
+        var k = a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;
+        k = (k ^ (k >> 30)) * 0xbf58476d1ce4e5b9UL;
+        k = (k ^ (k >> 27)) * 0x94d049bb133111ebUL;
+        return (long)(k ^ (k >> 31));
+    }
 }

@@ -23,6 +23,12 @@ public struct Bounds : IEquatable<Bounds>
         return new Bounds((lo + hi) * 0.5f, hi - lo);
     }
 
+    /// <summary>The same box as physics reports it (a collider's bounds), so frustum tests take either.</summary>
+    public static implicit operator Bounds(Physics.Bounds box) => FromMinMax(box.Min, box.Max);
+
+    /// <summary>The same box as a physics box.</summary>
+    public static Bounds FromPhysics(Physics.Bounds box) => box;
+
     /// <summary>Centre of the box.</summary>
     public Vector3 Center
     {

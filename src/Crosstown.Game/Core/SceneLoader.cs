@@ -45,7 +45,7 @@ public static class SceneLoader
         }
     }
 
-    /// <summary>The percentage label of a load's progress: 0.9 (ready to switch) reads "100%".</summary>
+    /// <summary>The percentage label of a load's progress: 0.9 (ready to switch) reads "100%", and nothing reads more.</summary>
     public static string PercentLabel(float progress)
     {
         if (!float.IsFinite(progress))
@@ -53,7 +53,7 @@ public static class SceneLoader
             progress = 0f;
         }
 
-        var percent = Math.Round(Math.Clamp(progress, 0f, 1f) * 111.111, MidpointRounding.ToEven);
+        var percent = Math.Min(100.0, Math.Round(Math.Clamp(progress, 0f, 1f) * 111.111, MidpointRounding.ToEven));
         return ((int)percent).ToString(CultureInfo.InvariantCulture) + "%";
     }
 

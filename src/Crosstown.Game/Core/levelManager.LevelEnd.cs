@@ -33,7 +33,7 @@ public sealed partial class levelManager
         if (!is_Once_Ad)
         {
             is_Once_Ad = true;
-            Services.Ads.ShowInterstitial();
+            AdKit.Ads.ShowInterstitial();
             Log("game over ad");
         }
 
@@ -85,11 +85,11 @@ public sealed partial class levelManager
         var prefs = Runtime.Prefs;
         var current = prefs.GetInt(PrefKeys.MySelected_Level);
         prefs.SetInt(PrefKeys.Unlocked(current + 1), 1);
-        Services.Rating.ShowPopup();
+        AdKit.Rating.ShowPopup();
         if (!is_Once_Ad)
         {
             is_Once_Ad = true;
-            Services.Ads.ShowInterstitial();
+            AdKit.Ads.ShowInterstitial();
             Log("next level ad");
         }
 
@@ -170,7 +170,7 @@ public sealed partial class levelManager
         if (!replay)
         {
             Log("Ad");
-            Services.Ads.ShowInterstitial();
+            AdKit.Ads.ShowInterstitial();
         }
 
         Run.isPopup = true;

@@ -77,7 +77,7 @@ public sealed partial class levelManager : Behaviour
 
     private Game_Manager Run => Game_Manager.Of(Runtime);
 
-    private AdServices Services => AdServices.For(Runtime);
+    private AdServices AdKit => AdServices.For(Runtime);
 
     /// <summary>True once the level has been won or lost; from then on only a scene load changes anything.</summary>
     public bool LevelEnded => _outcome != LevelOutcome.None;
@@ -124,7 +124,7 @@ public sealed partial class levelManager : Behaviour
 
     protected override void OnFirstRun()
     {
-        Services.Rating.CountCustomEvent();
+        AdKit.Rating.CountCustomEvent();
         var run = Run;
         run.is_Helli = false;
         run.Is_Boss = false;

@@ -6,6 +6,7 @@ using Crosstown.Engine.UI;
 using Crosstown.Game.Core;
 using Crosstown.Game.Util;
 using Crosstown.Kits.Ads;
+using Crosstown.Kits.Vehicles;
 
 namespace Crosstown.Game.Frontend;
 
@@ -145,6 +146,9 @@ public sealed class Script_Menu : Behaviour
         Runtime.RequestQuit();
     }
 
+    /// <summary>The menu's own exit button: the same dialog as the back key.</summary>
+    public void Show_Exit() => Exit?.SetActive(true);
+
     public void NO()
     {
         isExit = !isExit;
@@ -212,8 +216,5 @@ public sealed class Script_Menu : Behaviour
         }
     }
 
-    private void ApplyControlMode(int mode)
-    {
-        _ = mode;
-    }
+    private void ApplyControlMode(int mode) => VehicleKit.For(Runtime).SetControlMode(mode);
 }

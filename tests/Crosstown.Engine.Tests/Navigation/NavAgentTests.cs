@@ -136,6 +136,22 @@ public sealed class NavAgentTests
     }
 
     [Fact]
+    public void A_crowd_spreads_its_path_searches_over_frames()
+    {
+        using var game = WithSurface(new NavRect(-30f, -30f, 30f, 30f, 0f));
+        var crowd = Enumerable.Range(0, NavigationSystem.MaxPlansPerFrame + 2).Select(_ => AddAgent(game, Vector3.Zero)).ToList();
+        foreach (var a in crowd)
+        {
+            a.SetDestination(new Vector3(20f, 0f, 20f));
+        }
+
+        game.Frames(1);
+        Assert.Equal(2, crowd.Count(a => a.PathPending));
+        game.Frames(1);
+        Assert.All(crowd, a => Assert.True(a.HasPath));
+    }
+
+    [Fact]
     public void Destinations_that_are_not_finite_are_refused()
     {
         using var game = WithSurface(new NavRect(-5f, -5f, 5f, 5f, 0f));

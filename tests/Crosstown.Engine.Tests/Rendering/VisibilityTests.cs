@@ -42,6 +42,15 @@ public sealed class VisibilityTests
     }
 
     [Fact]
+    public void A_collider_box_from_physics_is_tested_the_same_way()
+    {
+        using var game = new TestGame();
+        var camera = AddCamera(game, "cam", 0f);
+        Assert.True(camera.Frustum().Intersects(new Crosstown.Engine.Physics.Bounds(new Vector3(0f, 0f, 10f), Vector3.One)));
+        Assert.False(game.Runtime.Rendering.IsVisibleToAnyCamera(new Crosstown.Engine.Physics.Bounds(new Vector3(0f, 0f, -10f), Vector3.One)));
+    }
+
+    [Fact]
     public void Renderer_is_visible_to_any_enabled_camera_on_an_active_object()
     {
         using var game = new TestGame();

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Crosstown.Content.Prefabs;
+using Crosstown.Engine;
+using Crosstown.Engine.Input;
+using Crosstown.Engine.UI;
+using Crosstown.Game.Frontend;
+
+namespace Crosstown.Content.Frontend;
+
+/// <summary>
+/// Build index 2: the five vehicles on the showroom platform, each with its five weapon mounts,
+/// browsed with arrows, bought with coins and chosen; the not-enough-coins alert; Play and Back.
+/// </summary>
+public static class GarageScene
+{
+    /// <summary>Name of the object carrying <see cref="Car_Selection"/>.</summary>
+    public const string ControllerName = "Garage";
+
+    /// <summary>Builds the garage with the standard settings.</summary>
+    public static void Build(GameRuntime rt) => Build(rt, FrontendTuning.Standard, GarageTuning.Standard);
+
+    /// <summary>Builds the garage.</summary>
+    public static void Build(GameRuntime rt, FrontendTuning tuning, GarageTuning prices)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        ArgumentNullException.ThrowIfNull(tuning);
+        ArgumentNullException.ThrowIfNull(prices);
+        FrontendScenery.Light(rt);
+        FrontendScenery.Camera(rt, new Vector3(5.4f, 3.0f, -7.8f), new Vector3(0f, 0.45f, 0.2f), 38f);
+        var platform = FrontendScenery.Showroom(rt, tuning.TurntableSpeed);
+
+        var controller = rt.CreateObject(ControllerName);
+        var garage = controller.AddComponent<Car_Selection>();
+        garage.Tuning = prices;
+        garage.Is_Load_Bar = true;
+        garage.is_Load_Circle = true;
+        garage.Car_Names = [.. VehicleModels.VehicleNames];
+        garage.Weapon_Names = [.. VehicleModels.WeaponNames];
+        garage.Player_Car = new SceneObject[VehicleModels.Count];
+        for (var c = 0; c < VehicleModels.Count; c++)
+        {
+            var car = VehicleModels.Create(rt, c, platform, "Player_Car_" + c);
+            car.Transform.LocalEulerAngles = new Vector3(0, 30, 0);
+            car.SetActive(c == 0);
+            garage.Player_Car[c] = car;
+        }
+
+        garage.myArmour = garage.Player_Car[0].GetComponent<My_Weapon_List>();
+        garage.Car_Height_Pose = platform;
+
+        var canvas = FrontendScenery.Canvas(rt);
+        var back = FrontendScenery.BackButton(canvas);
+        ClickMessages.Wire(back, garage, "LoadScene", tuning.MenuScene);
+        FrontendScenery.ScreenTitle(canvas, "GARAGE");
+        garage.Balance_Text = UiFactory.CoinCounter(canvas, "Balance", UiFactory.TopRight, new Vector2(-150, 52));
+
+        var container = UiFactory.Fill(canvas, "Car_Container");
+        garage.Car_Container = container;
+        var cars = UiFactory.Fill(container, "car_canvas");
+        var weapons = UiFactory.Fill(container, "weapon_canvas");
+        garage.car_canvas = cars;
+        garage.weapon_canvas = weapons;
+        var toWeapons = controller.AddComponent<ScreenSwitch>();
+        toWeapons.show = [weapons];
+        toWeapons.hide = [cars];
+        var toCars = controller.AddComponent<ScreenSwitch>();
+        toCars.show = [cars];
+        toCars.hide = [weapons];
+
+        BuildCarPanel(cars, garage, toWeapons, tuning);
+        BuildWeaponPanel(weapons, garage, toCars);
+        weapons.SetActive(false);
+
+        garage.Alert_Cash = BuildAlert(canvas, garage);
+        var loading = FrontendScenery.LoadingScreen(canvas, "Tip: every vehicle carries its own set of weapons.");
+        garage.Loading = loading.Panel;
+        garage.loading_status = loading.Status;
+        garage.Loading_Bar = loading.Bar;
+    }
+
+    private static void BuildCarPanel(SceneObject root, Car_Selection garage, ScreenSwitch toWeapons, FrontendTuning tuning)
+    {
+        Arrows(root, garage, 0, "Car");
+        var panel = UiFactory.WindowPanel(root, "CarPanel", new Vector2(760, 190), new Vector2(-70, -120), anchor: UiFactory.BottomCenter);
+        UiFactory.Label(panel, "Caption", "VEHICLE", UiFactory.TopLeft, new Vector2(150, 34), new Vector2(240, 26), 18f, TextAnchor.MiddleLeft, UiFactory.TextMuted, bold: true);
+        garage.Car_Name_Text = UiFactory.Label(panel, "Car_Name", "", UiFactory.TopLeft, new Vector2(230, 72), new Vector2(400, 46), 38f, TextAnchor.MiddleLeft, bold: true);
+        garage.Lock_Obj = UiFactory.LockIcon(panel, "Lock_Obj", 56f, UiFactory.TopLeft, new Vector2(62, 62));
+        garage.Selected_Mark = Badge(panel, "Selected_Mark", "SELECTED");
+
+        garage.C_Price = UiFactory.Label(panel, "C_Price", "PRICE", UiFactory.BottomLeft, new Vector2(74, -48), new Vector2(100, 30), 20f, TextAnchor.MiddleLeft, UiFactory.TextMuted, bold: true).Owner;
+        var priceBox = UiFactory.InsetBox(panel, "Price_Box", UiFactory.BottomLeft, new Vector2(250, -48), new Vector2(220, 52));
+        UiFactory.IconImage(priceBox, "Coin", BuiltinIcon.Coin, new Vector2(0f, 0.5f), new Vector2(30, 0), 30f, UiFactory.Gold);
+        garage.Price_Text = UiFactory.Label(priceBox, "Price_Text", "0", UiFactory.Center, new Vector2(18, 0), new Vector2(160, 44), 28f, TextAnchor.MiddleRight, UiFactory.Gold, bold: true);
+
+        var weaponButton = UiFactory.SecondaryButton(panel, "weapon_btn", "WEAPONS", UiFactory.BottomLeft, new Vector2(150, -48), new Vector2(240, 58), BuiltinIcon.Gear, Key.W);
+        ClickMessages.Wire(weaponButton, toWeapons, nameof(ScreenSwitch.Switch));
+        garage.weapon_btn = weaponButton.Owner;
+
+        var buy = UiFactory.PrimaryButton(panel, "Buy_Btn", "BUY", UiFactory.BottomRight, new Vector2(-140, -48), new Vector2(240, 62), BuiltinIcon.Coin);
+        ClickMessages.Wire(buy, garage, "Buy", 0);
+        garage.Buy_Btn = buy.Owner;
+        var select = UiFactory.Button(panel, "Select_Btn", "SELECT", UiFactory.BottomRight, new Vector2(-140, -48), new Vector2(240, 62), UiFactory.Positive, UiFactory.TextColor, BuiltinIcon.Check);
+        ClickMessages.Wire(select, garage, "Select", 0);
+        garage.Select_Btn = select.Owner;
+
+        var play = UiFactory.PrimaryButton(root, "Play_Button", "PLAY", UiFactory.BottomRight, new Vector2(-140, -60), new Vector2(220, 72), BuiltinIcon.Play);
+        ClickMessages.Wire(play, garage, "LoadScene", tuning.GameplayScene);
+        UiFactory.Label(root, "Hint", "A / D  BROWSE     W  WEAPONS     ESC  BACK", UiFactory.BottomCenter, new Vector2(0, -14), new Vector2(900, 24), 16f, color: UiFactory.TextMuted);
+    }
+
+    private static void BuildWeaponPanel(SceneObject root, Car_Selection garage, ScreenSwitch toCars)
+    {
+        Arrows(root, garage, 1, "Weapon");
+        var panel = UiFactory.WindowPanel(root, "WeaponPanel", new Vector2(760, 190), new Vector2(-70, -120), anchor: UiFactory.BottomCenter);
+        UiFactory.Label(panel, "Caption", "WEAPON", UiFactory.TopLeft, new Vector2(150, 34), new Vector2(240, 26), 18f, TextAnchor.MiddleLeft, UiFactory.TextMuted, bold: true);
+        garage.Weapon_Name_Text = UiFactory.Label(panel, "Weapon_Name", "", UiFactory.TopLeft, new Vector2(230, 72), new Vector2(400, 46), 38f, TextAnchor.MiddleLeft, bold: true);
+        garage.W_Lock_Obj = UiFactory.LockIcon(panel, "W_Lock_Obj", 56f, UiFactory.TopLeft, new Vector2(62, 62));
+        garage.W_Selected_Mark = Badge(panel, "W_Selected_Mark", "EQUIPPED");
+
+        garage.W_Price = UiFactory.Label(panel, "W_Price", "PRICE", UiFactory.BottomLeft, new Vector2(74, -48), new Vector2(100, 30), 20f, TextAnchor.MiddleLeft, UiFactory.TextMuted, bold: true).Owner;
+        var priceBox = UiFactory.InsetBox(panel, "W_Price_Box", UiFactory.BottomLeft, new Vector2(250, -48), new Vector2(220, 52));
+        UiFactory.IconImage(priceBox, "Coin", BuiltinIcon.Coin, new Vector2(0f, 0.5f), new Vector2(30, 0), 30f, UiFactory.Gold);
+        garage.W_Price_Text = UiFactory.Label(priceBox, "W_Price_Text", "0", UiFactory.Center, new Vector2(18, 0), new Vector2(160, 44), 28f, TextAnchor.MiddleRight, UiFactory.Gold, bold: true);
+
+        var buy = UiFactory.PrimaryButton(panel, "W_Buy_Btn", "BUY", UiFactory.BottomRight, new Vector2(-140, -48), new Vector2(240, 62), BuiltinIcon.Coin);
+        ClickMessages.Wire(buy, garage, "Buy", 1);
+        garage.W_Buy_Btn = buy.Owner;
+        var select = UiFactory.Button(panel, "W_Select_Btn", "EQUIP", UiFactory.BottomRight, new Vector2(-140, -48), new Vector2(240, 62), UiFactory.Positive, UiFactory.TextColor, BuiltinIcon.Check);
+        ClickMessages.Wire(select, garage, "Select", 1);
+        garage.W_Select_Btn = select.Owner;
+
+        // Escape closes the weapon list first; the top bar's back button is earlier in the tree, so this one wins.
+        var done = UiFactory.SecondaryButton(root, "Weapons_Done", "VEHICLES", UiFactory.BottomRight, new Vector2(-140, -60), new Vector2(220, 72), BuiltinIcon.ArrowLeft, Key.Escape);
+        ClickMessages.Wire(done, toCars, nameof(ScreenSwitch.Switch));
+        ClickMessages.Wire(done, garage, "Status_info");
+        UiFactory.Label(root, "Hint", "A / D  BROWSE     ESC  BACK TO VEHICLES", UiFactory.BottomCenter, new Vector2(0, -14), new Vector2(900, 24), 16f, color: UiFactory.TextMuted);
+    }
+
+    private static void Arrows(SceneObject root, Car_Selection garage, int value, string what)
+    {
+        var left = UiFactory.IconButton(root, what + "_Left", BuiltinIcon.ArrowLeft, new Vector2(0f, 0.5f), new Vector2(90, -40), 84f, hotkey: Key.A);
+        ClickMessages.Wire(left, garage, "Left", value);
+        var right = UiFactory.IconButton(root, what + "_Right", BuiltinIcon.ArrowRight, new Vector2(1f, 0.5f), new Vector2(-90, -40), 84f, hotkey: Key.D);
+        ClickMessages.Wire(right, garage, "Right", value);
+    }
+
+    private static SceneObject Badge(SceneObject panel, string name, string text)
+    {
+        var badge = UiFactory.InsetBox(panel, name, UiFactory.TopRight, new Vector2(-120, 50), new Vector2(190, 44), UiFactory.Positive);
+        UiFactory.IconImage(badge, "Check", BuiltinIcon.Check, new Vector2(0f, 0.5f), new Vector2(28, 0), 24f);
+        UiFactory.Label(badge, "Text", text, UiFactory.Center, new Vector2(14, 0), new Vector2(150, 36), 20f, bold: true);
+        badge.SetActive(false);
+        return badge;
+    }
+
+    private static SceneObject BuildAlert(SceneObject canvas, Car_Selection garage)
+    {
+        var root = UiFactory.FullScreenPanel(canvas, "Alert_Cash", modal: true);
+        var window = UiFactory.WindowPanel(root, "AlertWindow", new Vector2(620, 330));
+        UiFactory.IconImage(window, "Coin", BuiltinIcon.Coin, UiFactory.TopCenter, new Vector2(0, 58), 64f, UiFactory.Gold);
+        UiFactory.Title(window, "NOT ENOUGH COINS", top: 128f, fontSize: 38f);
+        UiFactory.Label(window, "Text", "Finish levels in the city to earn more coins.", UiFactory.TopCenter, new Vector2(0, 182), new Vector2(580, 34), 22f, color: UiFactory.TextMuted);
+        var ok = UiFactory.PrimaryButton(window, "Alert_OK", "OK", UiFactory.BottomCenter, new Vector2(0, -56), new Vector2(240, 62), BuiltinIcon.Check, Key.Escape);
+        ClickMessages.Wire(ok, garage, "Alert_OK");
+        root.SetActive(false);
+        return root;
+    }
+}

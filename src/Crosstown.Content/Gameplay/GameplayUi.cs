@@ -1,0 +1,194 @@
+using System.Numerics;
+using Crosstown.Content.Prefabs;
+using Crosstown.Engine;
+using Crosstown.Engine.Input;
+using Crosstown.Engine.UI;
+using Crosstown.Game.Frontend;
+using Crosstown.Game.Util;
+
+namespace Crosstown.Content.Gameplay;
+
+/// <summary>The city scene's screens: the HUD, the driving controls, the dialogs, the fades and the loading screen.</summary>
+internal static class GameplayUi
+{
+    private static readonly Vector2 DialogSize = new(720f, 400f);
+    private static readonly Vector2 DialogButton = new(210f, 60f);
+    private static readonly Color MapGreen = Color.FromHex(0x24402E, 235);
+    private static readonly Color Warning = Color.FromHex(0xD9473F);
+
+    public static GameplayUiParts Build(GameRuntime rt)
+    {
+        var ui = new GameplayUiParts();
+        Hud(rt, ui);
+        DriveControls(rt, ui);
+        Dialogs(rt, ui);
+        Fades(rt, ui);
+        LoadingScreen(rt, ui);
+        return ui;
+    }
+
+    private static void Hud(GameRuntime rt, GameplayUiParts ui)
+    {
+        var canvas = UiFactory.Canvas(rt, "HUD");
+        canvas.Navigable = false;
+        var hud = canvas.Owner;
+
+        ui.Balance = UiFactory.CoinCounter(hud, "Balance", UiFactory.TopLeft, new Vector2(150f, 44f));
+
+        ui.TimerDisplay = UiFactory.InsetBox(hud, "Timer", UiFactory.TopCenter, new Vector2(0f, 44f), new Vector2(210f, 60f));
+        UiFactory.Label(ui.TimerDisplay, "TimeCaption", "TIME", new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(60f, 40f), 18f, color: UiFactory.TextMuted, bold: true);
+        ui.Minutes = UiFactory.Label(ui.TimerDisplay, "min", "00", UiFactory.Center, new Vector2(8f, 0f), new Vector2(56f, 50f), 34f, TextAnchor.MiddleRight, UiFactory.Gold, bold: true);
+        UiFactory.Label(ui.TimerDisplay, "Colon", ":", UiFactory.Center, new Vector2(44f, -2f), new Vector2(16f, 50f), 34f, color: UiFactory.Gold, bold: true);
+        ui.Seconds = UiFactory.Label(ui.TimerDisplay, "sec", "00", UiFactory.Center, new Vector2(80f, 0f), new Vector2(56f, 50f), 34f, TextAnchor.MiddleLeft, UiFactory.Gold, bold: true);
+        ui.TimerDisplay.SetActive(false);
+
+        ui.PauseButton = UiFactory.IconButton(hud, "PauseButton", BuiltinIcon.Pause, UiFactory.TopRight, new Vector2(-52f, 44f), 64f);
+
+        // The minimap: its frame and background fade out while a dialog covers the game; its marks switch off.
+        var map = UiFactory.Element(hud, "Minimap", UiFactory.TopRight, new Vector2(-132f, 210f), new Vector2(220f, 220f));
+        ui.MapMask = UiFactory.RoundedImage(map, UiFactory.PanelRim, 18f);
+        ui.MapMask.RaycastTarget = false;
+        var bg = UiFactory.Element(map, "MapBg", UiFactory.Center, Vector2.Zero, new Vector2(208f, 208f));
+        ui.MapBackground = UiFactory.RoundedImage(bg, MapGreen, 14f);
+        ui.MapBackground.RaycastTarget = false;
+        ui.Minimap = UiFactory.Element(map, "MapMarks", UiFactory.Center, Vector2.Zero, new Vector2(208f, 208f));
+        UiFactory.Element(ui.Minimap, "Road_NS", UiFactory.Center, Vector2.Zero, new Vector2(10f, 208f)).AddComponent<UiImage>().Color = Color.FromHex(0x4A4E55);
+        UiFactory.Element(ui.Minimap, "Road_EW", UiFactory.Center, Vector2.Zero, new Vector2(208f, 10f)).AddComponent<UiImage>().Color = Color.FromHex(0x4A4E55);
+        UiFactory.IconImage(ui.Minimap, "PlayerMark", BuiltinIcon.ArrowUp, UiFactory.Center, Vector2.Zero, 22f, UiFactory.Accent);
+        UiFactory.Label(ui.Minimap, "North", "N", UiFactory.TopCenter, new Vector2(0f, 14f), new Vector2(30f, 24f), 18f, color: UiFactory.TextColor, bold: true);
+
+        ui.BombCanvas = UiFactory.InsetBox(hud, "Bomb_canvas", UiFactory.BottomCenter, new Vector2(0f, -150f), new Vector2(460f, 96f));
+        UiFactory.Label(ui.BombCanvas, "BombCaption", "PLANTING BOMB...", UiFactory.TopCenter, new Vector2(0f, 26f), new Vector2(420f, 32f), 24f, color: UiFactory.TextColor, bold: true);
+        ui.BombProgress = UiFactory.ProgressBar(ui.BombCanvas, "Bomb_Progress", UiFactory.BottomCenter, new Vector2(0f, -28f), new Vector2(400f, 26f), Warning);
+        ui.BombCanvas.SetActive(false);
+
+        ui.Helli = UiFactory.Element(hud, "Helli_Controls", UiFactory.BottomCenter, new Vector2(0f, -60f), new Vector2(600f, 80f));
+        UiFactory.Label(ui.Helli, "HelliCaption", "HELICOPTER", UiFactory.Center, Vector2.Zero, new Vector2(600f, 40f), 24f, color: UiFactory.TextMuted, bold: true);
+        ui.Helli.SetActive(false);
+
+        ui.Sniper = UiFactory.Element(hud, "Sniper_View", UiFactory.Center, Vector2.Zero, new Vector2(1280f, 720f));
+        UiFactory.IconImage(ui.Sniper, "Crosshair", BuiltinIcon.Circle, UiFactory.Center, Vector2.Zero, 120f, Color.FromHex(0x000000, 200));
+        ui.Sniper.SetActive(false);
+    }
+
+    private static void DriveControls(GameRuntime rt, GameplayUiParts ui)
+    {
+        var canvas = UiFactory.Canvas(rt, "DriveControls", 1);
+        canvas.Navigable = false;
+        canvas.BlocksRaycasts = false;
+        var strip = UiFactory.InsetBox(canvas.Owner, "DriveHints", UiFactory.BottomCenter, new Vector2(0f, -34f), new Vector2(820f, 44f));
+        UiFactory.Label(strip, "Hints", "W A S D  walk or drive     F  get in or out     P  pause", UiFactory.Center, Vector2.Zero, new Vector2(800f, 40f), 20f, color: UiFactory.TextMuted);
+        canvas.Enabled = false;
+        ui.DriveCanvas = canvas;
+    }
+
+    private static void Dialogs(GameRuntime rt, GameplayUiParts ui)
+    {
+        var canvas = UiFactory.Canvas(rt, "Panels", 10);
+        var root = canvas.Owner;
+
+        var instructions = Dialog(root, "Instructions_Panel", "MISSION", new Vector2(760f, 360f), out var window);
+        ui.Instructions = instructions;
+        ui.InstructionText = UiFactory.Label(window, "Instructions", string.Empty, UiFactory.Center, new Vector2(0f, -6f), new Vector2(660f, 150f), 30f, color: UiFactory.TextColor);
+        ui.InstructionOk = UiFactory.PrimaryButton(window, "OkButton", "OK", UiFactory.BottomCenter, new Vector2(0f, -56f), new Vector2(240f, 64f), BuiltinIcon.Check, Key.Enter);
+        Focus(instructions, ui.InstructionOk);
+
+        ui.Pause = Dialog(root, "Pause_Panel", "PAUSED", new Vector2(560f, 430f), out window);
+        ui.Resume = UiFactory.PrimaryButton(window, "ResumeButton", "RESUME", UiFactory.TopCenter, new Vector2(0f, 140f), new Vector2(320f, 64f), BuiltinIcon.Play, Key.Enter);
+        ui.PauseRestart = UiFactory.SecondaryButton(window, "RestartButton", "RESTART", UiFactory.TopCenter, new Vector2(0f, 220f), new Vector2(320f, 56f), BuiltinIcon.Replay);
+        ui.PauseLevels = UiFactory.SecondaryButton(window, "PauseLevelsButton", "LEVELS", UiFactory.TopCenter, new Vector2(0f, 292f), new Vector2(320f, 56f), BuiltinIcon.Star);
+        ui.PauseMenu = UiFactory.SecondaryButton(window, "PauseMenuButton", "MAIN MENU", UiFactory.TopCenter, new Vector2(0f, 364f), new Vector2(320f, 56f), BuiltinIcon.Home);
+        Focus(ui.Pause, ui.Resume);
+
+        ui.Failed = Dialog(root, "GameOver_Panel", "MISSION FAILED", DialogSize, out window, Warning);
+        Body(window, "The job went wrong. Shake it off and try again.");
+        ui.FailedRetry = Row(window, 0, 3, "RetryButton", "RETRY", BuiltinIcon.Replay, primary: true);
+        ui.FailedLevels = Row(window, 1, 3, "FailedLevelsButton", "LEVELS", BuiltinIcon.Star);
+        ui.FailedMenu = Row(window, 2, 3, "FailedMenuButton", "MENU", BuiltinIcon.Home);
+        Focus(ui.Failed, ui.FailedRetry);
+
+        ui.Complete = Dialog(root, "NextLevel_Panel", "MISSION COMPLETE", DialogSize, out window, UiFactory.Positive);
+        Body(window, "Nice work. The boss has another job for you.");
+        ui.CompleteNext = Row(window, 0, 3, "NextButton", "NEXT", BuiltinIcon.Next, primary: true);
+        ui.CompleteReplay = Row(window, 1, 3, "ReplayButton", "REPLAY", BuiltinIcon.Replay);
+        ui.CompleteMenu = Row(window, 2, 3, "CompleteMenuButton", "MENU", BuiltinIcon.Home);
+        Focus(ui.Complete, ui.CompleteNext);
+
+        // After the last level there is no next one: the player picks any level again or goes home.
+        ui.GameComplete = Dialog(root, "GameComplete_Panel", "ALL MISSIONS COMPLETE", DialogSize, out window, UiFactory.Gold);
+        Body(window, "The city is yours. Replay any job from the level selection.");
+        ui.GameCompleteLevels = Row(window, 0, 2, "GameCompleteLevelsButton", "LEVELS", BuiltinIcon.Star, primary: true);
+        ui.GameCompleteMenu = Row(window, 1, 2, "GameCompleteMenuButton", "MENU", BuiltinIcon.Home);
+        Focus(ui.GameComplete, ui.GameCompleteLevels);
+
+        ui.RateUs = Dialog(root, "RateUs_Panel", "ENJOYING CROSSTOWN?", new Vector2(640f, 360f), out window, UiFactory.Gold);
+        ui.RateUsText = Body(window, "If you like the game, a rating helps a lot.");
+        ui.RateUsRate = Row(window, 0, 2, "RateButton", "RATE", BuiltinIcon.Star, primary: true);
+        ui.RateUsClose = Row(window, 1, 2, "RateCloseButton", "NOT NOW", BuiltinIcon.Cross);
+        Focus(ui.RateUs, ui.RateUsRate);
+    }
+
+    private static void Fades(GameRuntime rt, GameplayUiParts ui)
+    {
+        var canvas = UiFactory.Canvas(rt, "Fades", 20);
+        canvas.BlocksRaycasts = false;
+        canvas.Navigable = false;
+        ui.FadeIn = Fade(canvas.Owner, "FadeIn", 1f, 0f);
+        ui.FadeOut = Fade(canvas.Owner, "FadeOut", 0f, 1f);
+    }
+
+    private static void LoadingScreen(GameRuntime rt, GameplayUiParts ui)
+    {
+        var canvas = UiFactory.Canvas(rt, "LoadingCanvas", 30);
+        canvas.Navigable = false;
+        var panel = UiFactory.FullScreenPanel(canvas.Owner, "Loading_Panel", UiFactory.Night, modal: true);
+        UiFactory.Title(panel, "LOADING", 300f, 52f);
+        ui.LoadingStatus = UiFactory.Label(panel, "loading_status", "0%", UiFactory.Center, new Vector2(0f, 20f), new Vector2(300f, 50f), 34f, color: UiFactory.Gold, bold: true);
+        ui.LoadingBar = UiFactory.ProgressBar(panel, "Loading_Bar", UiFactory.Center, new Vector2(0f, 80f), new Vector2(560f, 28f));
+        UiFactory.Label(panel, "Tip", "Tip: press P or Esc to pause at any time.", UiFactory.BottomCenter, new Vector2(0f, -60f), new Vector2(900f, 36f), 22f, color: UiFactory.TextMuted);
+        panel.SetActive(false);
+        ui.Loading = panel;
+    }
+
+    private static SceneObject Dialog(SceneObject root, string name, string title, Vector2 size, out SceneObject window, Color? accent = null)
+    {
+        var backdrop = UiFactory.FullScreenPanel(root, name, modal: true);
+        window = UiFactory.WindowPanel(backdrop, "Window", size);
+        var stripe = UiFactory.Element(window, "Accent", UiFactory.TopCenter, new Vector2(0f, 8f), new Vector2(size.X - 120f, 6f));
+        UiFactory.RoundedImage(stripe, accent ?? UiFactory.Accent, 3f).RaycastTarget = false;
+        UiFactory.Title(window, title, 52f, 40f);
+        backdrop.SetActive(false);
+        return backdrop;
+    }
+
+    private static UiText Body(SceneObject window, string text) =>
+        UiFactory.Label(window, "Body", text, UiFactory.Center, new Vector2(0f, -20f), new Vector2(620f, 110f), 26f, color: UiFactory.TextMuted);
+
+    private static UiButton Row(SceneObject window, int index, int count, string name, string text, BuiltinIcon icon, bool primary = false)
+    {
+        const float gap = 20f;
+        var width = DialogButton.X;
+        var x = ((index - ((count - 1) / 2f)) * (width + gap));
+        var position = new Vector2(x, -60f);
+        return primary
+            ? UiFactory.PrimaryButton(window, name, text, UiFactory.BottomCenter, position, DialogButton, icon, Key.Enter)
+            : UiFactory.SecondaryButton(window, name, text, UiFactory.BottomCenter, position, DialogButton, icon);
+    }
+
+    private static void Focus(SceneObject dialog, UiButton first) => dialog.AddComponent<DefaultFocus>().first = first;
+
+    private static SceneObject Fade(SceneObject canvas, string name, float from, float to)
+    {
+        var fade = UiFactory.Fill(canvas, name);
+        var image = fade.AddComponent<UiImage>();
+        image.Color = Color.Black.WithAlpha(from);
+        image.RaycastTarget = false;
+        var blend = fade.AddComponent<ScreenFade>();
+        blend.fromAlpha = from;
+        blend.toAlpha = to;
+        blend.seconds = GameplayTuning.FadeSeconds;
+        fade.AddComponent<Fade_SetActive>().kill_timer = GameplayTuning.FadeSeconds;
+        fade.SetActive(false);
+        return fade;
+    }
+}
