@@ -7,3 +7,4 @@ static void Report(string name, double value) =>
 
 FrameBenchmarks.Run(Report);
 MessageBenchmarks.Run(Report);
+PhysicsBenchmarks.Run(Report);

@@ -84,7 +84,7 @@ public static class GarageScene
         var panel = UiFactory.WindowPanel(root, "CarPanel", new Vector2(760, 190), new Vector2(-70, -120), anchor: UiFactory.BottomCenter);
         UiFactory.Label(panel, "Caption", "VEHICLE", UiFactory.TopLeft, new Vector2(150, 34), new Vector2(240, 26), 18f, TextAnchor.MiddleLeft, UiFactory.TextMuted, bold: true);
         garage.Car_Name_Text = UiFactory.Label(panel, "Car_Name", "", UiFactory.TopLeft, new Vector2(230, 72), new Vector2(400, 46), 38f, TextAnchor.MiddleLeft, bold: true);
-        garage.Lock_Obj = UiFactory.LockIcon(panel, "Lock_Obj", 56f, UiFactory.TopLeft, new Vector2(62, 62));
+        garage.Lock_Obj = UiFactory.LockIcon(panel, "Lock_Obj", 52f, UiFactory.TopRight, new Vector2(-56, 56));
         garage.Selected_Mark = Badge(panel, "Selected_Mark", "SELECTED");
 
         garage.C_Price = UiFactory.Label(panel, "C_Price", "PRICE", UiFactory.BottomLeft, new Vector2(74, -48), new Vector2(100, 30), 20f, TextAnchor.MiddleLeft, UiFactory.TextMuted, bold: true).Owner;
@@ -96,7 +96,7 @@ public static class GarageScene
         ClickMessages.Wire(weaponButton, toWeapons, nameof(ScreenSwitch.Switch));
         garage.weapon_btn = weaponButton.Owner;
 
-        var buy = UiFactory.PrimaryButton(panel, "Buy_Btn", "BUY", UiFactory.BottomRight, new Vector2(-140, -48), new Vector2(240, 62), BuiltinIcon.Coin);
+        var buy = UiFactory.PrimaryButton(panel, "Buy_Btn", "BUY", UiFactory.BottomRight, new Vector2(-140, -48), new Vector2(240, 62));
         ClickMessages.Wire(buy, garage, "Buy", 0);
         garage.Buy_Btn = buy.Owner;
         var select = UiFactory.Button(panel, "Select_Btn", "SELECT", UiFactory.BottomRight, new Vector2(-140, -48), new Vector2(240, 62), UiFactory.Positive, UiFactory.TextColor, BuiltinIcon.Check);
@@ -114,7 +114,7 @@ public static class GarageScene
         var panel = UiFactory.WindowPanel(root, "WeaponPanel", new Vector2(760, 190), new Vector2(-70, -120), anchor: UiFactory.BottomCenter);
         UiFactory.Label(panel, "Caption", "WEAPON", UiFactory.TopLeft, new Vector2(150, 34), new Vector2(240, 26), 18f, TextAnchor.MiddleLeft, UiFactory.TextMuted, bold: true);
         garage.Weapon_Name_Text = UiFactory.Label(panel, "Weapon_Name", "", UiFactory.TopLeft, new Vector2(230, 72), new Vector2(400, 46), 38f, TextAnchor.MiddleLeft, bold: true);
-        garage.W_Lock_Obj = UiFactory.LockIcon(panel, "W_Lock_Obj", 56f, UiFactory.TopLeft, new Vector2(62, 62));
+        garage.W_Lock_Obj = UiFactory.LockIcon(panel, "W_Lock_Obj", 52f, UiFactory.TopRight, new Vector2(-56, 56));
         garage.W_Selected_Mark = Badge(panel, "W_Selected_Mark", "EQUIPPED");
 
         garage.W_Price = UiFactory.Label(panel, "W_Price", "PRICE", UiFactory.BottomLeft, new Vector2(74, -48), new Vector2(100, 30), 20f, TextAnchor.MiddleLeft, UiFactory.TextMuted, bold: true).Owner;
@@ -122,7 +122,7 @@ public static class GarageScene
         UiFactory.IconImage(priceBox, "Coin", BuiltinIcon.Coin, new Vector2(0f, 0.5f), new Vector2(30, 0), 30f, UiFactory.Gold);
         garage.W_Price_Text = UiFactory.Label(priceBox, "W_Price_Text", "0", UiFactory.Center, new Vector2(18, 0), new Vector2(160, 44), 28f, TextAnchor.MiddleRight, UiFactory.Gold, bold: true);
 
-        var buy = UiFactory.PrimaryButton(panel, "W_Buy_Btn", "BUY", UiFactory.BottomRight, new Vector2(-140, -48), new Vector2(240, 62), BuiltinIcon.Coin);
+        var buy = UiFactory.PrimaryButton(panel, "W_Buy_Btn", "BUY", UiFactory.BottomRight, new Vector2(-140, -48), new Vector2(240, 62));
         ClickMessages.Wire(buy, garage, "Buy", 1);
         garage.W_Buy_Btn = buy.Owner;
         var select = UiFactory.Button(panel, "W_Select_Btn", "EQUIP", UiFactory.BottomRight, new Vector2(-140, -48), new Vector2(240, 62), UiFactory.Positive, UiFactory.TextColor, BuiltinIcon.Check);

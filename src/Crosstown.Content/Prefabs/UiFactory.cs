@@ -261,7 +261,7 @@ public static class UiFactory
     public static UiImage ProgressBar(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? fill = null)
     {
         var trough = Element(parent, name + "_Trough", anchor, position, size);
-        RoundedImage(trough, Inset, size.Y / 2f);
+        RoundedImage(trough, Color.FromHex(0x22314F), size.Y / 2f);
         var bar = Element(trough, name, Center, Vector2.Zero, size - new Vector2(8, 8));
         var image = RoundedImage(bar, fill ?? Accent, (size.Y - 8f) / 2f);
         image.Fill = ImageFill.Horizontal;

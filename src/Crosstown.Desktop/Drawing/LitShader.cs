@@ -10,6 +10,10 @@ namespace Crosstown.Desktop.Drawing;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // Lighting is worked out per vertex: boxes have one normal per face, so nothing is lost,
+    // and a software rasterizer spends its time per pixel. Fog runs on the depth along the
+    // view axis, which is linear across a triangle and so exact when interpolated; only the
+    // clamp must wait for the pixel.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -17,47 +21,41 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPosition;
+        uniform vec3 viewForward;
         out vec4 fragColor;
+        out float fragDepth;
         void main()
         {
+            vec3 light = vec3(1.0);
+            float len = length(vertexNormal);
+            // A zero normal marks unlit geometry (lamps, signs).
+            if (len > 0.5)
+            {
+                light = ambient + sunColor * max(dot(vertexNormal / len, -sunDirection), 0.0);
+            }
+            fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
             // Batches are baked in world space: the model matrix is always the identity.
-            fragPosition = vertexPosition;
-            fragNormal = vertexNormal;
-            fragColor = vertexColor;
+            fragDepth = dot(vertexPosition - viewPosition, viewForward);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
         in vec4 fragColor;
+        in float fragDepth;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform vec3 viewPosition;
         out vec4 finalColor;
         void main()
         {
-            vec3 base = fragColor.rgb * colDiffuse.rgb;
-            vec3 lit = base;
-            float len = length(fragNormal);
-            // A zero normal marks unlit geometry (lamps, signs).
-            if (len > 0.5)
-            {
-                vec3 n = fragNormal / len;
-                float diffuse = max(dot(n, -sunDirection), 0.0);
-                lit = base * (ambient + sunColor * diffuse);
-            }
-            float distance = length(fragPosition - viewPosition);
-            float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog), fragColor.a * colDiffuse.a);
+            float fog = clamp((fragDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(fragColor.rgb * colDiffuse.rgb, fogColor, fog), fragColor.a * colDiffuse.a);
         }
         """;
 
@@ -67,12 +65,13 @@ internal sealed class LitShader : IDisposable
     private readonly int _fogColor;
     private readonly int _fogRange;
     private readonly int _viewPosition;
+    private readonly int _viewForward;
     private Material _material;
 
     public LitShader(Action<string> log)
     {
         _material = Raylib.LoadMaterialDefault();
-        var shader = Environment.GetEnvironmentVariable("XX_UNLIT") == "1" ? default : Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault() || !Raylib.IsShaderValid(shader))
         {
             log("Lighting shader unavailable; drawing unlit");
@@ -87,14 +86,15 @@ internal sealed class LitShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
         _viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
+        _viewForward = Raylib.GetShaderLocation(shader, "viewForward");
     }
 
     public bool IsLit { get; }
 
     public Material Material => _material;
 
-    /// <summary>Sets the light of this frame; <paramref name="eye"/> is the camera's engine-space position.</summary>
-    public void Apply(Lighting lighting, Vector3 eye)
+    /// <summary>Sets the light of this frame; <paramref name="eye"/> and <paramref name="forward"/> are the camera's, in engine space.</summary>
+    public void Apply(Lighting lighting, Vector3 eye, Vector3 forward)
     {
         if (!IsLit)
         {
@@ -108,6 +108,7 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(s, _fogColor, Rgb(lighting.FogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, _fogRange, new Vector2(lighting.FogNear, lighting.FogFar), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(s, _viewPosition, Mirror.ToGl(eye), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, _viewForward, Mirror.ToGl(forward), ShaderUniformDataType.Vec3);
     }
 
     public void Dispose()

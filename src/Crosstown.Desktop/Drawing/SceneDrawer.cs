@@ -73,7 +73,7 @@ internal sealed class SceneDrawer : IDisposable
         };
 
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
-        _shader.Apply(_rt.Rendering.Lighting, eye);
+        _shader.Apply(_rt.Rendering.Lighting, eye, t.Forward);
         Raylib.BeginMode3D(view);
         var material = _shader.Material;
         // Nearest batches first: the depth test then rejects most hidden pixels before shading,

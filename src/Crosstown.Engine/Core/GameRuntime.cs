@@ -135,6 +135,7 @@ public sealed class GameRuntime
     {
         if (obj is not null)
         {
+            CheckOwn(obj);
             World.Remove(obj, delaySeconds);
         }
     }
@@ -142,14 +143,24 @@ public sealed class GameRuntime
     /// <summary>Removes one component at the end of this frame, or after a delay in game seconds.</summary>
     public void Remove(Component? component, float delaySeconds = 0f)
     {
-        if (component is not null)
+        if (component?.Owner is not null)
         {
+            CheckOwn(component.Owner);
             World.RemoveComponent(component, delaySeconds);
         }
     }
 
+    // Another runtime's object would be torn down behind its own frame loop's back.
+    private void CheckOwn(SceneObject obj)
+    {
+        if (obj.Runtime != this)
+        {
+            throw new InvalidOperationException($"{obj.Name} belongs to another runtime.");
+        }
+    }
+
     /// <summary>Removes one component at the end of this frame.</summary>
-    public void RemoveComponent(Component component) => World.RemoveComponent(component);
+    public void RemoveComponent(Component component) => Remove(component);
 
     /// <summary>
     /// The first active object with that name, or null. A name with '/' is a path from a root

@@ -129,12 +129,16 @@ public sealed partial class UiSystem
         _focused = NearestInDirection(_focused, direction) ?? _focused;
     }
 
+    // The gamepad's Back button is the device back key, so it answers every Escape hotkey.
+    private static bool HotkeyDown(InputSnapshot input, Key key) =>
+        input.GetKeyDown(key) || (key == Key.Escape && input.GetGamepadButtonDown(GamepadButton.Back));
+
     private bool PressHotkey(InputSnapshot input)
     {
         // The topmost visible button wins when several share a hotkey (a dialog over a menu).
         for (var i = _visible.Count - 1; i >= 0; i--)
         {
-            if (_visible[i] is UiButton { Hotkey: not Key.None } b && input.GetKeyDown(b.Hotkey) && b.IsUsable && InScope(b))
+            if (_visible[i] is UiButton { Hotkey: not Key.None } b && HotkeyDown(input, b.Hotkey) && b.IsUsable && InScope(b))
             {
                 b.Click();
                 return true;

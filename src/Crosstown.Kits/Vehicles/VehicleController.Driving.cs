@@ -110,19 +110,30 @@ public partial class VehicleController
             fwd = MoveTowards(fwd, 0f, HandbrakeDeceleration * input.Handbrake * dt);
         }
 
+        // The body turns and its motion lags behind: what the turn leaves sideways is the slip,
+        // which the tyres' grip wears away (quickly, unless the handbrake is pulled).
+        var moving = (forward * fwd) + (right * lat);
+        yaw += yawRate * dt * EulerMath.Rad2Deg;
+        Transform.Rotation = EulerMath.FromYaw(yaw);
+        body.AngularVelocity = Vector3.Zero;
+        forward = FlatForward();
+        right = new Vector3(forward.Z, 0f, -forward.X);
+        fwd = Vector3.Dot(moving, forward);
+        lat = Vector3.Dot(moving, right);
         var grip = Lerp(Grip, HandbrakeGrip, input.Handbrake);
-        lat *= MathF.Exp(-MathF.Max(0f, grip) * dt);
+        var kept = MathF.Exp(-MathF.Max(0f, grip) * dt);
+
+        // Most of the slip the tyres take out goes back into rolling, so a clean turn keeps its
+        // speed; never more than the car had, so turning cannot speed it up.
+        var total = MathF.Sqrt((fwd * fwd) + (lat * lat));
+        lat *= kept;
+        var rolled = MathF.Sqrt(MathF.Max(0f, (total * total) - (lat * lat)));
+        fwd = MathF.Sign(fwd) * Lerp(MathF.Abs(fwd), rolled, 0.8f * (1f - input.Handbrake));
         if (MathF.Abs(lat) < 0.01f)
         {
             lat = 0f;
         }
 
-        yaw += yawRate * dt * EulerMath.Rad2Deg;
-        var rotation = EulerMath.FromYaw(yaw);
-        Transform.Rotation = rotation;
-        body.AngularVelocity = Vector3.Zero;
-        forward = FlatForward();
-        right = new Vector3(forward.Z, 0f, -forward.X);
         var velocity = (forward * fwd) + (right * lat);
         velocity = GuardWalls(velocity, dt);
         body.Velocity = velocity;

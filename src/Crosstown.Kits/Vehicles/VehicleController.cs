@@ -62,7 +62,7 @@ public partial class VehicleController : Behaviour
     public float Wheelbase { get; set; } = 2.6f;
 
     /// <summary>How quickly sideways sliding dies away, per second.</summary>
-    public float Grip { get; set; } = 10f;
+    public float Grip { get; set; } = 14f;
 
     /// <summary>Sideways grip with the handbrake fully pulled, per second; low values let the tail slide.</summary>
     public float HandbrakeGrip { get; set; } = 1.2f;

@@ -50,6 +50,39 @@ public sealed class ContactTests
         Assert.Same(ball, felt.OtherBody);
         Assert.Equal(-hit.RelativeVelocity, felt.RelativeVelocity);
         Assert.True(felt.Normal.Y < -0.99f);
+
+        // Resting is one contact; a hop and a second landing is a new one.
+        ball.AddForce(new Vector3(0f, 4f, 0f), ForceMode.VelocityChange);
+        game.Frames(120);
+        Assert.Equal(2, ballEvents.Collisions.Count);
+        Assert.Equal(2, groundEvents.Collisions.Count);
+    }
+
+    [Fact]
+    public void Constraints_freeze_axes_while_a_yaw_spin_turns_the_body()
+    {
+        using var game = new TestGame();
+        Rigidbody body = null!;
+        game.Build(() =>
+        {
+            body = game.Object("car").AddComponent(new Rigidbody
+            {
+                Velocity = new Vector3(1f, 0f, 0f),
+                AngularVelocity = new Vector3(1f, MathF.PI / 2f, 0f),
+                AngularDrag = 0f,
+                Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX,
+            });
+        });
+
+        for (var i = 0; i < 50; i++)
+        {
+            game.Runtime.Physics.Step(0.02f);
+        }
+
+        Assert.Equal(0f, body.Position.Y);
+        Assert.Equal(1f, body.Position.X, 0.001f);
+        Assert.Equal(90f, body.Transform.EulerAngles.Y, 0.1f);
+        Assert.Equal(0f, EulerMath.Wrap180(body.Transform.EulerAngles.X), 0.01f);
     }
 
     [Theory]

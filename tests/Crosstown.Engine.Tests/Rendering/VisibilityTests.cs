@@ -46,8 +46,8 @@ public sealed class VisibilityTests
     {
         using var game = new TestGame();
         var camera = AddCamera(game, "cam", 0f);
-        Assert.True(camera.Frustum().Intersects(new Crosstown.Engine.Physics.Bounds(new Vector3(0f, 0f, 10f), Vector3.One)));
-        Assert.False(game.Runtime.Rendering.IsVisibleToAnyCamera(new Crosstown.Engine.Physics.Bounds(new Vector3(0f, 0f, -10f), Vector3.One)));
+        Assert.True(camera.Frustum().Intersects(new Crosstown.Engine.Bounds(new Vector3(0f, 0f, 10f), Vector3.One)));
+        Assert.False(game.Runtime.Rendering.IsVisibleToAnyCamera(new Crosstown.Engine.Bounds(new Vector3(0f, 0f, -10f), Vector3.One)));
     }
 
     [Fact]

@@ -103,6 +103,7 @@ public sealed class SceneLoadTests
         var pending = game.Runtime.Scenes.LoadAsync(1);
 
         loader.StartRoutine("LoadAndReport", 7);
+        game.Frames(1);
         Assert.Equal("scene 0 done True failed True progress 0", loader.Got.Single());
         Assert.Contains("Scene 7 does not exist; load ignored", game.LogLines);
         Assert.Same(pending, game.Runtime.Scenes.Pending);

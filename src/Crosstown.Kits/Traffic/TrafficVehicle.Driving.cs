@@ -1,0 +1,293 @@
+using System.Numerics;
+using Crosstown.Engine;
+using Crosstown.Engine.Physics;
+
+namespace Crosstown.Kits.Traffic;
+
+public partial class TrafficVehicle
+{
+    private readonly List<RaycastHit> _hits = new();
+    private readonly List<(RoadNode Target, bool Forward, RoadNode Via)> _options = new();
+    private Transform? _plannedCurrent;
+    private Transform? _plannedNext;
+    private RoadNode? _from;
+    private RoadNode? _to;
+    private float _oneWayShare;
+    private float _rideHeight;
+
+    /// <summary>
+    /// Starts the route again from <see cref="CurrentNode"/>, as when the car was placed: the way
+    /// it faces decides its heading and <see cref="NextNode"/> is re-aimed (see the class remarks).
+    /// The car does this by itself when the game changes either node.
+    /// </summary>
+    public void Plan()
+    {
+        var current = NodeOf(CurrentNode) ?? NodeOf(NextNode);
+        _from = current;
+        _to = null;
+        if (current is null)
+        {
+            _plannedCurrent = CurrentNode;
+            _plannedNext = NextNode;
+            return;
+        }
+
+        CurrentNode = current.Transform;
+        var forward = true;
+        if (current.IsTwoWay)
+        {
+            var facing = Flat(Transform.Forward);
+            var along = facing.LengthSquared() > 1e-6f ? Vector3.Dot(Vector3.Normalize(facing), current.Direction) : 0f;
+            forward = MathF.Abs(along) > 0.1f ? along > 0f : NodeStatus != NextPointStatus;
+        }
+
+        var ahead = forward ? current.Next : current.Previous;
+        if (ahead is null && current.IsTwoWay)
+        {
+            forward = !forward;
+            ahead = forward ? current.Next : current.Previous;
+        }
+
+        HeadingForward = forward;
+        NodeStatus = forward ? PreviousPointStatus : NextPointStatus;
+        _to = ahead;
+        NextNode = ahead?.Transform;
+
+        // A one-way road keeps the car where it was put across the road; a two-way one keeps its side.
+        var lateral = Vector3.Dot(Flat(Transform.Position - current.Position), current.Right);
+        var width = MathF.Max(current.widthDistance, 0.01f);
+        _oneWayShare = LaneSide == LaneSide.Center ? 0f : Math.Clamp(lateral / width, -0.5f, 0.5f);
+        _rideHeight = Transform.Position.Y - current.Position.Y;
+        _plannedCurrent = CurrentNode;
+        _plannedNext = NextNode;
+    }
+
+    /// <summary>Signed distance right of the road's centre line the car keeps at <paramref name="node"/> (negative: left).</summary>
+    public float LaneOffsetAt(RoadNode node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        if (!node.IsTwoWay)
+        {
+            return _oneWayShare * node.widthDistance;
+        }
+
+        return LaneSide switch
+        {
+            LaneSide.Right => node.widthDistance,
+            LaneSide.Left => -node.widthDistance,
+            _ => 0f,
+        };
+    }
+
+    private void Drive(float dt)
+    {
+        if (CurrentNode != _plannedCurrent || NextNode != _plannedNext)
+        {
+            Plan();
+        }
+
+        if (_to is { IsRemoved: true })
+        {
+            _to = null;
+        }
+
+        var position = Transform.Position;
+        var wanted = 0f;
+        var heading = Flat(Transform.Forward);
+        heading = heading.LengthSquared() > 1e-6f ? Vector3.Normalize(heading) : Vector3.UnitZ;
+
+        if (_to is not null)
+        {
+            var target = _to.LanePoint(LaneOffsetAt(_to));
+            var toTarget = Flat(target - position);
+            if (toTarget.Length() <= ArriveRadius)
+            {
+                Advance();
+                if (_to is not null)
+                {
+                    target = _to.LanePoint(LaneOffsetAt(_to));
+                    toTarget = Flat(target - position);
+                }
+            }
+
+            if (_to is not null && toTarget.LengthSquared() > 1e-6f)
+            {
+                var yaw = EulerMath.YawOf(heading);
+                var want = EulerMath.YawOf(toTarget);
+                var diff = EulerMath.Wrap180(want - yaw);
+                var step = Math.Clamp(diff, -TurnRate * dt, TurnRate * dt);
+                var euler = Transform.EulerAngles;
+                Transform.EulerAngles = new Vector3(euler.X, yaw + step, euler.Z);
+                heading = Flat(Transform.Forward);
+                heading = heading.LengthSquared() > 1e-6f ? Vector3.Normalize(heading) : Vector3.UnitZ;
+
+                // Slow for a bend: full speed within 20 degrees, a crawl when the turn is sharp.
+                var bend = MathF.Abs(diff);
+                wanted = CruiseSpeed * Math.Clamp(1.2f - (bend / 90f), 0.3f, 1f);
+            }
+        }
+
+        var clear = SenseAhead(position, heading);
+        if (clear < StopDistance)
+        {
+            wanted = 0f;
+        }
+        else if (clear < LookAhead)
+        {
+            wanted = MathF.Min(wanted, CruiseSpeed * (clear - StopDistance) / MathF.Max(LookAhead - StopDistance, 0.01f));
+        }
+
+        Speed = wanted >= Speed
+            ? MathF.Min(wanted, Speed + (Acceleration * dt))
+            : MathF.Max(wanted, Speed - (BrakeDeceleration * dt));
+
+        // Never roll into what was just seen, whatever the speed was.
+        var travel = MathF.Min(Speed * dt, MathF.Max(0f, clear - StopDistance + 0.05f));
+        if (clear >= LookAhead)
+        {
+            travel = Speed * dt;
+        }
+
+        var next = position + (heading * travel);
+        if (_to is not null && _from is not null)
+        {
+            var span = Flat(_to.Position - _from.Position).Length();
+            var left = Flat(_to.Position - next).Length();
+            var share = span > 1e-3f ? Math.Clamp(1f - (left / span), 0f, 1f) : 1f;
+            next.Y = float.Lerp(_from.Position.Y, _to.Position.Y, share) + _rideHeight;
+        }
+
+        if (travel > 0f || next.Y != position.Y)
+        {
+            Transform.Position = next;
+        }
+    }
+
+    // The node reached is _to: choose where to go from it.
+    private void Advance()
+    {
+        var reached = _to!;
+        var came = _from;
+        NodesPassed++;
+        _options.Clear();
+
+        var straight = HeadingForward ? reached.Next : (reached.IsTwoWay ? reached.Previous : null);
+        if (straight is not null && straight != came && straight != reached)
+        {
+            _options.Add((straight, HeadingForward, reached));
+        }
+
+        foreach (var link in reached.Links)
+        {
+            if (link is null || link.IsRemoved || link == reached)
+            {
+                continue;
+            }
+
+            if (link.Next is { } onward && onward != came && onward != reached)
+            {
+                _options.Add((onward, true, link));
+            }
+
+            if (link.IsTwoWay && link.Previous is { } back && back != came && back != reached)
+            {
+                _options.Add((back, false, link));
+            }
+        }
+
+        if (_options.Count == 0)
+        {
+            // The end of a road: a two-way road is driven back on the other side, a one-way one ends here.
+            var back = reached.IsTwoWay ? (HeadingForward ? reached.Previous : reached.Next) : null;
+            if (back is not null)
+            {
+                _options.Add((back, !HeadingForward, reached));
+            }
+        }
+
+        if (_options.Count == 0)
+        {
+            _from = reached;
+            _to = null;
+            CurrentNode = reached.Transform;
+            NextNode = null;
+            _plannedCurrent = CurrentNode;
+            _plannedNext = NextNode;
+            return;
+        }
+
+        var pick = _options.Count == 1 ? _options[0] : _options[Runtime.Random.Range(0, _options.Count)];
+        var turnedRoad = pick.Via != reached;
+        if (pick.Forward != HeadingForward || turnedRoad)
+        {
+            // On a new road, or back the other way: keep to the side of the way now driven.
+            if (LaneSide != LaneSide.Center)
+            {
+                LaneSide = pick.Forward ? LaneSide.Right : LaneSide.Left;
+            }
+
+            if (turnedRoad && !pick.Via.IsTwoWay)
+            {
+                _oneWayShare = 0f;
+            }
+        }
+
+        HeadingForward = pick.Forward;
+        NodeStatus = pick.Forward ? PreviousPointStatus : NextPointStatus;
+        _from = pick.Via;
+        _to = pick.Target;
+        CurrentNode = pick.Via.Transform;
+        NextNode = pick.Target.Transform;
+        _plannedCurrent = CurrentNode;
+        _plannedNext = NextNode;
+    }
+
+    // Distance from the car's centre to the nearest solid thing ahead within LookAhead (infinite when clear).
+    private float SenseAhead(Vector3 position, Vector3 heading)
+    {
+        Obstacle = null;
+        ObstacleDistance = float.PositiveInfinity;
+        var right = new Vector3(heading.Z, 0f, -heading.X);
+        var origin = position + new Vector3(0f, SensorHeight, 0f);
+        for (var ray = -1; ray <= 1; ray++)
+        {
+            var start = origin + (right * (HalfWidth * ray));
+            Runtime.Physics.RaycastAll(start, heading, _hits, LookAhead, ObstacleMask);
+            foreach (var hit in _hits)
+            {
+                // Own parts, and ground or ramps met at a shallow angle, are no obstacle.
+                if (IsOwnPart(hit.Object) || hit.Normal.Y > 0.6f)
+                {
+                    continue;
+                }
+
+                if (hit.Distance < ObstacleDistance)
+                {
+                    ObstacleDistance = hit.Distance;
+                    Obstacle = hit.Collider;
+                }
+
+                break;
+            }
+        }
+
+        return ObstacleDistance;
+    }
+
+    private bool IsOwnPart(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o == Owner)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static RoadNode? NodeOf(Transform? t) => t is null || t.Owner.IsRemoved ? null : t.Owner.GetComponent<RoadNode>();
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Crosstown.Engine.Animation;
+using Crosstown.Engine.Input;
+using Crosstown.Kits.Character;
+using Crosstown.Testing;
+
+namespace Crosstown.Kits.Tests.Character;
+
+public class HumanoidFigureTests
+{
+    [Fact]
+    public void Builds_named_limbs_with_changeable_clothes()
+    {
+        using var game = new TestGame();
+        var root = game.Object("Boss");
+        var figure = HumanoidBuilder.Build(root, new HumanoidLook { ClothesTexture = "cloth_denim" });
+
+        foreach (var part in new[] { "Body", "Body/Hips/Leg_L", "Body/Hips/Leg_R", "Body/Hips/Torso/Head", "Body/Hips/Torso/Arm_L", "Body/Hips/Torso/Arm_R/Hand_R" })
+        {
+            Assert.NotNull(root.FindChild(part));
+        }
+
+        Assert.Equal("cloth_denim", figure.Clothes!.Texture);
+        figure.ClothesTexture = "cloth_suit";
+        Assert.Equal("cloth_suit", root.FindChild("Body/Hips/Torso")!.GetComponent<Crosstown.Engine.Rendering.MeshRenderer>()!.Texture);
+        Assert.Same(root.FindChild("Body/Hips/Torso/Arm_R/Hand_R")!.Transform, figure.RightHand);
+    }
+
+    [Fact]
+    public void Legs_swing_while_walking_and_rest_while_standing()
+    {
+        using var f = new CharacterFixture();
+        var figure = HumanoidBuilder.Build(f.Player);
+        f.Settle();
+
+        var widest = 0f;
+        f.Game.KeyDown(Key.W);
+        for (var i = 0; i < 60; i++)
+        {
+            f.Game.Frames();
+            widest = MathF.Max(widest, Angle(figure.LegLeft!.LocalRotation));
+        }
+
+        f.Game.KeyUp(Key.W);
+        f.Game.Frames(90);
+
+        Assert.True(widest > 15f, $"legs swung only {widest} degrees");
+        Assert.True(Angle(figure.LegLeft!.LocalRotation) < 2f);
+    }
+
+    [Fact]
+    public void The_car_stages_follow_CarStatus_and_return_to_idle()
+    {
+        using var game = new TestGame();
+        var animator = game.Add<Animator>("Driver");
+        animator.Controller = CharacterAnimation.CreateController();
+        animator.SetBool(CharacterAnimation.DriveCar, true);
+        animator.SetFloat(CharacterAnimation.CarStatus, 1f);
+        animator.Play(CharacterAnimation.DriveCarState);
+        game.Frames();
+
+        for (var stage = 2; stage <= 6; stage++)
+        {
+            game.RunUntil(() => animator.GetCurrentStateInfo(0).NormalizedTime >= 1f, 200, "stage " + (stage - 1) + " plays through");
+            animator.SetFloat(CharacterAnimation.CarStatus, stage);
+            animator.Play(animator.GetCurrentStateInfo(0).Name);
+            game.Frames();
+            Assert.Equal(CharacterAnimation.CarStageStates[stage - 1], animator.GetCurrentStateInfo(0).Name);
+        }
+
+        animator.SetBool(CharacterAnimation.DriveCar, false);
+        game.RunUntil(() => animator.GetCurrentStateInfo(0).IsName(CharacterAnimation.IdleState), 200, "back on foot");
+    }
+
+    private static float Angle(Quaternion q) => 2f * MathF.Acos(Math.Clamp(MathF.Abs(q.W), 0f, 1f)) * 180f / MathF.PI;
+}
