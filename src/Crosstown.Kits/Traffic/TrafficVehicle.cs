@@ -116,12 +116,15 @@ public partial class TrafficVehicle : Behaviour
     /// <summary>How many nodes the car has reached since it started.</summary>
     public int NodesPassed { get; private set; }
 
+    private CarEntry? _entry;
+
     /// <inheritdoc />
     protected override void OnFirstRun()
     {
+        _entry = GetComponent<CarEntry>();
         if (DrivingController is null)
         {
-            DrivingController = GetComponent<CarEntry>()?.DrivingController
+            DrivingController = _entry?.DrivingController
                                 ?? Owner.GetComponentInChildren<VehicleController>(includeInactive: true);
         }
 
@@ -132,7 +135,9 @@ public partial class TrafficVehicle : Behaviour
     protected override void OnPhysicsStep()
     {
         var dt = Runtime.Time.FixedDeltaTime;
-        if (Status == TrafficVehicleStatus.AI)
+
+        // A car whose driver has been thrown out, or whose traffic body is hidden, is being boarded.
+        if (Status == TrafficVehicleStatus.AI && _entry is not { IsRemoved: false, TrafficMayDrive: false })
         {
             Drive(dt);
         }

@@ -123,8 +123,8 @@ public partial class WaypointMover
         var target = _distance + step;
         while (_moving)
         {
-            var next = NextPointAfter(_distance);
-            var nextDistance = next < 0 ? length : _pointDistance[next];
+            var count = _pointDistance.Count;
+            var nextDistance = _nextPoint < count ? _pointDistance[_nextPoint] : length;
             if (target < nextDistance)
             {
                 _distance = target;
@@ -134,9 +134,9 @@ public partial class WaypointMover
 
             _distance = nextDistance;
             Place(_distance);
-            if (next >= 0)
+            if (_nextPoint < count)
             {
-                Reach(next);
+                Reach(_nextPoint++);
                 continue;
             }
 
@@ -150,22 +150,9 @@ public partial class WaypointMover
             _lap++;
             target -= length;
             _distance = 0f;
+            _nextPoint = 1;
             Reach(0);
         }
-    }
-
-    /// <summary>The first point strictly beyond <paramref name="distance"/>, or -1 past the last.</summary>
-    private int NextPointAfter(float distance)
-    {
-        for (var i = 0; i < _pointDistance.Count; i++)
-        {
-            if (_pointDistance[i] > distance + 1e-5f)
-            {
-                return i;
-            }
-        }
-
-        return -1;
     }
 
     private void Finish()

@@ -23,6 +23,7 @@ public partial class WaypointMover : Behaviour
     private bool _moving;
     private float _distance;
     private int _lap;
+    private int _nextPoint;
 
     /// <summary>The path's points, in order. Read when the mover first runs and by <see cref="RebuildPath"/>.</summary>
     public List<Transform> Points = new();
@@ -100,6 +101,7 @@ public partial class WaypointMover : Behaviour
         }
 
         _moving = true;
+        _nextPoint = 1;
         Place(0f);
         Reach(0);
     }

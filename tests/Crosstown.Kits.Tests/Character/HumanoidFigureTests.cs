@@ -74,3 +74,34 @@ public class HumanoidFigureTests
 
     private static float Angle(Quaternion q) => 2f * MathF.Acos(Math.Clamp(MathF.Abs(q.W), 0f, 1f)) * 180f / MathF.PI;
 }
+
+public class CharacterBuilderTests
+{
+    [Theory]
+    [InlineData(new Key[0], "Idle")]
+    [InlineData(new[] { Key.W }, "Walk")]
+    [InlineData(new[] { Key.W, Key.LeftShift }, "Run")]
+    [InlineData(new[] { Key.Space }, "Jump")]
+    [InlineData(new[] { Key.J }, "Swing")]
+    public void A_built_player_plays_the_state_of_what_it_does(Key[] keys, string state)
+    {
+        using var game = new TestGame();
+        ThirdPersonCharacter walk = null!;
+        game.Build(() =>
+        {
+            var ground = game.Object("Ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<Crosstown.Engine.Physics.BoxCollider>().Size = new Vector3(100f, 1f, 100f);
+            walk = CharacterBuilder.WalkingPlayer(game.Object("WalkPlayer"));
+        });
+        game.Frames(5);
+
+        foreach (var key in keys)
+        {
+            game.KeyDown(key);
+        }
+
+        var animator = walk.GetComponent<Animator>()!;
+        game.RunUntil(() => animator.GetCurrentStateInfo(0).IsName(state), 60, "the animator plays " + state);
+    }
+}

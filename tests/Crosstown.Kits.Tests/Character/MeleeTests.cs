@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crosstown.Engine;
+using Crosstown.Engine.Audio;
 using Crosstown.Engine.Input;
 using Crosstown.Engine.Physics;
 using Crosstown.Kits.Character;
@@ -88,7 +89,9 @@ public class MeleeTests
         Assert.Equal(1, deaths);
         Assert.Equal(1, receiver.Deaths);
         Assert.Equal([10f, 0f], receiver.Healths);
-        Assert.True(pizzaBoy.GetComponent<Crosstown.Engine.Audio.AudioSource>()!.IsPlaying);
+        var voice = pizzaBoy.GetComponent<AudioSource>()!;
+        Assert.Same(ClipSynth.Cry(), voice.Clip);
+        Assert.Equal(1, voice.PlayVersion);
         Assert.False(pizzaBoy.GetComponent<CapsuleCollider>()!.Enabled);
 
         f.Game.Frames(60);

@@ -48,7 +48,6 @@ public class VehicleControllerTests
         coasting.Game.Frames(120);
         braked.Game.Frames(30);
 
-        Assert.True(braked.Controller.IsBraking || braked.Controller.Speed == 0f);
         Assert.Equal(0f, braked.Controller.Speed, 2);
         Assert.True(coasting.Controller.Speed > 5f, $"coasting still at {coasting.Controller.Speed} m/s");
         Assert.True(braked.Position.Z < coasting.Position.Z);

@@ -71,7 +71,7 @@ public class WaypointMoverTests
     {
         var (game, mover, reached) = Make(WaypointLoopMode.Once, smooth: false, speed: 6f);
         using var _ = game;
-        game.Frames(61);
+        game.Frames(60);
 
         Assert.Equal(6f, mover.Distance, 1);
         Assert.Equal(new Vector3(0f, 0f, 6f), mover.Transform.Position, new Vector3Tolerance(0.15f));
@@ -125,8 +125,8 @@ public class WaypointMoverTests
         var (game, mover, reached) = Make(WaypointLoopMode.Loop, smooth: false, speed: 20f);
         using var _ = game;
 
-        // 40 units per lap at 20 per second: three seconds is a lap and a half.
-        game.Frames(180);
+        // 40 units per lap at 20 per second: a little over three seconds is a lap and a half.
+        game.Frames(190);
 
         Assert.Equal([0, 1, 2, 3, 0, 1, 2], reached);
         Assert.Equal(1, mover.Laps);

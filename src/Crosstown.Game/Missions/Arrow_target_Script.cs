@@ -1,0 +1,45 @@
+using Crosstown.Engine;
+
+namespace Crosstown.Game.Missions;
+
+/// <summary>
+/// The mission arrow: turns its object to face the current goal every frame and shows the arrow
+/// graphic (its child) while there is a goal. Mission objects aim it with "SetTarget" and hide it
+/// with "Set_OFF".
+/// </summary>
+public sealed class Arrow_target_Script : Behaviour
+{
+    public Transform? MyArrow;
+    public Transform? arrowTarget;
+
+    /// <summary>Shows the arrow and points it at <paramref name="target"/>.</summary>
+    public void SetTarget(Transform? target)
+    {
+        MyArrow?.Owner.SetActive(true);
+        arrowTarget = target;
+    }
+
+    /// <summary>Hides the arrow; the goal is kept, so only a new "SetTarget" shows it again.</summary>
+    public void Set_OFF() => MyArrow?.Owner.SetActive(false);
+
+    protected override void OnFrame()
+    {
+        if (arrowTarget is null || arrowTarget.Owner.IsRemoved || arrowTarget.Owner.IsRemovalPending)
+        {
+            // A goal that is gone (picked up, blown up) must not leave the arrow pointing at nothing.
+            arrowTarget = null;
+            if (MyArrow is not null && MyArrow.Owner.ActiveSelf)
+            {
+                MyArrow.Owner.SetActive(false);
+            }
+
+            return;
+        }
+
+        var to = arrowTarget.Position - Transform.Position;
+        if (to.LengthSquared() > 1e-6f)
+        {
+            Transform.LookAt(arrowTarget.Position);
+        }
+    }
+}
