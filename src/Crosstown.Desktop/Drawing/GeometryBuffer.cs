@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crosstown.Engine;
 using Crosstown.Engine.Rendering;
 
 namespace Crosstown.Desktop.Drawing;
@@ -60,7 +61,7 @@ internal sealed class GeometryBuffer
     }
 
     /// <summary>Appends a primitive mesh transformed by <paramref name="world"/> (engine space).</summary>
-    public void Append(PrimitiveMesh mesh, Matrix4x4 world, Crosstown.Engine.Color color, bool unlit)
+    public void Append(PrimitiveMesh mesh, Matrix4x4 world, Color color, bool unlit)
     {
         var count = mesh.Positions.Length;
         EnsureVertices(VertexCount + count);
