@@ -12,7 +12,7 @@ internal static class HeadlessRunner
         var limit = ctx.Options.Frames;
         while (true)
         {
-            if (ctx.Quit.Requested || (limit is { } n && host.Frames >= n))
+            if (ctx.Quit.Requested || rt.QuitRequested || (limit is { } n && host.Frames >= n))
             {
                 return ExitCodes.Ok;
             }

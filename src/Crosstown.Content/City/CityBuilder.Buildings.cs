@@ -133,24 +133,27 @@ public static partial class CityBuilder
         w.SolidBox(obj, new Vector3(0f, height * 0.5f, 0f), new Vector3(sx, height, sz), wall, "windows");
         var trimColor = wall.Lerp(Color.Black, 0.25f);
         var bandColor = pal.WindowBand;
-        w.Box(obj, new Vector3(0f, 1.6f, 0f), new Vector3(sx + 0.12f, 2.6f, sz + 0.12f), bandColor.Lerp(Color.Black, 0.2f));
+        w.Box(obj, new Vector3(0f, 1.55f, 0f), new Vector3(sx + 0.12f, 2.3f, sz + 0.12f), Color.FromHex(0x52606C));
         w.Box(obj, new Vector3(0f, l.FloorHeight + 0.05f, 0f), new Vector3(sx + 0.3f, 0.3f, sz + 0.3f), trimColor);
         for (var f = 1; f < floors; f++)
         {
             var y = (f * l.FloorHeight) + 1.6f;
-            w.Box(obj, new Vector3(0f, y, 0f), new Vector3(sx + 0.08f, 1.4f, sz + 0.08f), bandColor);
+            w.Box(obj, new Vector3(0f, y, 0f), new Vector3(sx + 0.08f, 1.2f, sz + 0.08f), bandColor);
         }
 
+        // The roof edge stands proud of the walls; the roof itself is a darker sheet on top of it.
         w.Box(obj, new Vector3(0f, height + 0.35f, 0f), new Vector3(sx + 0.35f, 0.7f, sz + 0.35f), trimColor);
-        w.Box(obj, new Vector3(0f, height + 0.05f, 0f), new Vector3(sx - 0.6f, 0.12f, sz - 0.6f), pal.Roof);
+        w.Box(obj, new Vector3(0f, height + 0.72f, 0f), new Vector3(sx - 0.5f, 0.04f, sz - 0.5f), pal.Roof);
         if (w.Random.Next(3) > 0 && sx > 9f && sz > 9f)
         {
             var ux = w.Range(-sx * 0.25f, sx * 0.25f);
             var uz = w.Range(-sz * 0.25f, sz * 0.25f);
-            w.Box(obj, new Vector3(ux, height + 1.3f, uz), new Vector3(w.Range(2.5f, 4.5f), 2.4f, w.Range(2.5f, 4.5f)), pal.Concrete);
+            w.Box(obj, new Vector3(ux, height + 1.9f, uz), new Vector3(w.Range(2.5f, 4.5f), 2.4f, w.Range(2.5f, 4.5f)), pal.Concrete);
         }
 
-        w.Buildings.Add(new CityBuilding(name, fp, height));
-        return (obj, height);
+        // What a level stands on: the top of the roof sheet.
+        var roof = height + 0.74f;
+        w.Buildings.Add(new CityBuilding(name, fp, roof));
+        return (obj, roof);
     }
 }

@@ -99,8 +99,9 @@ public static partial class CityBuilder
                 var ringLast = ringAt[Key(last)];
                 drafts[chain[0]].Previous = ringFirst;
                 drafts[chain[^1]].Next = ringLast;
-                LinkBoth(drafts, ringFirst, chain[0]);
-                LinkBoth(drafts, ringLast, chain[^1]);
+                // The ring's junction nodes offer the turn into the road; the road's own ends already lead onto the ring.
+                drafts[ringFirst].Links.Add(chain[0]);
+                drafts[ringLast].Links.Add(chain[^1]);
             }
         }
 

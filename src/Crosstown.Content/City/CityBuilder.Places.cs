@@ -98,9 +98,9 @@ public static partial class CityBuilder
         var parkX = r.MaxX + (l.LinesX[site.Column + 1].Parking * 0.5f);
         for (var level = 0; level < l.Levels; level++)
         {
-            var z = plaza.MaxZ + 8f + (level * l.StartSpacing);
+            var z = plaza.MaxZ + 3f + (level * l.StartSpacing);
             w.Place(PlaceNames.PlayerStart(level), new Vector3(walkX, y, z), 180f);
-            w.Place(PlaceNames.LevelCar(level), new Vector3(parkX, l.RoadHeight, z), 180f);
+            w.Place(PlaceNames.LevelCar(level), new Vector3(parkX, l.RoadHeight, plaza.MinZ + 10f + (level * l.CarSpacing)), 180f);
             w.KeepClear.Add(Footprint.FromCenter(walkX, z, 1.5f, 1.5f));
         }
     }

@@ -6,10 +6,10 @@ namespace Crosstown.Content.City;
 
 public static partial class CityBuilder
 {
-    private static void Tree(CityWorkshop w, SceneObject parent, Vector3 foot, float scale)
+    private static void Tree(CityWorkshop w, SceneObject parent, Vector3 foot, float scale, float trunk = 2.6f)
     {
         var tree = w.Group("Tree", parent, foot);
-        var h = 2.6f * scale;
+        var h = trunk * scale;
         w.Shape(tree, PrimitiveShape.Cylinder, new Vector3(0f, h * 0.5f, 0f), new Vector3(0.35f * scale, h, 0.35f * scale), w.Palette.Trunk);
         var crown = w.Random.Next(2) == 0 ? w.Palette.Crown : w.Palette.CrownLight;
         var r = w.Range(2.6f, 3.4f) * scale;
@@ -86,7 +86,7 @@ public static partial class CityBuilder
                 var p = from + (dir * a);
                 if (w.IsClear(p, 2.5f))
                 {
-                    Tree(w, street, p, 0.85f);
+                    Tree(w, street, p, 0.85f, trunk: 3.6f);
                 }
             }
 

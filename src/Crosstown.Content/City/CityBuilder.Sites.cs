@@ -258,9 +258,8 @@ public static partial class CityBuilder
         w.Box(front, new Vector3(0f, 3.15f, -0.35f), new Vector3(30.4f, 0.5f, 0.1f), Color.FromHex(0x1F4E9C));
         w.Place(PlaceNames.PoliceStation, frame.ToWorld(new Vector3(0f, 0f, -2.2f)), frame.Yaw);
         w.KeepClear.Add(frame.Rect(-3f, -l.SidewalkWidth, 3f, 0f));
-        var roofTop = w.Walk + height;
-        Helipad(w, station, new Vector3(0f, height + 0.12f, 0f), 13f);
-        w.Place(PlaceNames.PoliceHelipad, new Vector3(fp.Center().X, roofTop + 0.2f, fp.Center().Z), 0f);
+        Helipad(w, station, new Vector3(0f, height, 0f), 13f);
+        w.Place(PlaceNames.PoliceHelipad, new Vector3(fp.Center().X, w.Walk + height + 0.12f, fp.Center().Z), 0f);
 
         var yard = new Footprint(fp.MaxX + 3f, i.MinZ + 10f, i.MaxX, i.MaxZ);
         site.Lots.Add(yard);

@@ -132,8 +132,11 @@ public sealed record CityLayout
     /// <summary>Levels that need a start point and a car spot.</summary>
     public int Levels { get; init; } = 10;
 
-    /// <summary>Distance between neighbouring player start points (and car spots) along the sidewalk.</summary>
-    public float StartSpacing { get; init; } = 5f;
+    /// <summary>Distance between neighbouring player start points along the sidewalk.</summary>
+    public float StartSpacing { get; init; } = 3.8f;
+
+    /// <summary>Distance between neighbouring level car spots in the parking strip.</summary>
+    public float CarSpacing { get; init; } = 5f;
 
     /// <summary>The colours.</summary>
     public CityPalette Palette { get; init; } = new();

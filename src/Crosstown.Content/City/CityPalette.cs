@@ -10,10 +10,10 @@ public sealed record CityPalette
     public Color AsphaltCross { get; init; } = Color.FromHex(0x414449);
     public Color Marking { get; init; } = Color.FromHex(0xECEBE2);
     public Color CentreLine { get; init; } = Color.FromHex(0xE2B33C);
-    public Color Sidewalk { get; init; } = Color.FromHex(0xBDB9B0);
-    public Color Kerb { get; init; } = Color.FromHex(0xD9D6CE);
-    public Color Courtyard { get; init; } = Color.FromHex(0xA9A397);
-    public Color Plaza { get; init; } = Color.FromHex(0xCFC6B4);
+    public Color Sidewalk { get; init; } = Color.FromHex(0xA9A59C);
+    public Color Kerb { get; init; } = Color.FromHex(0xC9C6BE);
+    public Color Courtyard { get; init; } = Color.FromHex(0x9A9487);
+    public Color Plaza { get; init; } = Color.FromHex(0xBDB29C);
     public Color Concrete { get; init; } = Color.FromHex(0x9EA0A0);
     public Color Path { get; init; } = Color.FromHex(0xC8B894);
     public Color Water { get; init; } = Color.FromHex(0x4F86A8);

@@ -16,12 +16,13 @@ internal sealed class SceneDrawer : IDisposable
     /// <summary>Side of a static cell on the ground, in metres: small enough to cull, big enough to batch.</summary>
     public const float CellSize = 64f;
 
+    // Moving geometry is refilled every frame; writing into a buffer the previous frame may
+    // still draw from can make a driver wait for it, so frames take turns over a few sets.
+    private const int DynamicSets = 3;
+
     private readonly GameRuntime _rt;
     private readonly LitShader _shader;
     private readonly List<(Bounds Bounds, GpuMesh Mesh)> _static = new();
-    // Moving geometry is refilled every frame; writing into a buffer the previous frame still
-    // draws from makes the driver wait for it, so frames take turns over a few sets.
-    private const int DynamicSets = 3;
     private readonly List<GpuMesh>[] _dynamicSets = [new(), new(), new()];
     private List<GpuMesh> _dynamic = new();
     private int _dynamicSet;
@@ -76,6 +77,7 @@ internal sealed class SceneDrawer : IDisposable
         _shader.Apply(_rt.Rendering.Lighting, eye, t.Forward);
         Raylib.BeginMode3D(view);
         var material = _shader.Material;
+
         // Nearest batches first: the depth test then rejects most hidden pixels before shading,
         // which is what a software rasterizer spends its time on.
         _visible.Clear();

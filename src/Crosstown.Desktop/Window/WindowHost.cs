@@ -83,7 +83,7 @@ internal static class WindowHost
         var split = new FrameSplit();
         while (true)
         {
-            if (Raylib.WindowShouldClose() || ctx.Quit.Requested || (o.Frames is { } n && frame >= n))
+            if (Raylib.WindowShouldClose() || ctx.Quit.Requested || rt.QuitRequested || (o.Frames is { } n && frame >= n))
             {
                 break;
             }

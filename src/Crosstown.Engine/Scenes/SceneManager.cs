@@ -153,6 +153,9 @@ public sealed class SceneManager
         }
 
         _runtime.Prefs.Flush();
+
+        // Sun and fog belong to a scene: each one starts from the default daylight and sets its own.
+        _runtime.Rendering.Lighting = new Rendering.Lighting();
         var world = _runtime.World;
         // Removed callbacks may make objects of their own (debris, sounds); those belong to the old scene too.
         for (var pass = 0; pass < 8; pass++)

@@ -25,6 +25,7 @@ public sealed class Game_Manager
     public bool Is_Boss;
     public bool is_Helli;
     public bool is_Sniper;
+    public bool level1_finsh;
 
     /// <summary>The run record of the runtime running on this thread, made on first use.</summary>
     public static Game_Manager Instance => Of(GameRuntime.Current);

@@ -14,6 +14,7 @@ public partial class TrafficVehicle
     private RoadNode? _to;
     private float _oneWayShare;
     private float _rideHeight;
+    private bool _toIsEnd;
 
     /// <summary>
     /// Starts the route again from <see cref="CurrentNode"/>, as when the car was placed: the way
@@ -51,6 +52,7 @@ public partial class TrafficVehicle
         HeadingForward = forward;
         NodeStatus = forward ? PreviousPointStatus : NextPointStatus;
         _to = ahead;
+        _toIsEnd = ahead is not null && IsEnd(ahead);
         NextNode = ahead?.Transform;
 
         // A one-way road keeps the car where it was put across the road; a two-way one keeps its side.
@@ -127,14 +129,21 @@ public partial class TrafficVehicle
             }
         }
 
+        // The end of a road that goes nowhere is braked for like an obstacle standing on the node.
+        if (_to is not null && _toIsEnd)
+        {
+            wanted = MathF.Min(wanted, Approach(Flat(_to.LanePoint(LaneOffsetAt(_to)) - position).Length()));
+        }
+
         var clear = SenseAhead(position, heading);
-        if (clear < StopDistance)
+        var gap = clear - StopDistance;
+        if (gap <= 0.02f)
         {
             wanted = 0f;
         }
         else if (clear < LookAhead)
         {
-            wanted = MathF.Min(wanted, CruiseSpeed * (clear - StopDistance) / MathF.Max(LookAhead - StopDistance, 0.01f));
+            wanted = MathF.Min(wanted, Approach(gap));
         }
 
         Speed = wanted >= Speed
@@ -142,10 +151,10 @@ public partial class TrafficVehicle
             : MathF.Max(wanted, Speed - (BrakeDeceleration * dt));
 
         // Never roll into what was just seen, whatever the speed was.
-        var travel = MathF.Min(Speed * dt, MathF.Max(0f, clear - StopDistance + 0.05f));
-        if (clear >= LookAhead)
+        var travel = Speed * dt;
+        if (clear < LookAhead)
         {
-            travel = Speed * dt;
+            travel = MathF.Min(travel, MathF.Max(0f, gap));
         }
 
         var next = position + (heading * travel);
@@ -161,6 +170,29 @@ public partial class TrafficVehicle
         {
             Transform.Position = next;
         }
+    }
+
+    // The fastest speed from which a comfortable stop (half the full braking) ends within distance; never below a crawl.
+    private float Approach(float distance) => MathF.Max(1f, MathF.Sqrt(BrakeDeceleration * MathF.Max(0f, distance)));
+
+    // True when nothing but a turn back leads on from the node.
+    private bool IsEnd(RoadNode node)
+    {
+        var onward = HeadingForward ? node.Next : (node.IsTwoWay ? node.Previous : null);
+        if (onward is not null && onward != _from)
+        {
+            return false;
+        }
+
+        foreach (var link in node.Links)
+        {
+            if (link is { IsRemoved: false } && (link.Next is not null || (link.IsTwoWay && link.Previous is not null)))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     // The node reached is _to: choose where to go from it.
@@ -236,6 +268,7 @@ public partial class TrafficVehicle
         NodeStatus = pick.Forward ? PreviousPointStatus : NextPointStatus;
         _from = pick.Via;
         _to = pick.Target;
+        _toIsEnd = IsEnd(pick.Target);
         CurrentNode = pick.Via.Transform;
         NextNode = pick.Target.Transform;
         _plannedCurrent = CurrentNode;
