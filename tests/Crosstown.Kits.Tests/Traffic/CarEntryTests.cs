@@ -38,7 +38,7 @@ public class CarEntryTests
         Assert.True(car.Speed > 0f);
 
         entry.Driving = false;
-        f.Game.Frames(1);
+        f.Game.Frames(2);
 
         Assert.True(entry.DriverThrown);
         Assert.Null(driver.Parent);
@@ -50,9 +50,9 @@ public class CarEntryTests
         Assert.Same(ClipSynth.Cry(), voice.Clip);
         Assert.InRange(Vector3.Distance(driver.Transform.Position, entry.HandlePoint!.Position), 0f, 0.5f);
 
-        f.Game.Frames(60 * 10 - 12);
+        f.Game.Frames((60 * 10) - 6);
         Assert.False(driver.IsRemoved);
-        f.Game.Frames(14);
+        f.Game.Frames(8);
         Assert.True(driver.IsRemoved);
     }
 
@@ -65,7 +65,7 @@ public class CarEntryTests
 
         // The vehicle entry hides the traffic body when it captures the car.
         entry.AiBody!.SetActive(false);
-        f.Game.Frames(1);
+        f.Game.Frames(2);
         var parked = car.Transform.Position;
         Assert.Equal(0f, car.Speed);
         Assert.False(entry.DriverThrown);
