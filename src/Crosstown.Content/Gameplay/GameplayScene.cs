@@ -1,15 +1,18 @@
 using System.Numerics;
+using Crosstown.Content.City;
 using Crosstown.Engine;
 using Crosstown.Engine.Audio;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Core;
+using Crosstown.Game.Player;
+using Crosstown.Kits.Minimap;
 using Crosstown.Kits.Vehicles;
 
 namespace Crosstown.Content.Gameplay;
 
 /// <summary>
-/// The city scene (build index 3): one scene for all ten levels. Builds the stand-in city, the
-/// walking player and his camera, the player's cars, the ten level roots with their records, the
+/// The city scene (build index 3): one scene for all ten levels. Builds the city, the walking
+/// player and his camera, the player's cars, the ten level roots with their records, the
 /// HUD and dialogs, and wires the level director to all of it.
 /// </summary>
 public static class GameplayScene
@@ -22,31 +25,30 @@ public static class GameplayScene
     {
         ArgumentNullException.ThrowIfNull(rt);
         GameplayWorld.Lighting(rt);
-        GameplayWorld.Ground(rt);
-        GameplayWorld.Blocks(rt);
-        var cloth = GameplayWorld.Player(rt, out var player);
-        var camera = GameplayWorld.MainCamera(rt, player);
+        var city = CityBuilder.Build(rt, null);
+        var level = Math.Clamp(rt.Prefs.GetInt(PrefKeys.MySelected_Level), 0, GameplayTuning.Levels.Count - 1);
+        var cloth = GameplayWorld.Player(rt, city.Places.PlayerStart(level), out var player, out var entry);
+        var camera = GameplayWorld.MainCamera(rt, player, out var chase, out var arrow);
         var cars = GameplayWorld.PlayerCars(rt);
-        var icons = GameplayWorld.ShopIcons(rt);
-        var arrow = rt.CreateObject("Arrow_parent");
-        arrow.Transform.Position = player.Transform.Position + new Vector3(0f, 2.6f, 0f);
+        var icons = GameplayWorld.ShopIcons(rt, city);
 
-        var ui = GameplayUi.Build(rt);
+        var ui = GameplayUi.Build(rt, player.Transform);
 
         var director = rt.CreateObject(LevelManagerName);
         var click = director.AddComponent<AudioSource>();
         click.Clip = ClipSynth.Click();
         var lm = director.AddComponent<levelManager>();
 
+        var mission = new MissionParts();
         lm.Vehicle = cars;
-        lm.level = Levels(rt, out var bombCar, out var bombTrigger);
+        lm.level = Levels(rt, city, mission);
         lm.GameOver_ = ui.Failed;
         lm.NextLevel_ = ui.Complete;
         lm.Pause_ = ui.Pause;
         lm.RateUs_Panel = ui.RateUs;
         lm.Instructions_Panel = ui.Instructions;
         lm.GameComplete_panel = ui.GameComplete;
-        lm.Arrow_parent = arrow;
+        lm.Arrow_parent = arrow.Owner;
         lm.Balance_Text = ui.Balance;
         lm.min = ui.Minutes;
         lm.sec = ui.Seconds;
@@ -58,7 +60,7 @@ public static class GameplayScene
         lm.timer_display = ui.TimerDisplay;
         lm.m_renderer_Cloth = cloth;
         lm._Cloths = GameplayTuning.Clothes.ToList();
-        lm.Drive_Target = bombCar;
+        lm.Drive_Target = mission.BombCar;
         lm.loading_status = ui.LoadingStatus;
         lm.Loading = ui.Loading;
         lm.Loading_Bar = ui.LoadingBar;
@@ -71,19 +73,71 @@ public static class GameplayScene
         lm.map_Bg = ui.MapBackground;
         lm.map_Mask = ui.MapMask;
         lm.Bomb_canvas = ui.BombCanvas;
-        lm.bombtrigger = bombTrigger;
+        lm.bombtrigger = mission.BombTrigger;
         lm.Bomb_Progress = ui.BombProgress;
         lm.icons = icons;
+
+        entry.Level_Manager = director;
+        entry.Arrow_parent = arrow.Owner;
+        entry._Camera_Main = camera.Owner;
+        entry.fuel_Station = mission.FuelStation;
+        entry.SafeHouse_Garrage = mission.SafeHouseGarage;
+        entry.plantBomb = mission.PlantBomb;
+        entry.SafeHouse_Garrage9 = mission.SafeHouseGarage9;
+        entry.Theft_Pos = mission.TheftPos;
+        entry.Bomb_Car_Pos = mission.BombCarPos;
+        entry.TankSit_Pos = mission.TankSitPos;
+
+        var hudObject = rt.CreateObject("GameUI");
+        var hud = hudObject.AddComponent<GameUI>();
+        hud.player = player.Transform;
+        hud.camera = camera.Transform;
+        hud.player_custom_UI = new Player_custom_UI
+        {
+            Drive_car_controls = ui.DriveCanvas.Owner,
+            bike_contols = ui.BikeControls,
+            Player_locomotion = ui.WalkControls,
+        };
+        var dash = ui.Dashboard;
+        hud.panels = new Panels { tachometer = dash.Tachometer, miniMap = ui.Map.MiniPanel, bigMap = ui.Map.BigMap, vehicleControl = ui.DriveCanvas.Owner, playerControl = ui.WalkControls };
+        hud.vehicleUI = new VehicleUI { tachometerNeedle = dash.TachometerNeedle, barShiftGUI = dash.BarShiftGui, speedText = dash.SpeedText, gearText = dash.GearText };
+        var feed = hudObject.AddComponent<DriveHudFeed>();
+        feed.hud = hud;
+        feed.chase = chase;
+        feed.arrow = arrow;
+
+        var run = Game_Manager.Of(rt);
+        MinimapKit.For(rt).InertWhen = () => run.isPopup;
+
+        // A touch get-out also resumes the seated player's sequence, so he climbs out.
+        ui.Hub.GetOutButton?.GetComponent<UiButton>()?.OnClick.AddListener(entry.GetOn);
 
         WireButtons(lm, ui);
     }
 
-    private static List<SceneObject> Levels(GameRuntime rt, out VehicleController bombCar, out SceneObject bombTrigger)
+    /// <summary>The mission objects of the levels that the player's car entry points at.</summary>
+    private sealed class MissionParts
+    {
+        public VehicleController? BombCar;
+        public SceneObject? BombTrigger;
+        public SceneObject? FuelStation;
+        public SceneObject? SafeHouseGarage;
+        public SceneObject? PlantBomb;
+        public SceneObject? SafeHouseGarage9;
+        public SceneObject? TheftPos;
+        public SceneObject? BombCarPos;
+        public SceneObject? TankSitPos;
+    }
+
+    private static readonly Color Goal = Color.FromHex(0x3FD18B);
+    private static readonly Color Boss = Color.FromHex(0xF5A623);
+    private static readonly Color Target = Color.FromHex(0xD9473F);
+
+    private static List<SceneObject> Levels(GameRuntime rt, City.City city, MissionParts m)
     {
         var roots = new List<SceneObject>();
         var parent = rt.CreateObject("Levels");
-        bombCar = null!;
-        bombTrigger = null!;
+        var places = city.Places;
         foreach (var record in GameplayTuning.Levels)
         {
             var root = rt.CreateObject("Level_" + record.Level, parent);
@@ -97,19 +151,34 @@ public static class GameplayScene
             start.Transform.LocalEulerAngles = new Vector3(0f, record.StartYaw, 0f);
             settings.StartPoint = start;
 
-            // The boss waits at the level's meeting point; the marker is switched on by the level's set-up.
-            var marker = GameplayWorld.Beacon(rt, "Boss_Point_" + record.Level, root, GameplayTuning.MissionMarkers[record.Level], Color.FromHex(0xF5A623));
+            // The boss waits at his club; the marker is switched on by the level's set-up.
+            var marker = GameplayWorld.Beacon(rt, "Boss_Point_" + record.Level, root, places[PlaceNames.Boss].Position, Boss);
             marker.SetActive(false);
             settings.Level_Objects.Add(marker);
 
-            if (record.Level == 5)
+            switch (record.Level)
             {
-                // The business man's car that gets the bomb, and the checkpoint switched on once it is planted.
-                var car = GameplayWorld.PlainCar(rt, "B_Car", root, new Vector3(-40f, 0f, 52f), 90f, Color.FromHex(0x1F3B5C));
-                car.Tag = "B_Car";
-                bombCar = car.AddComponent<VehicleController>();
-                bombTrigger = GameplayWorld.Beacon(rt, "BombTrigger", root, new Vector3(-52f, 0f, 8f), Color.FromHex(0xD9473F));
-                bombTrigger.SetActive(false);
+                case 0:
+                    GameplayWorld.MissionCar(rt, "F_Car", GameplayTuning.FirstCarModel, settings, places.LevelCar(1));
+                    m.FuelStation = Hidden(GameplayWorld.Beacon(rt, "FuelStation_Goal", root, places[PlaceNames.FuelPump].Position, Goal));
+                    break;
+                case 3:
+                    GameplayWorld.MissionCar(rt, "heist_ride", GameplayTuning.HeistCarModel, settings, places[PlaceNames.ShowRoomPodium]);
+                    m.TheftPos = GameplayWorld.Beacon(rt, "Theft_Pos", root, places[PlaceNames.ShowRoom].Position, Target);
+                    m.SafeHouseGarage = Hidden(GameplayWorld.Beacon(rt, "Garrage_Goal", root, places[PlaceNames.SafeHouseGarage].Position, Goal));
+                    break;
+                case 5:
+                    var bombCar = GameplayWorld.MissionCar(rt, "B_Car", GameplayTuning.BombCarModel, settings, places[PlaceNames.BusinessGarage]);
+                    m.BombCar = bombCar.GetComponent<VehicleController>();
+                    m.BombCarPos = GameplayWorld.Beacon(rt, "Bomb_Car_Pos", root, places[PlaceNames.BusinessGarageFront].Position, Target);
+                    m.PlantBomb = Hidden(GameplayWorld.Beacon(rt, "PlantBomb_Goal", root, places[PlaceNames.SafeHouseGarage].Position, Goal));
+                    m.BombTrigger = Hidden(GameplayWorld.Beacon(rt, "BombTrigger", root, places[PlaceNames.BusinessGarageFront].Position, Target));
+                    break;
+                case 9:
+                    GameplayWorld.MissionCar(rt, "Tank", GameplayTuning.TankModel, settings, places[PlaceNames.PoliceYard]);
+                    m.TankSitPos = GameplayWorld.Beacon(rt, "TankSit_Pos", root, places[PlaceNames.PoliceYard].Position + new Vector3(0f, 0f, 6f), Target);
+                    m.SafeHouseGarage9 = Hidden(GameplayWorld.Beacon(rt, "SafeHome_Goal", root, places[PlaceNames.SafeHouseGarage].Position, Goal));
+                    break;
             }
 
             root.SetActive(false);
@@ -117,6 +186,12 @@ public static class GameplayScene
         }
 
         return roots;
+    }
+
+    private static SceneObject Hidden(SceneObject obj)
+    {
+        obj.SetActive(false);
+        return obj;
     }
 
     private static void WireButtons(levelManager lm, GameplayUiParts ui)

@@ -5,6 +5,9 @@ using Crosstown.Engine.Input;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Frontend;
 using Crosstown.Game.Util;
+using Crosstown.Kits.Minimap;
+using Crosstown.Kits.Traffic;
+using Crosstown.Kits.Vehicles;
 
 namespace Crosstown.Content.Gameplay;
 
@@ -13,13 +16,13 @@ internal static class GameplayUi
 {
     private static readonly Vector2 DialogSize = new(720f, 400f);
     private static readonly Vector2 DialogButton = new(210f, 60f);
-    private static readonly Color MapGreen = Color.FromHex(0x24402E, 235);
     private static readonly Color Warning = Color.FromHex(0xD9473F);
 
-    public static GameplayUiParts Build(GameRuntime rt)
+    public static GameplayUiParts Build(GameRuntime rt, Transform player)
     {
         var ui = new GameplayUiParts();
         Hud(rt, ui);
+        Map(rt, ui, player);
         DriveControls(rt, ui);
         Dialogs(rt, ui);
         Fades(rt, ui);
@@ -44,18 +47,6 @@ internal static class GameplayUi
 
         ui.PauseButton = UiFactory.IconButton(hud, "PauseButton", BuiltinIcon.Pause, UiFactory.TopRight, new Vector2(-52f, 44f), 64f);
 
-        // The minimap: its frame and background fade out while a dialog covers the game; its marks switch off.
-        var map = UiFactory.Element(hud, "Minimap", UiFactory.TopRight, new Vector2(-132f, 210f), new Vector2(220f, 220f));
-        ui.MapMask = UiFactory.RoundedImage(map, UiFactory.PanelRim, 18f);
-        ui.MapMask.RaycastTarget = false;
-        var bg = UiFactory.Element(map, "MapBg", UiFactory.Center, Vector2.Zero, new Vector2(208f, 208f));
-        ui.MapBackground = UiFactory.RoundedImage(bg, MapGreen, 14f);
-        ui.MapBackground.RaycastTarget = false;
-        ui.Minimap = UiFactory.Element(map, "MapMarks", UiFactory.Center, Vector2.Zero, new Vector2(208f, 208f));
-        UiFactory.Element(ui.Minimap, "Road_NS", UiFactory.Center, Vector2.Zero, new Vector2(10f, 208f)).AddComponent<UiImage>().Color = Color.FromHex(0x4A4E55);
-        UiFactory.Element(ui.Minimap, "Road_EW", UiFactory.Center, Vector2.Zero, new Vector2(208f, 10f)).AddComponent<UiImage>().Color = Color.FromHex(0x4A4E55);
-        UiFactory.IconImage(ui.Minimap, "PlayerMark", BuiltinIcon.ArrowUp, UiFactory.Center, Vector2.Zero, 22f, UiFactory.Accent);
-        UiFactory.Label(ui.Minimap, "North", "N", UiFactory.TopCenter, new Vector2(0f, 14f), new Vector2(30f, 24f), 18f, color: UiFactory.TextColor, bold: true);
 
         ui.BombCanvas = UiFactory.InsetBox(hud, "Bomb_canvas", UiFactory.BottomCenter, new Vector2(0f, -150f), new Vector2(460f, 96f));
         UiFactory.Label(ui.BombCanvas, "BombCaption", "PLANTING BOMB...", UiFactory.TopCenter, new Vector2(0f, 26f), new Vector2(420f, 32f), 24f, color: UiFactory.TextColor, bold: true);
@@ -71,15 +62,42 @@ internal static class GameplayUi
         ui.Sniper.SetActive(false);
     }
 
+    private static void Map(GameRuntime rt, GameplayUiParts ui, Transform player)
+    {
+        var map = Minimap.Build(rt, null, player);
+        map.MetresAcross = 260f;
+        ui.Map = map;
+        ui.Minimap = map.Owner.FindDescendant("MapMarks")!;
+        ui.MapBackground = map.Background!;
+        ui.MapMask = map.Mask ?? map.Background!;
+    }
+
+    /// <summary>
+    /// The three control sets the HUD switches between: the driving controls (pedals, steering and
+    /// the dashboard), an empty bike set, and the walking hints; plus the get-in and get-out buttons.
+    /// </summary>
     private static void DriveControls(GameRuntime rt, GameplayUiParts ui)
     {
-        var canvas = UiFactory.Canvas(rt, "DriveControls", 1);
-        canvas.Navigable = false;
-        canvas.BlocksRaycasts = false;
-        var strip = UiFactory.InsetBox(canvas.Owner, "DriveHints", UiFactory.BottomCenter, new Vector2(0f, -34f), new Vector2(820f, 44f));
-        UiFactory.Label(strip, "Hints", "W A S D  walk or drive     F  get in or out     P  pause", UiFactory.Center, Vector2.Zero, new Vector2(800f, 40f), 20f, color: UiFactory.TextMuted);
+        var canvas = DrivingControls.Build(rt);
         canvas.Enabled = false;
         ui.DriveCanvas = canvas;
+        var driveHints = UiFactory.InsetBox(canvas.Owner, "DriveHints", UiFactory.TopCenter, new Vector2(0f, 110f), new Vector2(660f, 40f));
+        UiFactory.Label(driveHints, "Hints", "W S  gas / brake     A D  steer     Space  handbrake     F  get out     C  camera", UiFactory.Center, Vector2.Zero, new Vector2(640f, 36f), 18f, color: UiFactory.TextMuted);
+        canvas.Owner.SetActive(false);
+
+        ui.Dashboard = VehicleDashboard.Build(rt);
+        ui.Dashboard.AutoRefresh = false;
+
+        var walkCanvas = UiFactory.Canvas(rt, "WalkControls", 1);
+        walkCanvas.Navigable = false;
+        walkCanvas.BlocksRaycasts = false;
+        ui.WalkControls = walkCanvas.Owner;
+        var strip = UiFactory.InsetBox(walkCanvas.Owner, "WalkHints", UiFactory.BottomCenter, new Vector2(0f, -34f), new Vector2(880f, 44f));
+        UiFactory.Label(strip, "Hints", "W A S D  walk     Shift  run     Space  jump     Click  punch     F  get in     M  map     P  pause", UiFactory.Center, Vector2.Zero, new Vector2(860f, 40f), 20f, color: UiFactory.TextMuted);
+
+        ui.BikeControls = rt.CreateObject("BikeControls");
+        ui.BikeControls.SetActive(false);
+        ui.Hub = TrafficControlHub.Build(rt);
     }
 
     private static void Dialogs(GameRuntime rt, GameplayUiParts ui)

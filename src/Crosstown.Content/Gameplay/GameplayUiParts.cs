@@ -1,5 +1,7 @@
 using Crosstown.Engine;
 using Crosstown.Engine.UI;
+using Crosstown.Kits.Minimap;
+using Crosstown.Kits.Traffic;
 
 namespace Crosstown.Content.Gameplay;
 
@@ -15,6 +17,11 @@ internal sealed class GameplayUiParts
     public UiImage MapBackground = null!;
     public UiImage MapMask = null!;
     public Canvas DriveCanvas = null!;
+    public Minimap Map = null!;
+    public VehicleDashboard Dashboard = null!;
+    public SceneObject WalkControls = null!;
+    public SceneObject BikeControls = null!;
+    public TrafficControlHub Hub = null!;
     public SceneObject BombCanvas = null!;
     public UiImage BombProgress = null!;
     public SceneObject Helli = null!;

@@ -27,12 +27,6 @@ public sealed class PreferenceStore
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    private static readonly JsonReaderOptions ReaderOptions = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
-
     private readonly object _gate = new();
     private readonly Dictionary<string, int> _values;
     private readonly AtomicJsonFile? _file;
@@ -208,24 +202,11 @@ public sealed class PreferenceStore
     internal static bool TryParse(ReadOnlySpan<byte> utf8, out Dictionary<string, int>? values, out string problem)
     {
         values = null;
-        if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
-        {
-            utf8 = utf8[3..];
-        }
-
         var result = new Dictionary<string, int>(StringComparer.Ordinal);
         try
         {
-            var reader = new Utf8JsonReader(utf8, ReaderOptions);
-            if (!reader.Read())
+            if (!JsonObjectText.TryOpen(utf8, out var reader, out problem))
             {
-                problem = "empty";
-                return false;
-            }
-
-            if (reader.TokenType != JsonTokenType.StartObject)
-            {
-                problem = "not a JSON object";
                 return false;
             }
 
@@ -243,15 +224,9 @@ public sealed class PreferenceStore
                 result[key] = value;
             }
 
-            if (reader.TokenType != JsonTokenType.EndObject)
+            if (!JsonObjectText.TryClose(ref reader, out problem))
             {
-                problem = "cut short";
                 return false;
-            }
-
-            // Anything after the object other than white space makes the reader throw.
-            while (reader.Read())
-            {
             }
         }
         catch (JsonException)

@@ -22,12 +22,6 @@ public sealed class SettingsStore
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    private static readonly JsonReaderOptions ReaderOptions = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
-
     private readonly object _gate = new();
     private readonly AtomicJsonFile? _file;
     private DesktopSettings _current;
@@ -162,24 +156,11 @@ public sealed class SettingsStore
     internal static bool TryParse(ReadOnlySpan<byte> utf8, out DesktopSettings? settings, out string problem)
     {
         settings = null;
-        if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
-        {
-            utf8 = utf8[3..];
-        }
-
         var s = DesktopSettings.Default;
         try
         {
-            var reader = new Utf8JsonReader(utf8, ReaderOptions);
-            if (!reader.Read())
+            if (!JsonObjectText.TryOpen(utf8, out var reader, out problem))
             {
-                problem = "empty";
-                return false;
-            }
-
-            if (reader.TokenType != JsonTokenType.StartObject)
-            {
-                problem = "not a JSON object";
                 return false;
             }
 
@@ -218,14 +199,9 @@ public sealed class SettingsStore
                 }
             }
 
-            if (reader.TokenType != JsonTokenType.EndObject)
+            if (!JsonObjectText.TryClose(ref reader, out problem))
             {
-                problem = "cut short";
                 return false;
-            }
-
-            while (reader.Read())
-            {
             }
         }
         catch (JsonException)

@@ -89,7 +89,8 @@ public sealed class FuelStation : Behaviour
 
     protected override void OnTriggerLeave(Collider other)
     {
-        if (other.Owner.GetComponentInParent<VehicleController>() is not null)
+        // A car removed at the pump leaves without its parts; let it go all the same.
+        if (other.Owner.GetComponentInParent<VehicleController>() is not null || targetVehicle is { IsRemoved: true })
         {
             targetVehicle = null;
         }

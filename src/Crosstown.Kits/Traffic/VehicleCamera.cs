@@ -72,12 +72,20 @@ public class VehicleCamera : Behaviour
 
         var look = target.Position + new Vector3(0f, LookHeight, 0f);
         var wanted = target.Position + Vector3.Transform(Offset, EulerMath.FromYaw(_yaw));
-        Transform.Position = Unblocked(target, look, wanted);
+        Transform.Position = Unobstructed(target, look, wanted);
         Transform.LookAt(look);
     }
 
-    private Vector3 Unblocked(Transform target, Vector3 look, Vector3 wanted)
+    /// <summary>
+    /// Where a camera that wants to stand at <paramref name="wanted"/> while looking at
+    /// <paramref name="look"/> can stand with nothing solid in between: <paramref name="wanted"/>
+    /// itself, or a point on the line from the look point kept <see cref="ClipMargin"/> short of the
+    /// first obstacle (parts of <paramref name="target"/> and objects tagged "Player" are no obstacle).
+    /// Sets <see cref="IsPulledIn"/>.
+    /// </summary>
+    public Vector3 Unobstructed(Transform target, Vector3 look, Vector3 wanted)
     {
+        ArgumentNullException.ThrowIfNull(target);
         IsPulledIn = false;
         var line = wanted - look;
         var length = line.Length();

@@ -45,7 +45,7 @@ public partial class VehicleDashboard
         Image(dial, new Color(30, 34, 44, 230), DialRadius);
         for (var thousand = 0; thousand <= 5; thousand++)
         {
-            var at = ScreenDirection(-NeedleAngle(thousand * 1000f)) * (DialRadius - 11f);
+            var at = NeedleDirection(-NeedleAngle(thousand * 1000f)) * (DialRadius - 11f);
             var tick = Label(dial, "Tick_" + thousand, thousand.ToString(CultureInfo.InvariantCulture), at, new Vector2(22f, 18f), 15f);
             tick.Color = thousand >= 5 ? Red : Ink;
         }

@@ -148,7 +148,7 @@ public partial class VehicleDashboard : Behaviour
             return;
         }
 
-        var direction = ScreenDirection(TachometerNeedle.Transform.LocalEulerAngles.Z);
+        var direction = NeedleDirection(TachometerNeedle.Transform.LocalEulerAngles.Z);
         for (var i = 0; i < _needleDots.Count; i++)
         {
             var radius = NeedleInner + ((NeedleOuter - NeedleInner) * i / MathF.Max(1, _needleDots.Count - 1));
@@ -168,8 +168,8 @@ public partial class VehicleDashboard : Behaviour
         BarShiftGui.FillAmount = float.IsFinite(fill) ? fill : 0f;
     }
 
-    // Screen direction of a needle at roll (degrees): up at 0, anticlockwise for positive (screen y grows down).
-    internal static Vector2 ScreenDirection(float rollDegrees)
+    /// <summary>Screen direction (y grows downward) of a needle whose object has the roll <paramref name="rollDegrees"/>: up at 0, anticlockwise for positive rolls.</summary>
+    public static Vector2 NeedleDirection(float rollDegrees)
     {
         var r = rollDegrees * EulerMath.Deg2Rad;
         return new Vector2(-MathF.Sin(r), -MathF.Cos(r));

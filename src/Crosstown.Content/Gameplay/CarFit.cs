@@ -1,0 +1,4 @@
+namespace Crosstown.Content.Gameplay;
+
+/// <summary>Where a car model takes its driver's door: body paint, half its width, the hinge's distance ahead of the centre and the door's height.</summary>
+public sealed record CarFit(uint Paint, float HalfWidth, float DoorZ, float DoorHeight);

@@ -1,0 +1,66 @@
+using Crosstown.Engine;
+using Crosstown.Engine.Input;
+using Crosstown.Game.Core;
+using Crosstown.Game.Missions;
+using Crosstown.Game.Player;
+using Crosstown.Kits.Minimap;
+using Crosstown.Kits.Traffic;
+using Crosstown.Kits.Vehicles;
+
+namespace Crosstown.Content.Gameplay;
+
+/// <summary>
+/// The city scene's glue between the HUD and what is driven: while the player sits in a car it
+/// refreshes the dashboard from that car each frame and hands the chase camera the car's
+/// viewpoints (key C cycles them); the minimap's goal follows the mission arrow's.
+/// </summary>
+public sealed class DriveHudFeed : Behaviour
+{
+    public GameUI? hud;
+    public Custom_SmoothFollow? chase;
+    public Arrow_target_Script? arrow;
+    public Key viewKey = Key.C;
+
+    private Transform? _viewsOf;
+
+    protected override void OnFrame()
+    {
+        var run = Game_Manager.Of(Runtime);
+        var driven = VehicleController.GetPlayerVehicle(Runtime);
+        var seated = run.IsSit_car && driven is { Enabled: true };
+        if (hud is not null)
+        {
+            if (seated)
+            {
+                hud.AIVehicleComponent = driven!.GetComponent<TrafficVehicle>();
+                hud.ShowVehicleUI();
+            }
+            else if (hud.panels.tachometer is { ActiveSelf: true } tacho)
+            {
+                tacho.SetActive(false);
+            }
+        }
+
+        if (chase is not null)
+        {
+            var followed = chase.Followed;
+            if (followed != _viewsOf)
+            {
+                _viewsOf = followed;
+                chase.cameraSwitchView = followed is null ? new List<Transform>() : EnterableCar.Views(followed.Owner);
+                chase.Switch = 0;
+            }
+
+            if (seated && !run.isPopup && Runtime.Input.GetKeyDown(viewKey))
+            {
+                chase.ChangeCamView();
+            }
+        }
+
+        if (arrow is not null)
+        {
+            var shown = arrow.MyArrow is { Owner.ActiveInHierarchy: true };
+            MinimapKit.For(Runtime).Goal = shown ? arrow.arrowTarget : null;
+        }
+    }
+}
