@@ -98,6 +98,12 @@ internal static class GameplayUi
         ui.BikeControls = rt.CreateObject("BikeControls");
         ui.BikeControls.SetActive(false);
         ui.Hub = TrafficControlHub.Build(rt);
+
+        // Below the minimap's own button, which sits at the hub's default height.
+        if (ui.Hub.GetInButton?.GetComponent<UiRect>() is { } getIn)
+        {
+            getIn.AnchoredPosition = new Vector2(getIn.AnchoredPosition.X, 120f);
+        }
     }
 
     private static void Dialogs(GameRuntime rt, GameplayUiParts ui)

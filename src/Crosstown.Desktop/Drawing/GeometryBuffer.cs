@@ -6,20 +6,38 @@ namespace Crosstown.Desktop.Drawing;
 
 /// <summary>
 /// Vertices of many renderers merged into one mesh's worth of arrays, already in OpenGL's
-/// space: one draw call covers them all, their colours carried per vertex. A zero normal marks
-/// unlit geometry for the shader.
+/// space: one draw call covers them all, their colours, patterns and pattern coordinates carried
+/// per vertex. A zero normal marks unlit geometry for the shader.
 /// </summary>
 internal sealed class GeometryBuffer
 {
     /// <summary>Raylib meshes index with 16-bit numbers.</summary>
     public const int MaxVertices = ushort.MaxValue;
 
+    /// <summary>An underside at most this high rests on the ground or a kerb, out of every camera's sight.</summary>
+    public const float GroundFaceHeight = 0.3f;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, SurfaceMaterial> MaterialCache = new(StringComparer.Ordinal);
+
     public float[] Positions = new float[3 * 1024];
     public float[] Normals = new float[3 * 1024];
     public float[] Uvs = new float[2 * 1024];
     public byte[] Colors = new byte[4 * 1024];
+
+    /// <summary>Per vertex: the <see cref="SurfaceMaterial"/> number, then a variation in [0, 1].</summary>
+    public float[] Uv2s = new float[2 * 1024];
     public ushort[] Indices = new ushort[3 * 1024];
     private bool _hasBounds;
+
+    private struct Surface
+    {
+        public SurfaceMaterial Material;
+        public bool IsBox;
+        public Vector3 Size;
+        public float SignAspect;
+        public float Seed;
+        public bool DropGroundFace;
+    }
 
     public int VertexCount { get; private set; }
 
@@ -39,14 +57,38 @@ internal sealed class GeometryBuffer
     /// <summary>True when a mesh of <paramref name="vertices"/> more vertices still fits.</summary>
     public bool Fits(int vertices) => VertexCount + vertices <= MaxVertices;
 
-    /// <summary>Appends a renderer as it stands now.</summary>
-    public void Append(MeshRenderer renderer)
+    /// <summary>Appends every face of a renderer as it stands now, flat colour only.</summary>
+    public void Append(MeshRenderer renderer) => Append(renderer, SurfacePass.All);
+
+    /// <summary>
+    /// Appends the faces of a renderer that belong to <paramref name="pass"/>, with their pattern
+    /// and its coordinates; <paramref name="signAspect"/> is the shape of the sign's text picture
+    /// (0 when none is bound: sign faces then draw as plain boards).
+    /// <paramref name="dropGroundFace"/> leaves out a box's underside when it rests on the ground,
+    /// where no camera can see it. Returns false when no face belonged to the pass.
+    /// </summary>
+    public bool Append(MeshRenderer renderer, SurfacePass pass, float signAspect = 0f, bool dropGroundFace = false)
     {
         var mesh = Primitives.For(renderer.Shape, renderer.Size, out var scaleBySize);
         var local = scaleBySize
             ? Matrix4x4.CreateScale(renderer.Size) * Matrix4x4.CreateTranslation(renderer.Offset)
             : Matrix4x4.CreateTranslation(renderer.Offset);
-        Append(mesh, local * renderer.Transform.WorldMatrix, renderer.Color, renderer.Unlit);
+        var objectWorld = renderer.Transform.WorldMatrix;
+        var surface = new Surface
+        {
+            Material = MaterialOf(renderer.Texture),
+            IsBox = renderer.Shape == PrimitiveShape.Box,
+            Size = SurfaceUv.WorldSize(renderer.Size, objectWorld),
+            SignAspect = signAspect,
+            Seed = SurfaceUv.Seed(objectWorld.Translation),
+            DropGroundFace = dropGroundFace && renderer.Shape == PrimitiveShape.Box && renderer.WorldBounds.Min.Y <= GroundFaceHeight,
+        };
+
+        if (!Append(mesh, local * objectWorld, renderer.Color, renderer.Unlit, surface, pass))
+        {
+            return false;
+        }
+
         if (!_hasBounds)
         {
             Bounds = renderer.WorldBounds;
@@ -58,53 +100,156 @@ internal sealed class GeometryBuffer
             b.Encapsulate(renderer.WorldBounds);
             Bounds = b;
         }
+
+        return true;
     }
 
-    /// <summary>Appends a primitive mesh transformed by <paramref name="world"/> (engine space).</summary>
-    public void Append(PrimitiveMesh mesh, Matrix4x4 world, Color color, bool unlit)
+    /// <summary>Appends a primitive mesh transformed by <paramref name="world"/> (engine space), flat colour.</summary>
+    public void Append(PrimitiveMesh mesh, Matrix4x4 world, Color color, bool unlit) =>
+        Append(mesh, world, color, unlit, new Surface { Size = Vector3.One }, SurfacePass.All);
+
+    /// <summary>The pattern a texture name asks for; names repeat a lot, so each is read once.</summary>
+    public static SurfaceMaterial MaterialOf(string? texture)
+    {
+        if (texture is null)
+        {
+            return SurfaceMaterial.Flat;
+        }
+
+        if (!MaterialCache.TryGetValue(texture, out var m))
+        {
+            m = TextureNames.Material(texture);
+            if (MaterialCache.Count < 4096)
+            {
+                MaterialCache.TryAdd(texture, m);
+            }
+        }
+
+        return m;
+    }
+
+    /// <summary>Which pass draws a face of this pattern.</summary>
+    public static SurfacePass PassOf(SurfaceMaterial m) => m switch
+    {
+        SurfaceMaterial.Flat => SurfacePass.Flat,
+        SurfaceMaterial.Sign => SurfacePass.Sign,
+        _ => SurfacePass.Pattern,
+    };
+
+    private bool Append(PrimitiveMesh mesh, Matrix4x4 world, Color color, bool unlit, in Surface surface, SurfacePass pass)
     {
         var count = mesh.Positions.Length;
-        EnsureVertices(VertexCount + count);
-        EnsureIndices(IndexCount + mesh.Indices.Length);
+        var indices = mesh.Indices;
+        Span<int> map = count <= 1024 ? stackalloc int[count] : new int[count];
+        map.Fill(-1);
+        Span<byte> faceMaterial = count <= 1024 ? stackalloc byte[count] : new byte[count];
+        for (var i = 0; i < count; i++)
+        {
+            var m = VertexMaterial(surface, mesh.Normals[i]);
+
+            // Without a picture bound (see-through things, moving signs) a sign is a plain board.
+            faceMaterial[i] = (byte)(m == SurfaceMaterial.Sign && (pass == SurfacePass.All || surface.SignAspect <= 0f) ? SurfaceMaterial.Flat : m);
+        }
 
         // Normals follow the inverse transpose, so stretched boxes still light correctly.
         var normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
         var baseVertex = VertexCount;
-        for (var i = 0; i < count; i++)
+        var used = 0;
+        var firstIndex = IndexCount;
+        for (var t = 0; t < indices.Length; t += 3)
         {
-            var p = Mirror.ToGl(Vector3.Transform(mesh.Positions[i], world));
-            var v = baseVertex + i;
-            Positions[(v * 3) + 0] = p.X;
-            Positions[(v * 3) + 1] = p.Y;
-            Positions[(v * 3) + 2] = p.Z;
-            var n = Vector3.Zero;
-            if (!unlit)
+            var a = indices[t];
+            if (pass != SurfacePass.All && PassOf((SurfaceMaterial)faceMaterial[a]) != pass)
             {
-                n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
-                var len = n.Length();
-                n = len > 1e-8f ? Mirror.ToGl(n / len) : Vector3.UnitY;
+                continue;
             }
 
-            Normals[(v * 3) + 0] = n.X;
-            Normals[(v * 3) + 1] = n.Y;
-            Normals[(v * 3) + 2] = n.Z;
-            var uv = mesh.Uvs[i];
-            Uvs[(v * 2) + 0] = uv.X;
-            Uvs[(v * 2) + 1] = uv.Y;
-            Colors[(v * 4) + 0] = color.R;
-            Colors[(v * 4) + 1] = color.G;
-            Colors[(v * 4) + 2] = color.B;
-            Colors[(v * 4) + 3] = color.A;
+            if (surface.DropGroundFace && mesh.Normals[a].Y < -0.5f)
+            {
+                continue;
+            }
+
+            EnsureIndices(IndexCount + 3);
+            for (var k = 0; k < 3; k++)
+            {
+                var v = indices[t + k];
+                if (map[v] < 0)
+                {
+                    map[v] = baseVertex + used;
+                    used++;
+                    EnsureVertices(baseVertex + used);
+                    Write(map[v], mesh, v, world, normalMatrix, color, unlit, surface, (SurfaceMaterial)faceMaterial[v]);
+                }
+
+                Indices[IndexCount++] = (ushort)map[v];
+            }
         }
 
-        var indices = mesh.Indices;
-        for (var i = 0; i < indices.Length; i++)
+        VertexCount += used;
+        return IndexCount > firstIndex;
+    }
+
+    private static SurfaceMaterial VertexMaterial(in Surface surface, Vector3 localNormal)
+    {
+        var m = surface.Material;
+        if (m == SurfaceMaterial.Flat)
         {
-            Indices[IndexCount + i] = (ushort)(baseVertex + indices[i]);
+            return m;
         }
 
-        VertexCount += count;
-        IndexCount += indices.Length;
+        if (surface.IsBox)
+        {
+            return SurfaceUv.FaceMaterial(m, localNormal);
+        }
+
+        // Round shapes have no faces to lay a grid, a line or a board on; cloth wraps anything.
+        return m >= SurfaceMaterial.Denim ? m : SurfaceMaterial.Flat;
+    }
+
+    private void Write(int v, PrimitiveMesh mesh, int i, Matrix4x4 world, Matrix4x4 normalMatrix, Color color, bool unlit, in Surface surface, SurfaceMaterial material)
+    {
+        var p = Mirror.ToGl(Vector3.Transform(mesh.Positions[i], world));
+        Positions[(v * 3) + 0] = p.X;
+        Positions[(v * 3) + 1] = p.Y;
+        Positions[(v * 3) + 2] = p.Z;
+        var n = Vector3.Zero;
+        if (!unlit)
+        {
+            n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
+            var len = n.Length();
+            n = len > 1e-8f ? Mirror.ToGl(n / len) : Vector3.UnitY;
+        }
+
+        Normals[(v * 3) + 0] = n.X;
+        Normals[(v * 3) + 1] = n.Y;
+        Normals[(v * 3) + 2] = n.Z;
+        Vector2 uv;
+        var variation = surface.Seed;
+        if (surface.IsBox)
+        {
+            uv = SurfaceUv.BoxUv(material, mesh.Positions[i], mesh.Normals[i], surface.Size, surface.SignAspect);
+            if (material >= SurfaceMaterial.Denim)
+            {
+                // The chest (+Z, where a figure faces) carries the logo, the shirt front, the zip.
+                variation = mesh.Normals[i].Z > 0.5f ? 1f : 0f;
+            }
+        }
+        else
+        {
+            var s = surface.Size;
+            var round = MathF.PI * MathF.Max(s.X, s.Z);
+            uv = mesh.Uvs[i] * new Vector2(round, s.Y);
+            variation = 0f;
+        }
+
+        Uvs[(v * 2) + 0] = uv.X;
+        Uvs[(v * 2) + 1] = uv.Y;
+        Uv2s[(v * 2) + 0] = (float)material;
+        Uv2s[(v * 2) + 1] = variation;
+        Colors[(v * 4) + 0] = color.R;
+        Colors[(v * 4) + 1] = color.G;
+        Colors[(v * 4) + 2] = color.B;
+        Colors[(v * 4) + 3] = color.A;
     }
 
     private void EnsureVertices(int count)
@@ -118,6 +263,7 @@ internal sealed class GeometryBuffer
         Array.Resize(ref Positions, size * 3);
         Array.Resize(ref Normals, size * 3);
         Array.Resize(ref Uvs, size * 2);
+        Array.Resize(ref Uv2s, size * 2);
         Array.Resize(ref Colors, size * 4);
     }
 

@@ -65,6 +65,11 @@ internal sealed unsafe class GpuMesh : IDisposable
                 Raylib.UpdateMeshBuffer(_mesh, 3, p, v * 4, 0);
             }
 
+            fixed (float* p = buffer.Uv2s)
+            {
+                Raylib.UpdateMeshBuffer(_mesh, 5, p, v * 2 * sizeof(float), 0);
+            }
+
             fixed (ushort* p = buffer.Indices)
             {
                 Raylib.UpdateMeshBuffer(_mesh, 6, p, i * sizeof(ushort), 0);
@@ -74,6 +79,9 @@ internal sealed unsafe class GpuMesh : IDisposable
         _mesh.VertexCount = v;
         _mesh.TriangleCount = i / 3;
     }
+
+    /// <summary>Triangles held (for the frame statistics).</summary>
+    public int TriangleCount => _mesh.TriangleCount;
 
     public void Draw(Material material)
     {
@@ -104,6 +112,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         mesh.AllocTexCoords();
         mesh.AllocNormals();
         mesh.AllocColors();
+        mesh.AllocTexCoords2();
         mesh.AllocIndices();
         return mesh;
     }
@@ -114,6 +123,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         new ReadOnlySpan<float>(buffer.Uvs, 0, buffer.VertexCount * 2).CopyTo(new Span<float>(mesh.TexCoords, buffer.VertexCount * 2));
         new ReadOnlySpan<float>(buffer.Normals, 0, buffer.VertexCount * 3).CopyTo(new Span<float>(mesh.Normals, buffer.VertexCount * 3));
         new ReadOnlySpan<byte>(buffer.Colors, 0, buffer.VertexCount * 4).CopyTo(new Span<byte>(mesh.Colors, buffer.VertexCount * 4));
+        new ReadOnlySpan<float>(buffer.Uv2s, 0, buffer.VertexCount * 2).CopyTo(new Span<float>(mesh.TexCoords2, buffer.VertexCount * 2));
         new ReadOnlySpan<ushort>(buffer.Indices, 0, buffer.IndexCount).CopyTo(new Span<ushort>(mesh.Indices, buffer.IndexCount));
     }
 }

@@ -5,8 +5,10 @@ using Raylib_cs;
 namespace Crosstown.Desktop.Drawing;
 
 /// <summary>
-/// One sun, an ambient term and linear distance fog, with the colour carried per vertex. When
-/// the driver refuses the shader the scene is drawn unlit with Raylib's own.
+/// One sun, an ambient term and linear distance fog, with the colour carried per vertex, in two
+/// flavours: a cheap one for flat colour (most of the city) and one that paints the procedural
+/// patterns (windows, markings, sign text, clothes). When the driver refuses the shaders the
+/// scene is drawn unlit and flat with Raylib's own.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -17,7 +19,6 @@ internal sealed class LitShader : IDisposable
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
@@ -59,65 +60,322 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int _sunDirection;
-    private readonly int _sunColor;
-    private readonly int _ambient;
-    private readonly int _fogColor;
-    private readonly int _fogRange;
-    private readonly int _viewPosition;
-    private readonly int _viewForward;
-    private Material _material;
+    // The pattern flavour keeps the light apart from the colour: glass and lit windows are not
+    // the wall's colour, and a sign's ink is not the board's.
+    private const string PatternVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPosition;
+        uniform vec3 viewForward;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out vec2 fragUv;
+        flat out vec2 fragMaterial;
+        out float fragDepth;
+        void main()
+        {
+            vec3 light = vec3(1.0);
+            float len = length(vertexNormal);
+            if (len > 0.5)
+            {
+                light = ambient + sunColor * max(dot(vertexNormal / len, -sunDirection), 0.0);
+            }
+            fragColor = vertexColor;
+            fragLight = light;
+            fragUv = vertexTexCoord;
+            fragMaterial = vertexTexCoord2;
+            fragDepth = dot(vertexPosition - viewPosition, viewForward);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Material numbers follow SurfaceMaterial.
+    private const string PatternFragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in vec2 fragUv;
+        flat in vec2 fragMaterial;
+        in float fragDepth;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+
+        float hash(vec2 p)
+        {
+            vec3 q = fract(vec3(p.xyx) * 0.1031);
+            q += dot(q, q.yzx + 33.33);
+            return fract((q.x + q.y) * q.z);
+        }
+
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+
+        // 1 inside [a, b], 0 outside, with an edge one pixel wide so panes do not crawl.
+        float inside(float x, float a, float b, float w)
+        {
+            return clamp(min(x - a, b - x) / max(w, 1e-4) + 0.5, 0.0, 1.0);
+        }
+
+        vec3 windows(vec3 wall, vec2 uv, float seed)
+        {
+            vec2 cell = fract(uv);
+            vec2 id = floor(uv);
+            vec2 w = fwidth(uv);
+            float pane = inside(cell.x, 0.2, 0.8, w.x) * inside(cell.y, 0.25, 0.72, w.y);
+            float h = hash(id + vec2(seed * 131.0, seed * 57.0));
+            vec3 glass = mix(vec3(0.12, 0.17, 0.24), vec3(0.46, 0.56, 0.66), clamp(cell.y * 0.8 + h * 0.3, 0.0, 1.0));
+            glass *= 0.55 + 0.45 * min(fragLight, vec3(1.0));
+            vec3 lamp = vec3(1.0, 0.85, 0.56) * (0.7 + 0.3 * h);
+            vec3 paneColor = h > 0.82 ? lamp : glass;
+            vec3 lit = wall * fragLight;
+            // Far away a storey is a pixel or two: its average colour does not shimmer.
+            float far = clamp(max(w.x, w.y) * 2.0 - 0.4, 0.0, 1.0);
+            vec3 average = mix(lit, glass, 0.35);
+            return mix(mix(lit, paneColor, pane), average, far);
+        }
+
+        vec3 cloth(int id, vec3 base, vec2 uv, float front)
+        {
+            float shade = 1.0;
+            vec3 color = base;
+            if (id == 5)
+            {
+                // Denim: a diagonal twill and a worn mottle, stitched seams down the sides.
+                shade = 0.86 + 0.14 * step(0.5, fract((uv.x + uv.y) * 40.0)) + 0.12 * (noise(uv * 18.0) - 0.5);
+                color = mix(color, vec3(0.85, 0.65, 0.3), step(abs(abs(uv.x) - 0.11), 0.006) * 0.6);
+            }
+            else if (id == 6)
+            {
+                // Checks: two crossing bands and a thin dark line through each.
+                float a = step(0.5, fract(uv.x * 9.0));
+                float b = step(0.5, fract(uv.y * 9.0));
+                shade = 0.55 + 0.25 * a + 0.25 * b;
+                shade *= 1.0 - 0.35 * max(step(fract(uv.x * 9.0 + 0.25), 0.08), step(fract(uv.y * 9.0 + 0.25), 0.08));
+            }
+            else if (id == 7 || id == 11)
+            {
+                // Plain, with a sheen; a round badge on the chest.
+                shade = 0.92 + 0.1 * noise(uv * 6.0);
+                float d = length(uv - vec2(0.07, 0.1));
+                float badge = front * (1.0 - step(0.045, d));
+                color = mix(color, vec3(0.95, 0.8, 0.25), badge);
+                color = mix(color, vec3(0.15), front * step(d, 0.022) * badge);
+            }
+            else if (id == 8)
+            {
+                // Camouflage: three tones of blotches.
+                float n = noise(uv * 9.0) * 0.65 + noise(uv * 21.0 + 7.0) * 0.35;
+                vec3 olive = vec3(0.36, 0.4, 0.22);
+                vec3 earth = vec3(0.42, 0.33, 0.2);
+                vec3 dark = vec3(0.14, 0.16, 0.1);
+                color = n < 0.42 ? mix(base, olive, 0.6) : (n < 0.58 ? earth : dark);
+            }
+            else if (id == 9)
+            {
+                // Tracksuit: two white stripes down each side and a zip up the front.
+                float x = abs(uv.x);
+                float stripes = max(step(abs(x - 0.13), 0.012), step(abs(x - 0.165), 0.012));
+                color = mix(color, vec3(0.95), stripes);
+                color = mix(color, vec3(0.75), front * step(abs(uv.x), 0.006));
+            }
+            else if (id == 10)
+            {
+                // Suit: pinstripes, and on the front the shirt and tie in the jacket's V.
+                shade = 1.0 + 0.25 * step(fract(uv.x * 28.0), 0.08);
+                float v = front * step(abs(uv.x), (uv.y + 0.05) * 0.45) * step(-0.05, uv.y);
+                color = mix(color, vec3(0.93), v);
+                color = mix(color, vec3(0.55, 0.08, 0.1), v * step(abs(uv.x), 0.018 + 0.01 * (0.3 - uv.y)));
+                shade = mix(shade, 1.0, v);
+            }
+            return color * shade;
+        }
+
+        void main()
+        {
+            int id = int(fragMaterial.x + 0.5);
+            vec3 base = fragColor.rgb;
+            vec3 color;
+            if (id == 1)
+            {
+                color = windows(base, fragUv, fragMaterial.y);
+            }
+            else if (id == 2 || id == 3)
+            {
+                // Gaps in the paint show the road below.
+                float period = id == 2 ? 1.0 : 6.0;
+                if (fract(fragUv.x / period) >= 0.5)
+                {
+                    discard;
+                }
+                color = base * fragLight;
+            }
+            else if (id == 4)
+            {
+                float ink = texture(texture0, fragUv).a;
+                float lum = dot(base, vec3(0.299, 0.587, 0.114));
+                vec3 inkColor = lum > 0.6 ? vec3(0.08, 0.08, 0.1) : vec3(1.0);
+                color = mix(base, inkColor, ink) * fragLight;
+            }
+            else if (id >= 5)
+            {
+                color = cloth(id, base, fragUv, fragMaterial.y) * fragLight;
+            }
+            else
+            {
+                color = base * fragLight;
+            }
+            float fog = clamp((fragDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(color * colDiffuse.rgb, fogColor, fog), fragColor.a * colDiffuse.a);
+        }
+        """;
+
+    private readonly Flavour _flat;
+    private readonly Flavour? _pattern;
+    private readonly Texture2D _white;
 
     public LitShader(Action<string> log)
     {
-        _material = Raylib.LoadMaterialDefault();
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault() || !Raylib.IsShaderValid(shader))
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _flat = Flavour.Load(VertexSource, FragmentSource) ?? Flavour.Unlit();
+        if (!_flat.IsLit)
         {
             log("Lighting shader unavailable; drawing unlit");
             return;
         }
 
-        IsLit = true;
-        _material.Shader = shader;
-        _sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
-        _sunColor = Raylib.GetShaderLocation(shader, "sunColor");
-        _ambient = Raylib.GetShaderLocation(shader, "ambient");
-        _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
-        _viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
-        _viewForward = Raylib.GetShaderLocation(shader, "viewForward");
+        _pattern = Flavour.Load(PatternVertexSource, PatternFragmentSource);
+        if (_pattern is null)
+        {
+            log("Pattern shader unavailable; drawing flat colours");
+        }
     }
 
-    public bool IsLit { get; }
+    public bool IsLit => _flat.IsLit;
 
-    public Material Material => _material;
+    /// <summary>True when windows, markings, signs and clothes can be painted.</summary>
+    public bool HasPatterns => _pattern is not null;
 
-    /// <summary>Sets the light of this frame; <paramref name="eye"/> and <paramref name="forward"/> are the camera's, in engine space.</summary>
-    public void Apply(Lighting lighting, Vector3 eye, Vector3 forward)
+    /// <summary>The material for flat colour.</summary>
+    public Material Material => _flat.Material;
+
+    /// <summary>The material for patterned faces (the flat one when patterns are unavailable).</summary>
+    public Material PatternMaterial => (_pattern ?? _flat).Material;
+
+    /// <summary>Binds a sign's text picture (or nothing, with null) to the pattern material.</summary>
+    public void BindPicture(Texture2D? picture)
     {
-        if (!IsLit)
+        if (_pattern is null)
         {
             return;
         }
 
-        var s = _material.Shader;
-        Raylib.SetShaderValue(s, _sunDirection, Mirror.ToGl(lighting.SunDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _sunColor, Rgb(lighting.SunColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _ambient, Rgb(lighting.Ambient), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _fogColor, Rgb(lighting.FogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _fogRange, new Vector2(lighting.FogNear, lighting.FogFar), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(s, _viewPosition, Mirror.ToGl(eye), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _viewForward, Mirror.ToGl(forward), ShaderUniformDataType.Vec3);
+        var m = _pattern.Material;
+        Raylib.SetMaterialTexture(ref m, MaterialMapIndex.Albedo, picture ?? _white);
+    }
+
+    /// <summary>Sets the light of this frame; <paramref name="eye"/> and <paramref name="forward"/> are the camera's, in engine space.</summary>
+    public void Apply(Lighting lighting, Vector3 eye, Vector3 forward)
+    {
+        _flat.Apply(lighting, eye, forward);
+        _pattern?.Apply(lighting, eye, forward);
     }
 
     public void Dispose()
     {
-        if (IsLit)
-        {
-            Raylib.UnloadShader(_material.Shader);
-        }
+        _flat.Dispose();
+        _pattern?.Dispose();
     }
 
     private static Vector3 Rgb(Crosstown.Engine.Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+
+    private sealed class Flavour : IDisposable
+    {
+        private readonly int _sunDirection;
+        private readonly int _sunColor;
+        private readonly int _ambient;
+        private readonly int _fogColor;
+        private readonly int _fogRange;
+        private readonly int _viewPosition;
+        private readonly int _viewForward;
+        private Material _material;
+
+        private Flavour(Material material, bool lit)
+        {
+            _material = material;
+            IsLit = lit;
+            if (!lit)
+            {
+                return;
+            }
+
+            var shader = material.Shader;
+            _sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
+            _sunColor = Raylib.GetShaderLocation(shader, "sunColor");
+            _ambient = Raylib.GetShaderLocation(shader, "ambient");
+            _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+            _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+            _viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
+            _viewForward = Raylib.GetShaderLocation(shader, "viewForward");
+        }
+
+        public bool IsLit { get; }
+
+        public Material Material => _material;
+
+        public static Flavour Unlit() => new(Raylib.LoadMaterialDefault(), false);
+
+        public static Flavour? Load(string vertex, string fragment)
+        {
+            var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault() || !Raylib.IsShaderValid(shader))
+            {
+                return null;
+            }
+
+            var material = Raylib.LoadMaterialDefault();
+            material.Shader = shader;
+            return new Flavour(material, true);
+        }
+
+        public void Apply(Lighting lighting, Vector3 eye, Vector3 forward)
+        {
+            if (!IsLit)
+            {
+                return;
+            }
+
+            var s = _material.Shader;
+            Raylib.SetShaderValue(s, _sunDirection, Mirror.ToGl(lighting.SunDirection), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, _sunColor, Rgb(lighting.SunColor), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, _ambient, Rgb(lighting.Ambient), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, _fogColor, Rgb(lighting.FogColor), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, _fogRange, new Vector2(lighting.FogNear, lighting.FogFar), ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(s, _viewPosition, Mirror.ToGl(eye), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, _viewForward, Mirror.ToGl(forward), ShaderUniformDataType.Vec3);
+        }
+
+        public void Dispose()
+        {
+            if (IsLit)
+            {
+                Raylib.UnloadShader(_material.Shader);
+            }
+        }
+    }
 }

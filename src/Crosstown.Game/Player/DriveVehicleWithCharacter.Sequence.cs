@@ -3,6 +3,7 @@ using Crosstown.Engine;
 using Crosstown.Engine.Input;
 using Crosstown.Kits.Character;
 using Crosstown.Kits.Traffic;
+using Crosstown.Kits.Vehicles;
 
 namespace Crosstown.Game.Player;
 
@@ -10,6 +11,9 @@ public sealed partial class DriveVehicleWithCharacter
 {
     /// <summary>Door angle when open, degrees of yaw about its hinge.</summary>
     public const float DoorOpenAngle = 45f;
+
+    private VehicleController? _heldCar;
+    private bool _heldCanControl;
 
     private float Step => Runtime.Time.FixedDeltaTime;
 
@@ -145,9 +149,33 @@ public sealed partial class DriveVehicleWithCharacter
             Drive_Target?.RegisterAsPlayerVehicle();
         }
 
+        HoldCarWhileBoarding();
+
         if (Ai_car is { ActiveSelf: true })
         {
             Ai_car.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// The car's controller is on from the first step, so the driving keys would reach it while
+    /// the player is still walking to the door or climbing in or out, and he would never catch it.
+    /// It stays held (rolling to a stop) except while he sits; a hold someone else set is kept.
+    /// </summary>
+    private void HoldCarWhileBoarding()
+    {
+        var car = Drive_Target;
+        var board = playerCarStatus != CharacterCarStatus.Sit;
+        if (board && car is not null && _heldCar is null)
+        {
+            _heldCar = car;
+            _heldCanControl = car.CanControl;
+            car.CanControl = false;
+        }
+        else if ((!board || _heldCar != car) && _heldCar is not null)
+        {
+            _heldCar.CanControl = _heldCanControl;
+            _heldCar = null;
         }
     }
 
@@ -210,6 +238,12 @@ public sealed partial class DriveVehicleWithCharacter
             // in the car animation.
             m_Animator?.SetBool(CharacterAnimation.DriveCar, false);
             DisableVehicle_Controller();
+            if (_heldCar is not null)
+            {
+                _heldCar.CanControl = _heldCanControl;
+                _heldCar = null;
+            }
+
             return CharacterCarStatus.Idle;
         }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Crosstown.Engine.Input;
 using Crosstown.Game.Player;
 using Crosstown.Kits.Character;
@@ -94,6 +95,30 @@ public class VehicleEntryTests
         Assert.Equal(CharacterAnimation.CarSitState, last.Name);
         Assert.True(last.NormalizedTime >= 1f, $"the exit began at sit progress {last.NormalizedTime}");
         Assert.True(last.NormalizedTime < 1.1f, $"the exit waited past the sit's end, to {last.NormalizedTime}");
+    }
+
+    [Fact]
+    public void The_car_waits_for_the_player_who_holds_the_gas_while_getting_in_and_out()
+    {
+        using var f = new CarFixture();
+        f.Game.Frames(2);
+        var parked = f.Car.Transform.Position;
+        f.Game.KeyDown(Key.W);
+        f.Game.KeyDown(Key.F);
+        f.Game.Frames(2);
+        f.Game.KeyUp(Key.F);
+        f.RunToStage(CharacterCarStatus.Sit, []);
+        Assert.True(Vector3.Distance(parked, f.Car.Transform.Position) < 0.05f, "the car drove off while the player climbed in");
+        f.Game.Frames(60);
+        Assert.True(Vector3.Distance(parked, f.Car.Transform.Position) > 0.5f, "seated, the gas drives the car");
+        Assert.True(f.Controller.CanControl);
+
+        f.Game.KeyUp(Key.W);
+        f.Game.KeyDown(Key.F);
+        f.Game.Frames(2);
+        f.Game.KeyUp(Key.F);
+        f.RunToStage(CharacterCarStatus.Idle, []);
+        Assert.True(f.Controller.CanControl, "the hold is lifted once he is out");
     }
 
     [Theory]
