@@ -1,4 +1,5 @@
 using Crosstown.Engine.Hosting;
+using Crosstown.Game.Autoplay;
 
 namespace Crosstown.Desktop;
 
@@ -10,10 +11,12 @@ internal static class HeadlessRunner
         var rt = ctx.Runtime;
         var host = new HeadlessHost(rt);
         var limit = ctx.Options.Frames;
+        var autoplay = ctx.Options.Autoplay ? new AutoPlayer(rt) : null;
         while (true)
         {
             if (ctx.Quit.Requested || rt.QuitRequested || (limit is { } n && host.Frames >= n))
             {
+                autoplay?.GiveUp($"the run ended after {host.Frames} frames, before the level did");
                 return ExitCodes.Ok;
             }
 
@@ -31,6 +34,17 @@ internal static class HeadlessRunner
                 }
 
                 script.WriteTo(rt.Input);
+            }
+
+            if (autoplay is not null)
+            {
+                autoplay.Step();
+
+                // Won, lost or given up: the level-end panel stays until a scene load, so the run is over.
+                if (autoplay.Finished)
+                {
+                    return ExitCodes.Ok;
+                }
             }
 
             host.Step();

@@ -11,7 +11,7 @@ internal static class CommandLineParser
     /// <summary>The one line printed on any command-line error.</summary>
     public const string Usage =
         "usage: crosstown [--headless] [--frames N] [--scene I] [--pref KEY=VALUE]... [--data-dir DIR] " +
-        "[--script FILE] [--seed N] [--screenshot FILE] [--size WxH] [--fullscreen] [--show-fps]";
+        "[--script FILE] [--seed N] [--screenshot FILE] [--size WxH] [--fullscreen] [--show-fps] [--autoplay]";
 
     /// <summary>Parses <paramref name="args"/>; <paramref name="sceneExists"/> says which build indexes the game has.</summary>
     public static ParseResult Parse(IReadOnlyList<string> args, Func<int, bool> sceneExists)
@@ -32,6 +32,9 @@ internal static class CommandLineParser
                     break;
                 case "--show-fps":
                     o = o with { ShowFps = true };
+                    break;
+                case "--autoplay":
+                    o = o with { Autoplay = true };
                     break;
                 case "--frames":
                     if (TryValue(args, ref i, out var frames, out error))

@@ -28,4 +28,7 @@ internal sealed record ProgramOptions
     public bool Fullscreen { get; init; }
 
     public bool ShowFps { get; init; }
+
+    /// <summary>The driver plays the selected level through the game's own input.</summary>
+    public bool Autoplay { get; init; }
 }

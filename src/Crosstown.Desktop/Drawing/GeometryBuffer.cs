@@ -64,12 +64,13 @@ internal sealed class GeometryBuffer
     /// Appends the faces of a renderer that belong to <paramref name="pass"/>, with their pattern
     /// and its coordinates; <paramref name="signAspect"/> is the shape of the sign's text picture
     /// (0 when none is bound: sign faces then draw as plain boards).
-    /// <paramref name="dropGroundFace"/> leaves out a box's underside when it rests on the ground,
-    /// where no camera can see it. Returns false when no face belonged to the pass.
+    /// <paramref name="baked"/> is for static batches: round shapes get fewer sides, and an
+    /// underside resting on the ground, where no camera can see it, is left out. Returns false
+    /// when no face belonged to the pass.
     /// </summary>
-    public bool Append(MeshRenderer renderer, SurfacePass pass, float signAspect = 0f, bool dropGroundFace = false)
+    public bool Append(MeshRenderer renderer, SurfacePass pass, float signAspect = 0f, bool baked = false)
     {
-        var mesh = Primitives.For(renderer.Shape, renderer.Size, out var scaleBySize);
+        var mesh = Primitives.For(renderer.Shape, renderer.Size, baked, out var scaleBySize);
         var local = scaleBySize
             ? Matrix4x4.CreateScale(renderer.Size) * Matrix4x4.CreateTranslation(renderer.Offset)
             : Matrix4x4.CreateTranslation(renderer.Offset);
@@ -81,7 +82,7 @@ internal sealed class GeometryBuffer
             Size = SurfaceUv.WorldSize(renderer.Size, objectWorld),
             SignAspect = signAspect,
             Seed = SurfaceUv.Seed(objectWorld.Translation),
-            DropGroundFace = dropGroundFace && renderer.Shape == PrimitiveShape.Box && renderer.WorldBounds.Min.Y <= GroundFaceHeight,
+            DropGroundFace = baked && renderer.WorldBounds.Min.Y <= GroundFaceHeight && IsUpright(objectWorld),
         };
 
         if (!Append(mesh, local * objectWorld, renderer.Color, renderer.Unlit, surface, pass))
@@ -164,7 +165,7 @@ internal sealed class GeometryBuffer
                 continue;
             }
 
-            if (surface.DropGroundFace && mesh.Normals[a].Y < -0.5f)
+            if (surface.DropGroundFace && mesh.Normals[a].Y < -0.99f && mesh.Normals[indices[t + 1]].Y < -0.99f && mesh.Normals[indices[t + 2]].Y < -0.99f)
             {
                 continue;
             }
@@ -187,6 +188,14 @@ internal sealed class GeometryBuffer
 
         VertexCount += used;
         return IndexCount > firstIndex;
+    }
+
+    // Only a shape standing straight has its local underside facing the ground.
+    private static bool IsUpright(Matrix4x4 world)
+    {
+        var up = new Vector3(world.M21, world.M22, world.M23);
+        var len = up.Length();
+        return len > 1e-6f && up.Y / len > 0.999f;
     }
 
     private static SurfaceMaterial VertexMaterial(in Surface surface, Vector3 localNormal)

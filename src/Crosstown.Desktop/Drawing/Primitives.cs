@@ -13,24 +13,35 @@ internal static class Primitives
     private const int Slices = 16;
     private const int Stacks = 10;
     private static readonly PrimitiveMesh BoxMesh = MakeBox();
-    private static readonly PrimitiveMesh SphereMesh = MakeSphere();
-    private static readonly PrimitiveMesh CylinderMesh = MakeCylinder(0.5f, 0.5f);
-    private static readonly PrimitiveMesh ConeMesh = MakeCylinder(0.5f, 0f);
+    // The city's trees, posts and bollards number in the thousands and are baked once, where
+    // every vertex costs a software driver time each frame: they get fewer sides than the
+    // moving things seen up close.
+    private const int CoarseSlices = 10;
+    private const int CoarseStacks = 6;
+    private static readonly PrimitiveMesh SphereMesh = MakeSphere(Slices, Stacks);
+    private static readonly PrimitiveMesh CylinderMesh = MakeCylinder(0.5f, 0.5f, Slices);
+    private static readonly PrimitiveMesh ConeMesh = MakeCylinder(0.5f, 0f, Slices);
+    private static readonly PrimitiveMesh CoarseSphereMesh = MakeSphere(CoarseSlices, CoarseStacks);
+    private static readonly PrimitiveMesh CoarseCylinderMesh = MakeCylinder(0.5f, 0.5f, CoarseSlices);
+    private static readonly PrimitiveMesh CoarseConeMesh = MakeCylinder(0.5f, 0f, CoarseSlices);
     private static readonly PrimitiveMesh PlaneMesh = MakePlane();
     private static readonly Dictionary<(float Radius, float Height), PrimitiveMesh> Capsules = new();
 
     /// <summary>The mesh for a shape and whether it still has to be scaled by the renderer's size.</summary>
-    public static PrimitiveMesh For(PrimitiveShape shape, Vector3 size, out bool scaleBySize)
+    public static PrimitiveMesh For(PrimitiveShape shape, Vector3 size, out bool scaleBySize) => For(shape, size, false, out scaleBySize);
+
+    /// <summary>As <see cref="For(PrimitiveShape, Vector3, out bool)"/>; <paramref name="coarse"/> asks for fewer sides on round shapes.</summary>
+    public static PrimitiveMesh For(PrimitiveShape shape, Vector3 size, bool coarse, out bool scaleBySize)
     {
         scaleBySize = true;
         switch (shape)
         {
             case PrimitiveShape.Sphere:
-                return SphereMesh;
+                return coarse ? CoarseSphereMesh : SphereMesh;
             case PrimitiveShape.Cylinder:
-                return CylinderMesh;
+                return coarse ? CoarseCylinderMesh : CylinderMesh;
             case PrimitiveShape.Cone:
-                return ConeMesh;
+                return coarse ? CoarseConeMesh : ConeMesh;
             case PrimitiveShape.Plane:
                 return PlaneMesh;
             case PrimitiveShape.Capsule:
@@ -92,18 +103,18 @@ internal static class Primitives
         return m.Seal();
     }
 
-    private static PrimitiveMesh MakeSphere()
+    private static PrimitiveMesh MakeSphere(int slices, int stacks)
     {
         var m = new PrimitiveMesh();
-        var first = new int[Stacks + 1];
-        for (var i = 0; i <= Stacks; i++)
+        var first = new int[stacks + 1];
+        for (var i = 0; i <= stacks; i++)
         {
-            var phi = MathF.PI * i / Stacks;
-            for (var j = 0; j <= Slices; j++)
+            var phi = MathF.PI * i / stacks;
+            for (var j = 0; j <= slices; j++)
             {
-                var theta = 2f * MathF.PI * j / Slices;
+                var theta = 2f * MathF.PI * j / slices;
                 var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
-                var index = m.Vertex(n * 0.5f, n, new Vector2((float)j / Slices, (float)i / Stacks));
+                var index = m.Vertex(n * 0.5f, n, new Vector2((float)j / slices, (float)i / stacks));
                 if (j == 0)
                 {
                     first[i] = index;
@@ -111,9 +122,9 @@ internal static class Primitives
             }
         }
 
-        for (var i = 0; i < Stacks; i++)
+        for (var i = 0; i < stacks; i++)
         {
-            for (var j = 0; j < Slices; j++)
+            for (var j = 0; j < slices; j++)
             {
                 var a = first[i] + j;
                 var b = first[i + 1] + j;
@@ -124,7 +135,7 @@ internal static class Primitives
                     m.Triangle(a, b, a + 1);
                 }
 
-                if (i < Stacks - 1)
+                if (i < stacks - 1)
                 {
                     m.Triangle(a + 1, b, b + 1);
                 }
@@ -134,22 +145,22 @@ internal static class Primitives
         return m.Seal();
     }
 
-    private static PrimitiveMesh MakeCylinder(float bottomRadius, float topRadius)
+    private static PrimitiveMesh MakeCylinder(float bottomRadius, float topRadius, int slices)
     {
         var m = new PrimitiveMesh();
         var slope = bottomRadius - topRadius;
-        var bottom = new int[Slices + 1];
-        var top = new int[Slices + 1];
-        for (var j = 0; j <= Slices; j++)
+        var bottom = new int[slices + 1];
+        var top = new int[slices + 1];
+        for (var j = 0; j <= slices; j++)
         {
-            var theta = 2f * MathF.PI * j / Slices;
+            var theta = 2f * MathF.PI * j / slices;
             var dir = new Vector3(MathF.Cos(theta), 0f, MathF.Sin(theta));
             var n = Vector3.Normalize(dir + new Vector3(0f, slope, 0f));
-            bottom[j] = m.Vertex((dir * bottomRadius) - new Vector3(0, 0.5f, 0), n, new Vector2((float)j / Slices, 0));
-            top[j] = m.Vertex((dir * topRadius) + new Vector3(0, 0.5f, 0), n, new Vector2((float)j / Slices, 1));
+            bottom[j] = m.Vertex((dir * bottomRadius) - new Vector3(0, 0.5f, 0), n, new Vector2((float)j / slices, 0));
+            top[j] = m.Vertex((dir * topRadius) + new Vector3(0, 0.5f, 0), n, new Vector2((float)j / slices, 1));
         }
 
-        for (var j = 0; j < Slices; j++)
+        for (var j = 0; j < slices; j++)
         {
             if (topRadius > 0f)
             {
@@ -161,10 +172,10 @@ internal static class Primitives
             }
         }
 
-        Cap(m, -0.5f, bottomRadius, -Vector3.UnitY);
+        Cap(m, -0.5f, bottomRadius, -Vector3.UnitY, slices);
         if (topRadius > 0f)
         {
-            Cap(m, 0.5f, topRadius, Vector3.UnitY);
+            Cap(m, 0.5f, topRadius, Vector3.UnitY, slices);
         }
 
         return m.Seal();
@@ -217,17 +228,17 @@ internal static class Primitives
         return m.Seal();
     }
 
-    private static void Cap(PrimitiveMesh m, float y, float radius, Vector3 n)
+    private static void Cap(PrimitiveMesh m, float y, float radius, Vector3 n, int slices)
     {
         var centre = m.Vertex(new Vector3(0f, y, 0f), n, new Vector2(0.5f, 0.5f));
-        var ring = new int[Slices + 1];
-        for (var j = 0; j <= Slices; j++)
+        var ring = new int[slices + 1];
+        for (var j = 0; j <= slices; j++)
         {
-            var theta = 2f * MathF.PI * j / Slices;
+            var theta = 2f * MathF.PI * j / slices;
             ring[j] = m.Vertex(new Vector3(MathF.Cos(theta) * radius, y, MathF.Sin(theta) * radius), n, new Vector2(0.5f + (MathF.Cos(theta) * 0.5f), 0.5f + (MathF.Sin(theta) * 0.5f)));
         }
 
-        for (var j = 0; j < Slices; j++)
+        for (var j = 0; j < slices; j++)
         {
             m.Triangle(centre, ring[j], ring[j + 1]);
         }

@@ -76,6 +76,7 @@ internal static class WindowHost
         using var scene = new SceneDrawer(rt);
         using var ui = new UiDrawer(rt);
         var script = ctx.Script;
+        var autoplay = o.Autoplay ? new Crosstown.Game.Autoplay.AutoPlayer(rt) : null;
         var hadFocus = true;
         long frame = 0;
         var clock = Stopwatch.StartNew();
@@ -121,11 +122,23 @@ internal static class WindowHost
             }
 
             hadFocus = focused;
-            devices.Write(rt.Input, script, focused);
+            if (autoplay is null)
+            {
+                devices.Write(rt.Input, script, focused);
+            }
+            else
+            {
+                // The driver holds the keys; the devices' would release them every frame.
+                rt.Input.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                rt.Input.HasFocus = true;
+                autoplay.Step();
+            }
 
             // The first frame has no previous one to measure; a stall (a window drag) must not
             // turn into one huge step.
-            var delta = frame == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+            // A scripted run steps a fixed 1/60 s like the headless host, so a script replays the
+            // same game on any machine however fast it draws.
+            var delta = frame == 0 || script is not null ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
             var t0 = clock.Elapsed.TotalMilliseconds;
             loop.RunFrame(delta);
             sound.Update();
@@ -153,7 +166,7 @@ internal static class WindowHost
             if (split.Frames > 0)
             {
                 rt.Log.Line($"Per frame: update {split.Update / split.Frames:0.00} ms, draw calls {split.Draw / split.Frames:0.00} ms, " +
-                            $"present {split.Present / split.Frames:0.00} ms; {scene.StaticBatchesDrawn} static batches, {scene.DynamicDrawn} moving renderers drawn");
+                            $"present {split.Present / split.Frames:0.00} ms; {scene.StaticBatchesDrawn} static batches, {scene.DynamicDrawn} moving renderers, {scene.TrianglesDrawn} triangles drawn; static batches built {scene.Rebuilds} times");
             }
         }
 

@@ -1,36 +1,11 @@
 namespace Crosstown.Engine.Animation;
 
 /// <summary>One named clip of a clip player and how it plays right now.</summary>
-public sealed class AnimationClipState
+public sealed class AnimationClipState : AnimationTiming
 {
-    private float _length = 1f;
-    private float _speed = 1f;
-
     internal AnimationClipState(string name, float length, bool loop)
+        : base(name, length, loop, 1f)
     {
-        Name = name;
-        Length = length;
-        Loop = loop;
-    }
-
-    /// <summary>The clip's name.</summary>
-    public string Name { get; }
-
-    /// <summary>Seconds of one play at speed 1.</summary>
-    public float Length
-    {
-        get => _length;
-        set => _length = float.IsFinite(value) ? MathF.Max(0.001f, value) : 1f;
-    }
-
-    /// <summary>Starts over at the end; otherwise the clip stops there.</summary>
-    public bool Loop { get; set; }
-
-    /// <summary>Playback speed.</summary>
-    public float Speed
-    {
-        get => _speed;
-        set => _speed = float.IsFinite(value) ? value : 1f;
     }
 
     /// <summary>True while the clip plays (fading out included).</summary>

@@ -5,38 +5,13 @@ namespace Crosstown.Engine.Animation;
 /// fast it runs. Poses are made by game code from the state and its normalized time; events send a
 /// named message to the animator's object when the play passes a point.
 /// </summary>
-public sealed class AnimatorState
+public sealed class AnimatorState : AnimationTiming
 {
     private readonly List<(float At, string Message)> _events = new();
-    private float _length = 1f;
-    private float _speed = 1f;
 
     internal AnimatorState(string name, float length, bool loop, float speed)
+        : base(name, length, loop, speed)
     {
-        Name = name;
-        Length = length;
-        Loop = loop;
-        Speed = speed;
-    }
-
-    /// <summary>The state's name.</summary>
-    public string Name { get; }
-
-    /// <summary>Seconds of one play at speed 1 (at least a millisecond).</summary>
-    public float Length
-    {
-        get => _length;
-        set => _length = float.IsFinite(value) ? MathF.Max(0.001f, value) : 1f;
-    }
-
-    /// <summary>Starts over at the end instead of holding the last pose.</summary>
-    public bool Loop { get; set; }
-
-    /// <summary>Playback speed of this state.</summary>
-    public float Speed
-    {
-        get => _speed;
-        set => _speed = float.IsFinite(value) ? value : 1f;
     }
 
     /// <summary>The state's outgoing transitions, checked in order.</summary>

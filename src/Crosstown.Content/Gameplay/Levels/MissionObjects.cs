@@ -1,0 +1,43 @@
+using Crosstown.Engine;
+
+namespace Crosstown.Content.Gameplay.Levels;
+
+/// <summary>
+/// The mission objects the levels' builders made, for the behaviours that span levels: the boss,
+/// the shop controller and the player's car entry each point at objects of several levels.
+/// Anything a level does not have stays null and is simply not wired.
+/// </summary>
+internal sealed class MissionObjects
+{
+    // Level 0
+    public SceneObject? OpeningCutScene;
+    public SceneObject? FirstCar;
+    public SceneObject? FirstCarDoor;
+    public SceneObject? FuelStationGoal;
+    public SceneObject? ClothCheckpoint;
+    public SceneObject? SafeHouseCheckpoint;
+
+    // Level 1
+    public SceneObject? SportsCheckpoint;
+    public SceneObject? BusinessMan;
+    public SceneObject? BusinessManGoal;
+
+    // Level 2
+    public SceneObject? HardwareCheckpoint;
+    public SceneObject? CarToDestroy;
+    public SceneObject? CarToDestroyGoal;
+
+    // Level 3
+    public SceneObject? ShowRoomGoal;
+    public SceneObject? GarageCheckpoint;
+
+    // Levels 5 and 9, as far as they exist.
+    public SceneObject? BusinessGarage;
+    public SceneObject? Tank;
+    public SceneObject? TankTrigger;
+
+    // The player's hand-held weapons, switched on by the shops.
+    public SceneObject? Weapon;
+    public SceneObject? BaseballBat;
+    public SceneObject? Hammer;
+}

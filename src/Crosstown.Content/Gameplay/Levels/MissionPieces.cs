@@ -1,0 +1,64 @@
+using System.Numerics;
+using Crosstown.Engine;
+using Crosstown.Engine.Animation;
+using Crosstown.Engine.Physics;
+using Crosstown.Engine.Rendering;
+using Crosstown.Game.Missions;
+using Crosstown.Kits.Minimap;
+
+namespace Crosstown.Content.Gameplay.Levels;
+
+/// <summary>The small parts every level's missions are made of: goal markers and checkpoints.</summary>
+internal static class MissionPieces
+{
+    public static readonly Color Goal = Color.FromHex(0x3FD18B);
+    public static readonly Color Target = Color.FromHex(0xD9473F);
+    public static readonly Color Shop = Color.FromHex(0x3FA9F5);
+
+    /// <summary>A glowing post with a minimap dot, switched off until the mission asks for it.</summary>
+    public static SceneObject Marker(MissionContext ctx, string name, SceneObject parent, Vector3 position, Color color)
+    {
+        var marker = GameplayWorld.Beacon(ctx.Runtime, name, parent, position, color);
+        var dot = marker.AddComponent<MinimapItem>();
+        dot.Icon = BuiltinIcon.Circle;
+        dot.Color = color;
+        dot.ClampToEdge = true;
+        marker.SetActive(false);
+        return marker;
+    }
+
+    /// <summary>
+    /// A checkpoint: a marker whose trigger volume does what its name says when reached (the name
+    /// is its role, so it must be exactly one of the checkpoint names).
+    /// </summary>
+    public static SceneObject Checkpoint(MissionContext ctx, string name, SceneObject parent, Vector3 position, Vector3 size, Color color)
+    {
+        var obj = Marker(ctx, name, parent, position, color);
+        var box = obj.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = size;
+        box.Center = new Vector3(0f, size.Y / 2f, 0f);
+        var checkpoint = obj.AddComponent<Handler_Checkpoint>();
+        checkpoint.Level_Manager = ctx.Director;
+        checkpoint.Arrow_parent = ctx.Arrow;
+        checkpoint.Env_Camera = ctx.Camera;
+        checkpoint.drive_canvas = ctx.Ui.DriveCanvas;
+        return obj;
+    }
+
+    /// <summary>An animator with just the named bool switches, for props and people that only flip a pose.</summary>
+    public static Animator Switches(SceneObject obj, params string[] bools)
+    {
+        var controller = new AnimatorController();
+        controller.AddState("Idle");
+        controller.DefaultState = "Idle";
+        foreach (var b in bools)
+        {
+            controller.AddBool(b);
+        }
+
+        var animator = obj.GetComponent<Animator>() ?? obj.AddComponent<Animator>();
+        animator.Controller = controller;
+        return animator;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Crosstown.Game.Autoplay;
+
+namespace Crosstown.Content.Tests.Playthrough;
+
+/// <summary>The driver's pure decisions: keys for a direction, keys for a car, being stuck, the order of panels.</summary>
+public sealed class DriverRulesTests
+{
+    // View looking north (+Z); east is +X, which is to the right.
+    [Theory]
+    [InlineData(0f, 1f, MoveKeys.Forward)]
+    [InlineData(-1f, 0f, MoveKeys.Left)]
+    [InlineData(1f, 0f, MoveKeys.Right)]
+    [InlineData(0f, -1f, MoveKeys.Back)]
+    [InlineData(1f, 1f, MoveKeys.Forward | MoveKeys.Right)]
+    [InlineData(-1f, -1f, MoveKeys.Back | MoveKeys.Left)]
+    [InlineData(0.2f, 1f, MoveKeys.Forward)]
+    [InlineData(0f, 0f, MoveKeys.None)]
+    public void Walking_keys_follow_the_goal_relative_to_the_view(float x, float z, MoveKeys expected)
+    {
+        Assert.Equal(expected, Steering.WalkKeys(new Vector3(x, 0f, z), Vector3.UnitZ, run: false));
+    }
+
+    [Fact]
+    public void Walking_keys_turn_with_the_camera_and_run_only_when_moving()
+    {
+        // The camera looks east: a goal to the north is on the left of the screen.
+        var east = new Vector3(1f, -0.4f, 0f);
+        Assert.Equal(MoveKeys.Left | MoveKeys.Run, Steering.WalkKeys(Vector3.UnitZ, east, run: true));
+        Assert.Equal(MoveKeys.Forward, Steering.WalkKeys(new Vector3(5f, 3f, 0f), east, run: false));
+        Assert.Equal(MoveKeys.None, Steering.WalkKeys(Vector3.UnitY, east, run: true));
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(1f, 0f, 90f)]
+    [InlineData(-1f, 0f, -90f)]
+    [InlineData(0f, -1f, 180f)]
+    public void Angles_off_the_nose_are_positive_to_the_right(float x, float z, float degrees)
+    {
+        Assert.Equal(degrees, Steering.SignedAngle(Vector3.UnitZ, new Vector3(x, 0f, z)), 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 10f, MoveKeys.Forward)]                    // ahead, slow: accelerate straight
+    [InlineData(-30f, 5f, 10f, MoveKeys.Forward | MoveKeys.Left)]  // to the left
+    [InlineData(40f, 5f, 10f, MoveKeys.Forward | MoveKeys.Right)]  // to the right
+    [InlineData(2f, 10f, 10f, MoveKeys.None)]                      // on course at speed: coast
+    [InlineData(0f, 14f, 6f, MoveKeys.Back)]                       // too fast for the turn ahead: brake
+    [InlineData(170f, 2.8f, 3f, MoveKeys.Right)]                   // behind: full lock round, no throttle at the wanted pace
+    [InlineData(0f, 0f, 0f, MoveKeys.None)]                        // standing at the goal: S would reverse
+    public void Driving_keys_steer_toward_the_goal_and_keep_the_pace(float angle, float speed, float wanted, MoveKeys expected)
+    {
+        Assert.Equal(expected, Steering.DriveKeys(angle, speed, wanted));
+    }
+
+    [Fact]
+    public void The_pace_drops_for_sharp_turns_and_the_end_of_the_route()
+    {
+        var straight = Steering.WantedSpeed(11f, 0f, 0f, 100f, 200f);
+        var beforeCorner = Steering.WantedSpeed(11f, 0f, 90f, 5f, 200f);
+        var atTheEnd = Steering.WantedSpeed(11f, 0f, 0f, 100f, 1f);
+        Assert.Equal(11f, straight);
+        Assert.InRange(beforeCorner, Steering.TurnSpeed, 6f);
+        Assert.Equal(0f, atTheEnd);
+        Assert.True(Steering.WantedSpeed(11f, 90f, 0f, 100f, 200f) < Steering.TurnSpeed, "a target off to the side is taken slowly");
+    }
+
+    [Fact]
+    public void Stuck_means_trying_without_getting_anywhere_for_the_whole_window()
+    {
+        var stuck = new StuckDetector(seconds: 1.5f, minTravel: 0.4f);
+        var here = Vector3.Zero;
+        Assert.False(stuck.Update(0f, here, trying: true));
+        Assert.False(stuck.Update(1.4f, here + new Vector3(0.1f, 0f, 0f), trying: true));
+        Assert.True(stuck.Update(1.6f, here + new Vector3(0.2f, 0f, 0f), trying: true));
+        Assert.Equal(1, stuck.Count);
+
+        // The watch starts again after a report.
+        Assert.False(stuck.Update(2.0f, here, trying: true));
+
+        // Progress, or standing still on purpose, is never stuck.
+        var moving = new StuckDetector(1.5f, 0.4f);
+        for (var i = 0; i < 40; i++)
+        {
+            Assert.False(moving.Update(i * 0.1f, new Vector3(i * 0.1f, 0f, 0f), trying: true));
+        }
+
+        var waiting = new StuckDetector(1.5f, 0.4f);
+        for (var i = 0; i < 40; i++)
+        {
+            Assert.False(waiting.Update(i * 0.1f, here, trying: false));
+        }
+
+        // A jump up or down is not progress: only the ground distance counts.
+        var jumping = new StuckDetector(1.5f, 0.4f);
+        jumping.Update(0f, here, true);
+        Assert.True(jumping.Update(2f, new Vector3(0f, 3f, 0f), true));
+        jumping.Reset();
+        Assert.Equal(0, jumping.Count);
+    }
+
+    public static TheoryData<PanelsSeen, bool, PanelAction> Panels => new()
+    {
+        { new PanelsSeen(), false, PanelAction.None },
+        { new PanelsSeen(Complete: true, Instructions: true), false, PanelAction.Won },
+        { new PanelsSeen(Failed: true, RateUs: true), false, PanelAction.Lost },
+        { new PanelsSeen(Loading: true, Instructions: true), false, PanelAction.Wait },
+        { new PanelsSeen(Paused: true, Instructions: true), false, PanelAction.Resume },
+        { new PanelsSeen(Instructions: true, ShopOpen: true), false, PanelAction.PressOk },
+        { new PanelsSeen(ShopOpen: true, ShopEnter: true), false, PanelAction.Select },
+        { new PanelsSeen(ShopEnter: true), true, PanelAction.EnterShop },
+        { new PanelsSeen(ShopEnter: true), false, PanelAction.None },
+    };
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void Panels_are_answered_in_a_players_order(PanelsSeen seen, bool wantShop, PanelAction expected)
+    {
+        Assert.Equal(expected, PanelRules.Decide(seen, wantShop));
+    }
+}
