@@ -55,6 +55,9 @@ public sealed class City
     /// <summary>The traffic network.</summary>
     public RoadNetwork Roads { get; }
 
+    /// <summary>The road network as the traffic kit's nodes (one per record, same order), for traffic, the minimap and the autoplay.</summary>
+    public IReadOnlyList<Crosstown.Kits.Traffic.RoadNode> TrafficNodes { get; internal set; } = [];
+
     /// <summary>The rectangles of asphalt, one per road line (lanes and junctions lie on them).</summary>
     public IReadOnlyList<Footprint> RoadSurface { get; }
 

@@ -79,7 +79,9 @@ public static partial class CityBuilder
 
         var nav = new NavSurface(w.Walkable, layout.NavCellSize, maxStepHeight: 0.45f);
         runtime.Navigation.Surface = nav;
-        return new City(w.Root, ground, layout, w.Places, network, surface, trafficSpawns, w.PedestrianSpawns, w.Walkable.ToArray(), nav, w.Buildings.ToArray(), w.Volumes, w.Shops.ToArray());
+        var city = new City(w.Root, ground, layout, w.Places, network, surface, trafficSpawns, w.PedestrianSpawns, w.Walkable.ToArray(), nav, w.Buildings.ToArray(), w.Volumes, w.Shops.ToArray());
+        city.TrafficNodes = BuildTrafficNodes(w, network);
+        return city;
     }
 
     private static SceneObject BuildGround(CityWorkshop w)
