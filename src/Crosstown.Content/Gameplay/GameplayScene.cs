@@ -1,10 +1,12 @@
 using System.Numerics;
 using Crosstown.Content.City;
+using Crosstown.Content.Gameplay.Levels;
 using Crosstown.Engine;
 using Crosstown.Engine.Audio;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Core;
 using Crosstown.Game.Player;
+using Crosstown.Kits.Character;
 using Crosstown.Kits.Minimap;
 using Crosstown.Kits.Vehicles;
 
@@ -40,8 +42,29 @@ public static class GameplayScene
         var lm = director.AddComponent<levelManager>();
 
         var mission = new MissionParts();
+        var markers = new List<SceneObject>();
+        var roots = Levels(rt, city, mission, markers);
+        var ctx = new MissionContext
+        {
+            Runtime = rt,
+            City = city,
+            Roots = roots,
+            Director = director,
+            Arrow = arrow.Owner,
+            Camera = camera,
+            Player = player,
+            Figure = player.GetComponent<HumanoidFigure>()!,
+            Ui = ui,
+        };
+        var objects = MissionBuild(ctx, mission, markers, icons);
+
         lm.Vehicle = cars;
-        lm.level = Levels(rt, city, mission);
+        lm.level = roots;
+        if (objects.OpeningCutScene is not null)
+        {
+            lm.CutScene = [objects.OpeningCutScene];
+        }
+
         lm.GameOver_ = ui.Failed;
         lm.NextLevel_ = ui.Complete;
         lm.Pause_ = ui.Pause;
@@ -80,11 +103,11 @@ public static class GameplayScene
         entry.Level_Manager = director;
         entry.Arrow_parent = arrow.Owner;
         entry._Camera_Main = camera.Owner;
-        entry.fuel_Station = mission.FuelStation;
-        entry.SafeHouse_Garrage = mission.SafeHouseGarage;
+        entry.fuel_Station = objects.FuelStationGoal;
+        entry.SafeHouse_Garrage = objects.GarageCheckpoint;
         entry.plantBomb = mission.PlantBomb;
         entry.SafeHouse_Garrage9 = mission.SafeHouseGarage9;
-        entry.Theft_Pos = mission.TheftPos;
+        entry.Theft_Pos = objects.ShowRoomGoal;
         entry.Bomb_Car_Pos = mission.BombCarPos;
         entry.TankSit_Pos = mission.TankSitPos;
 
@@ -120,20 +143,19 @@ public static class GameplayScene
     {
         public VehicleController? BombCar;
         public SceneObject? BombTrigger;
-        public SceneObject? FuelStation;
-        public SceneObject? SafeHouseGarage;
         public SceneObject? PlantBomb;
         public SceneObject? SafeHouseGarage9;
-        public SceneObject? TheftPos;
         public SceneObject? BombCarPos;
         public SceneObject? TankSitPos;
+        public SceneObject? Tank;
     }
 
     private static readonly Color Goal = Color.FromHex(0x3FD18B);
     private static readonly Color Boss = Color.FromHex(0xF5A623);
     private static readonly Color Target = Color.FromHex(0xD9473F);
 
-    private static List<SceneObject> Levels(GameRuntime rt, City.City city, MissionParts m)
+    /// <summary>The ten level roots with their records and the boss's marker; the missions are built after.</summary>
+    private static List<SceneObject> Levels(GameRuntime rt, City.City city, MissionParts m, List<SceneObject> markers)
     {
         var roots = new List<SceneObject>();
         var parent = rt.CreateObject("Levels");
@@ -152,21 +174,14 @@ public static class GameplayScene
             settings.StartPoint = start;
 
             // The boss waits at his club; the marker is switched on by the level's set-up.
-            var marker = GameplayWorld.Beacon(rt, "Boss_Point_" + record.Level, root, places[PlaceNames.Boss].Position, Boss);
+            var marker = GameplayWorld.Beacon(rt, "Boss_Point_" + record.Level, root, places[PlaceNames.Boss].Position + new Vector3(0f, 2.2f, 0f), Boss);
+            marker.Transform.LocalScale = new Vector3(0.5f, 0.4f, 0.5f);
             marker.SetActive(false);
             settings.Level_Objects.Add(marker);
+            markers.Add(marker);
 
             switch (record.Level)
             {
-                case 0:
-                    GameplayWorld.MissionCar(rt, "F_Car", GameplayTuning.FirstCarModel, settings, places.LevelCar(1));
-                    m.FuelStation = Hidden(GameplayWorld.Beacon(rt, "FuelStation_Goal", root, places[PlaceNames.FuelPump].Position, Goal));
-                    break;
-                case 3:
-                    GameplayWorld.MissionCar(rt, "heist_ride", GameplayTuning.HeistCarModel, settings, places[PlaceNames.ShowRoomPodium]);
-                    m.TheftPos = GameplayWorld.Beacon(rt, "Theft_Pos", root, places[PlaceNames.ShowRoom].Position, Target);
-                    m.SafeHouseGarage = Hidden(GameplayWorld.Beacon(rt, "Garrage_Goal", root, places[PlaceNames.SafeHouseGarage].Position, Goal));
-                    break;
                 case 5:
                     var bombCar = GameplayWorld.MissionCar(rt, "B_Car", GameplayTuning.BombCarModel, settings, places[PlaceNames.BusinessGarage]);
                     m.BombCar = bombCar.GetComponent<VehicleController>();
@@ -175,7 +190,7 @@ public static class GameplayScene
                     m.BombTrigger = Hidden(GameplayWorld.Beacon(rt, "BombTrigger", root, places[PlaceNames.BusinessGarageFront].Position, Target));
                     break;
                 case 9:
-                    GameplayWorld.MissionCar(rt, "Tank", GameplayTuning.TankModel, settings, places[PlaceNames.PoliceYard]);
+                    m.Tank = GameplayWorld.MissionCar(rt, "Tank", GameplayTuning.TankModel, settings, places[PlaceNames.PoliceYard]);
                     m.TankSitPos = GameplayWorld.Beacon(rt, "TankSit_Pos", root, places[PlaceNames.PoliceYard].Position + new Vector3(0f, 0f, 6f), Target);
                     m.SafeHouseGarage9 = Hidden(GameplayWorld.Beacon(rt, "SafeHome_Goal", root, places[PlaceNames.SafeHouseGarage].Position, Goal));
                     break;
@@ -186,6 +201,29 @@ public static class GameplayScene
         }
 
         return roots;
+    }
+
+    /// <summary>The levels' missions, the shops, the boss of every level and the path traffic.</summary>
+    private static MissionObjects MissionBuild(MissionContext ctx, MissionParts parts, List<SceneObject> markers, List<MinimapItem> icons)
+    {
+        var m = new MissionObjects
+        {
+            BusinessGarage = parts.BombCarPos,
+            Tank = parts.Tank,
+            TankTrigger = parts.TankSitPos,
+        };
+        Level0Missions.Build(ctx, m);
+        Level1Missions.Build(ctx, m);
+        Level2Missions.Build(ctx, m);
+        Level3Missions.Build(ctx, m);
+        ShopWiring.Build(ctx, m, icons);
+        for (var level = 0; level < ctx.Roots.Count; level++)
+        {
+            BossBuilder.Build(ctx, level, m, markers[level]);
+        }
+
+        PathTraffic.Build(ctx);
+        return m;
     }
 
     private static SceneObject Hidden(SceneObject obj)

@@ -15,8 +15,8 @@ namespace Crosstown.Desktop.Drawing;
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
-    /// <summary>Side of a static cell on the ground, in metres: small enough to cull, big enough to batch.</summary>
-    public const float CellSize = 64f;
+    /// <summary>Side of a static cell on the ground, in metres: small enough to cull (a city street sees few cells whole), big enough to batch.</summary>
+    public const float CellSize = 32f;
 
     /// <summary>
     /// Small things are baked apart from big ones and left out beyond a distance where they
@@ -29,8 +29,6 @@ internal sealed class SceneDrawer : IDisposable
     // still draw from can make a driver wait for it, so frames take turns over a few sets.
     private const int DynamicSets = 3;
 
-    private static readonly System.Diagnostics.Stopwatch XClock = System.Diagnostics.Stopwatch.StartNew();
-    private static readonly double[] XTimes = new double[4];
     private readonly GameRuntime _rt;
     private readonly LitShader _shader;
     private readonly SignPictures _signs = new();
@@ -106,8 +104,6 @@ internal sealed class SceneDrawer : IDisposable
         // Whatever lies wholly past the end of the fog is drawn in the fog's colour anyway.
         var fogOut = _shader.IsLit && lighting.FogFar > lighting.FogNear ? lighting.FogFar * lighting.FogFar : float.MaxValue;
 
-        var x0 = XClock.Elapsed.TotalMilliseconds;
-
         // Nearest batches first: the depth test then rejects most hidden pixels before shading,
         // which is what a software rasterizer spends its time on.
         _visible.Clear();
@@ -124,15 +120,8 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         _visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        var xflat = Environment.GetEnvironmentVariable("XFLAT");
         foreach (var (_, batch) in _visible)
         {
-            if (xflat == "1" || (xflat == "2" && batch.Pass != SurfacePass.Flat))
-            {
-                if (xflat == "1") batch.Mesh.Draw(_shader.Material);
-                continue;
-            }
-
             switch (batch.Pass)
             {
                 case SurfacePass.Flat:
@@ -152,22 +141,12 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         StaticBatchesDrawn = _visible.Count;
-        XTimes[0] += XClock.Elapsed.TotalMilliseconds - x0;
-        x0 = XClock.Elapsed.TotalMilliseconds;
         _dynamicSet = (_dynamicSet + 1) % DynamicSets;
         _dynamic = _dynamicSets[_dynamicSet];
         _nextDynamic = 0;
         DrawDynamic(frustum);
-        XTimes[1] += XClock.Elapsed.TotalMilliseconds - x0;
-        x0 = XClock.Elapsed.TotalMilliseconds;
         DrawSeeThrough(frustum, eye);
         Raylib.EndMode3D();
-        XTimes[2] += XClock.Elapsed.TotalMilliseconds - x0;
-        XTimes[3]++;
-        if (XTimes[3] % 100 == 0)
-        {
-            _rt.Log.Line($"XTIMES static {XTimes[0] / XTimes[3]:0.00} dynamic {XTimes[1] / XTimes[3]:0.00} seethrough {XTimes[2] / XTimes[3]:0.00} n={_seeThroughOrder.Count}");
-        }
     }
 
     public void Dispose()
@@ -341,23 +320,6 @@ internal sealed class SceneDrawer : IDisposable
                 }
 
                 board.Add(r);
-            }
-        }
-
-        if (Environment.GetEnvironmentVariable("XSTATS") == "1")
-        {
-            var byShape = new Dictionary<string, (int N, long Tris)>();
-            foreach (var r in _rt.Rendering.Renderers)
-            {
-                var k = (r.IsStatic ? "static " : "moving ") + r.Shape;
-                var tris = Primitives.For(r.Shape, r.Size, out _).Indices.Length / 3;
-                byShape.TryGetValue(k, out var e);
-                byShape[k] = (e.N + 1, e.Tris + tris);
-            }
-
-            foreach (var (k, e) in byShape)
-            {
-                _rt.Log.Line($"XSTATS {k}: {e.N} renderers, {e.Tris} triangles");
             }
         }
 

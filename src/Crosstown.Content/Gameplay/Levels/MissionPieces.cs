@@ -3,6 +3,7 @@ using Crosstown.Engine;
 using Crosstown.Engine.Animation;
 using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
+using Crosstown.Engine.UI;
 using Crosstown.Game.Missions;
 using Crosstown.Kits.Minimap;
 

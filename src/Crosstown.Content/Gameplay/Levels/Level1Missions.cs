@@ -1,0 +1,83 @@
+using System.Numerics;
+using Crosstown.Content.City;
+using Crosstown.Engine;
+using Crosstown.Engine.Physics;
+using Crosstown.Engine.Rendering;
+using Crosstown.Game.Population;
+using Crosstown.Game.Shops;
+using Crosstown.Kits.Character;
+
+namespace Crosstown.Content.Gameplay.Levels;
+
+/// <summary>
+/// Level 1: a bat from the sports shop, then the business man outside his office, beaten until
+/// his money falls out of his pocket.
+/// </summary>
+internal static class Level1Missions
+{
+    public const string BusinessManName = "tycoonRoz";
+
+    private static readonly HumanoidLook Suit = HumanoidLook.Default with
+    {
+        Clothes = Color.FromHex(0x4A4F63),
+        Sleeves = Color.FromHex(0x4A4F63),
+        Trousers = Color.FromHex(0x2A2D3A),
+        Hair = Color.FromHex(0x3A2A1A),
+    };
+
+    public static void Build(MissionContext ctx, MissionObjects m)
+    {
+        var rt = ctx.Runtime;
+        var root = ctx.Root(1);
+        var places = ctx.City.Places;
+
+        var sports = ctx.City.Volumes[PlaceNames.SportsShopTrigger].Transform.Position;
+        m.SportsCheckpoint = MissionPieces.Checkpoint(ctx, "Sports_CheckPoint", root, Level0Missions.Ground(sports), new Vector3(5f, 3f, 4f), MissionPieces.Shop);
+
+        var at = places[PlaceNames.BusinessMan];
+        var man = rt.CreateObject(BusinessManName, root);
+        man.Transform.Position = at.Position;
+        man.Transform.LocalEulerAngles = new Vector3(0f, at.Yaw, 0f);
+        var ai = CharacterBuilder.AiCharacter(man, 100f, Suit);
+        man.AddComponent<Car_Hit_Response>().Level_Manager = ctx.Director;
+
+        var pocket = rt.CreateObject("Pocket", man);
+        pocket.Transform.LocalPosition = new Vector3(0.25f, 1f, 0.6f);
+
+        var give = man.AddComponent<GiveMoney>();
+        give._AIController = ai;
+        give.Pocket_place = pocket;
+        give.money = MoneyTemplate(ctx, root);
+        man.SetActive(false);
+        m.BusinessMan = man;
+
+        m.BusinessManGoal = MissionPieces.Marker(ctx, "BusinessMan_Goal", root, at.Position, MissionPieces.Target);
+    }
+
+    // A bundle of notes: the copy dropped beside the man is what the player picks up.
+    private static SceneObject MoneyTemplate(MissionContext ctx, SceneObject root)
+    {
+        var rt = ctx.Runtime;
+        var money = rt.CreateObject("Money", root);
+        var sphere = money.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = 1.2f;
+        money.AddComponent<Money_Response>().Level_Manager = ctx.Director;
+        var notes = rt.CreateObject("Notes", money);
+        notes.Transform.LocalPosition = new Vector3(0f, -0.75f, 0f);
+        var r = notes.AddComponent<MeshRenderer>();
+        r.Shape = PrimitiveShape.Box;
+        r.Size = new Vector3(0.5f, 0.18f, 0.3f);
+        r.Color = Color.FromHex(0x3C9A4A);
+        notes.AddComponent<Game.Util.RotationScript>().rotation_factor = 90f;
+        var glow = rt.CreateObject("Glow", money);
+        glow.Transform.LocalPosition = new Vector3(0f, -0.2f, 0f);
+        var g = glow.AddComponent<MeshRenderer>();
+        g.Shape = PrimitiveShape.Cylinder;
+        g.Size = new Vector3(0.9f, 1.6f, 0.9f);
+        g.Color = Color.FromHex(0x3FD18B, 110);
+        g.Unlit = true;
+        money.SetActive(false);
+        return money;
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Crosstown.Content.City;
+using Crosstown.Content.Prefabs;
+using Crosstown.Engine;
+using Crosstown.Engine.Physics;
+using Crosstown.Game.Population;
+
+namespace Crosstown.Content.Gameplay.Levels;
+
+/// <summary>Level 2: a hammer from the hardware shop, then a marked car smashed until it burns.</summary>
+internal static class Level2Missions
+{
+    public const int CarModel = 2;
+
+    public static void Build(MissionContext ctx, MissionObjects m)
+    {
+        var rt = ctx.Runtime;
+        var root = ctx.Root(2);
+        var places = ctx.City.Places;
+
+        var hardware = ctx.City.Volumes[PlaceNames.HardwareShopTrigger].Transform.Position;
+        m.HardwareCheckpoint = MissionPieces.Checkpoint(ctx, "Hardware_CheckPoint", root, Level0Missions.Ground(hardware), new Vector3(5f, 3f, 4f), MissionPieces.Shop);
+
+        var at = places[PlaceNames.CarToDestroy];
+        var car = VehicleModels.Create(rt, CarModel, root, "CarToDestroy");
+        VehicleModels.ShowWeapon(car, -1);
+        car.Transform.Position = at.Position;
+        car.Transform.LocalEulerAngles = new Vector3(0f, at.Yaw, 0f);
+
+        // One solid body of its own for the blows to land on.
+        var body = car.AddComponent<BoxCollider>();
+        body.Size = new Vector3(2.1f, 1.7f, 5.1f);
+        body.Center = new Vector3(0f, 0.9f, 0f);
+        SmashableCar.Fit(car, ctx.Director);
+        car.SetActive(false);
+        m.CarToDestroy = car;
+
+        m.CarToDestroyGoal = MissionPieces.Marker(ctx, "DestroyCar_Goal", root, at.Position + (at.Forward * 4f), MissionPieces.Target);
+    }
+}
