@@ -180,9 +180,8 @@ internal static class WindowHost
 
     private static void DrawFrame(Crosstown.Engine.GameRuntime rt, SceneDrawer scene, UiDrawer ui, bool showFps)
     {
-        var skip = Environment.GetEnvironmentVariable("XSKIP") ?? "";
-        if (!skip.Contains('s')) scene.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); else Raylib.ClearBackground(Raylib_cs.Color.Black);
-        if (!skip.Contains('u')) ui.Draw();
+        scene.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        ui.Draw();
         if (showFps)
         {
             Raylib.DrawRectangle(6, 6, 110, 28, new Raylib_cs.Color(0, 0, 0, 150));

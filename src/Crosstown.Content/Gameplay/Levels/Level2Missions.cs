@@ -22,7 +22,9 @@ internal static class Level2Missions
         m.HardwareCheckpoint = MissionPieces.Checkpoint(ctx, "Hardware_CheckPoint", root, Level0Missions.Ground(hardware), new Vector3(5f, 3f, 4f), MissionPieces.Shop);
 
         var at = places[PlaceNames.CarToDestroy];
-        var car = VehicleModels.Create(rt, CarModel, root, "CarToDestroy");
+        // At the top of the scene like the other mission cars: whatever looks for the car's body
+        // takes its root. The hardware shop switches it on in this level only.
+        var car = VehicleModels.Create(rt, CarModel, null, "CarToDestroy");
         VehicleModels.ShowWeapon(car, -1);
         car.Transform.Position = at.Position;
         car.Transform.LocalEulerAngles = new Vector3(0f, at.Yaw, 0f);

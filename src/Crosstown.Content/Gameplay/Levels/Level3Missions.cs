@@ -7,13 +7,24 @@ namespace Crosstown.Content.Gameplay.Levels;
 /// <summary>Level 3: the car on the show room's podium ("heist_ride"), driven into the safe house's garage.</summary>
 internal static class Level3Missions
 {
+    /// <summary>How far in front of the podium's centre the car waits, metres.</summary>
+    public const float OffPodium = 6.5f;
+
     public static void Build(MissionContext ctx, MissionObjects m)
     {
         var rt = ctx.Runtime;
         var root = ctx.Root(3);
         var places = ctx.City.Places;
 
-        GameplayWorld.MissionCar(rt, "heist_ride", GameplayTuning.HeistCarModel, ctx.Settings(3), places[PlaceNames.ShowRoomPodium]);
+        // It waits on the hall's floor just off the podium, nose to the open front: a car can't
+        // drive down the podium's step.
+        var podium = places[PlaceNames.ShowRoomPodium];
+        var front = places[PlaceNames.ShowRoom];
+        var toFront = front.Position - podium.Position;
+        toFront.Y = 0f;
+        var bay = podium.Position + (Vector3.Normalize(toFront) * OffPodium);
+        bay.Y = front.Position.Y;
+        GameplayWorld.MissionCar(rt, "heist_ride", GameplayTuning.HeistCarModel, ctx.Settings(3), podium with { Position = bay });
         m.ShowRoomGoal = MissionPieces.Marker(ctx, "Theft_Pos", root, places[PlaceNames.ShowRoom].Position, MissionPieces.Target);
 
         var garage = places[PlaceNames.SafeHouseGarage];
