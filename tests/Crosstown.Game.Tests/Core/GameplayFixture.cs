@@ -41,6 +41,22 @@ internal sealed class GameplayFixture : IDisposable
         return new GameplayFixture(game);
     }
 
+    /// <summary>Level 0 opens with its cut scene: runs frames until the cut scene hands the level over.</summary>
+    public GameplayFixture ThroughCutScene(int maxFrames = 1200)
+    {
+        for (var i = 0; i < maxFrames && !Active("Level_0"); i++)
+        {
+            Game.Frames();
+        }
+
+        if (!Active("Level_0"))
+        {
+            throw new InvalidOperationException("the opening cut scene never handed level 0 over");
+        }
+
+        return this;
+    }
+
     public SceneObject Obj(string name) => Runtime.FindIncludingInactive(name) ?? throw new InvalidOperationException("no object " + name);
 
     public bool Active(string name) => Obj(name).ActiveInHierarchy;

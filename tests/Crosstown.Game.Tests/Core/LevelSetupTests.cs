@@ -9,6 +9,8 @@ namespace Crosstown.Game.Tests.Core;
 
 public class LevelSetupTests
 {
+    private const string OpeningCutSceneName = "CutScene_Opening";
+
     public static TheoryData<int> AllLevels() => new() { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 };
 
     [Theory]
@@ -17,6 +19,14 @@ public class LevelSetupTests
     {
         var car = level % 5;
         using var f = GameplayFixture.Start(level, car);
+        if (level == 0)
+        {
+            Assert.True(f.Active(OpeningCutSceneName));
+            Assert.False(f.Active("Level_0"));
+            f.ThroughCutScene();
+            Assert.False(f.Active(OpeningCutSceneName));
+        }
+
         var record = GameplayTuning.Levels[level];
         var lm = f.Lm;
 
@@ -59,6 +69,7 @@ public class LevelSetupTests
     {
         using var f = GameplayFixture.Start(stored);
         Assert.Equal(0, f.Lm.level_id);
+        f.ThroughCutScene();
         Assert.Equal(0, f.Game.Pref(PrefKeys.MySelected_Level));
         Assert.True(f.Active("Level_0"));
         Assert.True(f.Game.Logged($"Stored level {stored} is not in this scene; playing level 0"));

@@ -11,15 +11,7 @@ public class DoorAndMoneyTests
 {
     private static readonly Vector3 Away = new(0f, 0f, -300f);
 
-    private static SceneObject Walker(TestGame game, string name, string tag)
-    {
-        var body = game.Object(name);
-        body.Tag = tag;
-        body.Position = Away;
-        body.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
-        body.AddComponent(new SphereCollider { Radius = 0.4f });
-        return body;
-    }
+    private static SceneObject Walker(TestGame game, string name, string tag) => TestBodies.Walker(game, name, tag);
 
     private static Open_ShopDoor Door(TestGame game)
     {
