@@ -1,0 +1,55 @@
+using Crosstown.Engine;
+using Crosstown.Game.Autoplay;
+using Crosstown.Testing;
+
+namespace Crosstown.Content.Tests.Playthrough;
+
+/// <summary>
+/// The first four missions played in the real city, from a fresh data folder, by the driver that
+/// only presses keys and buttons: each must end on the level-complete panel with the next level open.
+/// </summary>
+public sealed class CityLevelPlaythroughTests
+{
+    // Ten minutes of game time: the driver's own give-up limit.
+    private const int MaxFrames = 60 * 60 * 10;
+
+    public static TheoryData<int, string[]> Levels() => new()
+    {
+        { 0, ["CutScene_Opening", "ClothShop_Interior"] },
+        { 1, ["SportsShop_Interior", "Money"] },
+        { 2, ["HardwareShop_Interior", "Fire"] },
+        { 3, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_driver_wins_the_level_and_sees_its_sights_on_the_way(int level, string[] sights)
+    {
+        using var game = new TestGame(catalog: GameScenes.Create());
+        game.Runtime.Prefs.SetInt("MySelected_Level", level);
+        game.LoadScene(3);
+        var driver = new AutoPlayer(game.Runtime);
+        game.Host.BeforeFrame = _ => driver.Step();
+
+        // The money is a copy made when the man drops it, so sights are looked up by name as they come.
+        var seen = new HashSet<string>();
+        for (var frame = 0; frame < MaxFrames && !driver.Finished; frame++)
+        {
+            game.Frames(1);
+            foreach (var name in sights)
+            {
+                if (!seen.Contains(name) && game.Runtime.Find(name) is { ActiveInHierarchy: true })
+                {
+                    seen.Add(name);
+                }
+            }
+        }
+
+        Assert.True(driver.State == AutoPlayState.Won, $"level {level}: {driver.State} {driver.Reason}");
+        Assert.Contains("nextlevel", game.LogLines);
+        Assert.Contains($"autoplay: won level {level}", game.LogLines);
+        Assert.Equal(1, game.Pref("Unlocked_" + (level + 1)));
+        Assert.Equal(sights.Order(), seen.Order());
+        Assert.Empty(game.Faults);
+    }
+}
