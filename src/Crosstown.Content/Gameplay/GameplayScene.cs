@@ -35,6 +35,7 @@ public static class GameplayScene
         var icons = GameplayWorld.ShopIcons(rt, city);
 
         var ui = GameplayUi.Build(rt, player.Transform);
+        ui.Map.SetRoads(city.TrafficNodes);
 
         var director = rt.CreateObject(LevelManagerName);
         var click = director.AddComponent<AudioSource>();

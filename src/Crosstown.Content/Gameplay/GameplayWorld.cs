@@ -78,8 +78,9 @@ internal static class GameplayWorld
         arrow = holder.AddComponent<Arrow_target_Script>();
         var graphic = rt.CreateObject("Arrow", holder);
         Piece(graphic, "Shaft", new Vector3(0.1f, 0.04f, 0.42f), new Vector3(0f, 0f, -0.12f), Vector3.Zero);
-        Piece(graphic, "HeadL", new Vector3(0.07f, 0.04f, 0.3f), new Vector3(-0.08f, 0f, 0.13f), new Vector3(0f, -40f, 0f));
-        Piece(graphic, "HeadR", new Vector3(0.07f, 0.04f, 0.3f), new Vector3(0.08f, 0f, 0.13f), new Vector3(0f, 40f, 0f));
+        // The two barbs meet at the tip, in front of the shaft.
+        Piece(graphic, "HeadL", new Vector3(0.07f, 0.04f, 0.3f), new Vector3(-0.096f, 0f, 0.2f), new Vector3(0f, 40f, 0f));
+        Piece(graphic, "HeadR", new Vector3(0.07f, 0.04f, 0.3f), new Vector3(0.096f, 0f, 0.2f), new Vector3(0f, -40f, 0f));
         graphic.SetActive(false);
         arrow.MyArrow = graphic.Transform;
         return camera;
