@@ -202,6 +202,16 @@ public sealed class Driving_Rules : Behaviour
 
         // The rules' own spelling first; the city scene calls the director "LevelManager", and a
         // verdict sent to nobody would leave a won level unpaid-for on screen and never ended.
-        Level_Manager = Runtime.Find(LevelManagerName) ?? Runtime.Find(SceneLevelManagerName);
+        foreach (var name in DirectorNames)
+        {
+            if (Runtime.Find(name) is { } found)
+            {
+                Level_Manager = found;
+                return;
+            }
+        }
     }
+
+    // Looked up in this order; a scene needs only one of them.
+    private static readonly string[] DirectorNames = [LevelManagerName, SceneLevelManagerName];
 }

@@ -13,17 +13,19 @@ public sealed class CityLevelPlaythroughTests
     // Ten minutes of game time: the driver's own give-up limit.
     private const int MaxFrames = 60 * 60 * 10;
 
-    public static TheoryData<int, string[]> Levels() => new()
+    // Level 3 ends with the stolen car driven into the garage, which the driving rules pay for;
+    // the others end on foot and pay nothing.
+    public static TheoryData<int, string[], int> Levels() => new()
     {
-        { 0, ["CutScene_Opening", "ClothShop_Interior"] },
-        { 1, ["SportsShop_Interior", "Money"] },
-        { 2, ["HardwareShop_Interior", "Fire"] },
-        { 3, [] },
+        { 0, ["CutScene_Opening", "ClothShop_Interior"], 0 },
+        { 1, ["SportsShop_Interior", "Money"], 0 },
+        { 2, ["HardwareShop_Interior", "Fire"], 0 },
+        { 3, [], 1000 },
     };
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void The_driver_wins_the_level_and_sees_its_sights_on_the_way(int level, string[] sights)
+    public void The_driver_wins_the_level_and_sees_its_sights_on_the_way(int level, string[] sights, int paid)
     {
         using var game = new TestGame(catalog: GameScenes.Create());
         game.Runtime.Prefs.SetInt("MySelected_Level", level);
@@ -50,6 +52,7 @@ public sealed class CityLevelPlaythroughTests
         Assert.Contains($"autoplay: won level {level}", game.LogLines);
         Assert.Equal(1, game.Pref("Unlocked_" + (level + 1)));
         Assert.Equal(sights.Order(), seen.Order());
+        Assert.Equal(paid, Crosstown.Game.Core.Coins.Owned(game.Runtime.Prefs));
         Assert.Empty(game.Faults);
     }
 }

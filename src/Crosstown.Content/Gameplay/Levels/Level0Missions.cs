@@ -24,6 +24,7 @@ internal static class Level0Missions
 
         var car = GameplayWorld.MissionCar(rt, "F_Car", GameplayTuning.FirstCarModel, ctx.Settings(0), places.LevelCar(1));
         m.FirstCar = car;
+        MissionPieces.DrivingRules(ctx, car);
 
         // A ring at the driver's door, switched on with the mission: that is where to get in.
         var handle = car.FindChild("HandlePoint")!;
@@ -44,6 +45,7 @@ internal static class Level0Missions
 
         var home = places[PlaceNames.SafeHouse];
         m.SafeHouseCheckpoint = MissionPieces.Checkpoint(ctx, Handler_Checkpoint.SafeHouse, root, home.Position, new Vector3(5f, 3f, 5f), MissionPieces.Goal);
+        MissionPieces.FinishPoint(m.SafeHouseCheckpoint, new Vector3(7f, 3f, 7f));
 
         var pump = ctx.City.Volumes[PlaceNames.FuelStationTrigger];
         var station = pump.GetComponent<FuelStation>() ?? pump.AddComponent<FuelStation>();

@@ -47,6 +47,38 @@ internal static class MissionPieces
         return obj;
     }
 
+    /// <summary>
+    /// A finish point inside a checkpoint, reached only when the checkpoint is the goal: a car
+    /// carrying the driving rules that drives into it wins the level at once and is paid. Make it
+    /// larger than the checkpoint: the checkpoint switches itself off, and this with it, when reached.
+    /// </summary>
+    public static SceneObject FinishPoint(SceneObject checkpoint, Vector3 size)
+    {
+        var obj = checkpoint.Runtime.CreateObject("Finish_Point", checkpoint);
+        obj.Tag = Driving_Rules.FinishTag;
+        var box = obj.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = size;
+        box.Center = new Vector3(0f, size.Y / 2f, 0f);
+        return obj;
+    }
+
+    /// <summary>
+    /// The driving rules on a mission car: traffic wears it down (a wreck loses the level) and
+    /// delivering it to a finish point wins and pays. Only on cars of untimed levels whose record
+    /// counts a target, so the rules neither win at once nor run a clock down.
+    /// </summary>
+    public static Driving_Rules DrivingRules(MissionContext ctx, SceneObject car)
+    {
+        var rules = car.AddComponent<Driving_Rules>();
+        rules.Level_Manager = ctx.Director;
+        rules.Damage_Ai = DamagePerTrafficHit;
+        return rules;
+    }
+
+    /// <summary>Health a mission car loses per traffic hit: twenty hits wreck it.</summary>
+    public const float DamagePerTrafficHit = 0.05f;
+
     /// <summary>An animator with just the named bool switches, for props and people that only flip a pose.</summary>
     public static Animator Switches(SceneObject obj, params string[] bools)
     {
