@@ -32,6 +32,7 @@ public class ShopInteriorsTests
         game.Seconds(MainController.EnterSeconds + 0.1f);
         Assert.True(parts.Interiors["Cloth_Shop"].ActiveSelf);
         Assert.Same(parts.Interiors["Cloth_Shop"].GetComponentInChildren<Camera>(), game.Runtime.Rendering.MainCamera);
+        Assert.False(parts.EnterButtons.Enabled, "the enter button does not cover the interior");
 
         game.PressButton("ClothShop_Right");
         game.Frames();
@@ -45,6 +46,7 @@ public class ShopInteriorsTests
         Assert.False(parts.Interiors["Cloth_Shop"].ActiveSelf);
         Assert.False(Game_Manager.Of(game.Runtime).inShop);
         Assert.Same(c.Env_Camera, game.Runtime.Rendering.MainCamera);
+        Assert.True(parts.EnterButtons.Enabled);
         Assert.Empty(game.Faults);
     }
 
