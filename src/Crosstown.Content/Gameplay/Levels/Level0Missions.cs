@@ -35,6 +35,9 @@ internal static class Level0Missions
         r.Size = new Vector3(1.4f, 0.05f, 1.4f);
         r.Color = MissionPieces.Goal;
         r.Unlit = true;
+        var mark = ring.AddComponent<DoorMark>();
+        mark.car = car;
+        mark.ring = r;
         ring.SetActive(false);
         m.FirstCarDoor = ring;
 
