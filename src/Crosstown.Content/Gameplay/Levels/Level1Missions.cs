@@ -54,7 +54,7 @@ internal static class Level1Missions
         m.BusinessManGoal = MissionPieces.Marker(ctx, "BusinessMan_Goal", root, at.Position, MissionPieces.Target);
     }
 
-    // A bundle of notes: the copy dropped beside the man is what the player picks up.
+    // A bundle of notes: the copy dropped beside the man falls to the pavement, and that is what the player picks up.
     private static SceneObject MoneyTemplate(MissionContext ctx, SceneObject root)
     {
         var rt = ctx.Runtime;
@@ -62,7 +62,9 @@ internal static class Level1Missions
         var sphere = money.AddComponent<SphereCollider>();
         sphere.IsTrigger = true;
         sphere.Radius = 1.2f;
+        sphere.Enabled = false;
         money.AddComponent<Money_Response>().Level_Manager = ctx.Director;
+        money.AddComponent<MoneyFall>().pickup = sphere;
         var notes = rt.CreateObject("Notes", money);
         notes.Transform.LocalPosition = new Vector3(0f, -0.75f, 0f);
         var r = notes.AddComponent<MeshRenderer>();
