@@ -8,3 +8,4 @@ static void Report(string name, double value) =>
 FrameBenchmarks.Run(Report);
 MessageBenchmarks.Run(Report);
 PhysicsBenchmarks.Run(Report);
+CityBenchmarks.Run(Report);
