@@ -93,7 +93,8 @@ public static class GameplayScene
         lm.clickSound = click;
         lm.FadeIn = ui.FadeIn;
         lm.FadeOut = ui.FadeOut;
-        lm.Map_Elements = [ui.Minimap];
+        // The marks, the roads and the north sign go with the map; its rim and land fade out.
+        lm.Map_Elements = [ui.Minimap, ui.Minimap.Parent!.FindChild("MapRoads")!, ui.Minimap.Parent!.FindChild("North")!];
         lm.map_Bg = ui.MapBackground;
         lm.map_Mask = ui.MapMask;
         lm.Bomb_canvas = ui.BombCanvas;

@@ -84,10 +84,11 @@ internal static class OpeningCutScene
         c.splineScript = mover;
         c.FadeOut = ctx.Ui.FadeOut;
 
-        // The shot: from the club's kerb, a little above head height, turning with the van.
+        // The shot: from the club's kerb, on the van's right where its door slides, a little above
+        // head height, turning with the van.
         var end = path[^1];
         var back = Vector3.Normalize(path[0] - end);
-        var side = new Vector3(back.Z, 0f, -back.X);
+        var side = new Vector3(-back.Z, 0f, back.X);
         var cam = rt.CreateObject("CutScene_Camera", root);
         cam.Transform.Position = end + (back * 6f) + (side * 7f) + new Vector3(0f, 2.4f, 0f);
         var camera = cam.AddComponent<Camera>();
