@@ -92,8 +92,19 @@ public static partial class CityBuilder
         GlassWall(w, room, new Vector3((opening + side) * 0.5f, height * 0.5f, 0f), new Vector3(side, height, 0.12f), glass);
         for (var x = -width * 0.5f; x <= (width * 0.5f) + 0.01f; x += width / 6f)
         {
-            w.SolidBox(room, new Vector3(x, height * 0.5f, 0f), new Vector3(0.3f, height, 0.3f), Color.FromHex(0xE8E8E8));
+            // The front row leaves the doorway clear: a car drives out through it.
+            if (MathF.Abs(x) >= opening * 0.5f)
+            {
+                w.SolidBox(room, new Vector3(x, height * 0.5f, 0f), new Vector3(0.3f, height, 0.3f), Color.FromHex(0xE8E8E8));
+            }
+
             w.SolidBox(room, new Vector3(x, height * 0.5f, depth), new Vector3(0.3f, height, 0.3f), Color.FromHex(0xE8E8E8));
+        }
+
+        // The doorway's own posts.
+        foreach (var x in new[] { -opening * 0.5f, opening * 0.5f })
+        {
+            w.SolidBox(room, new Vector3(x, height * 0.5f, 0f), new Vector3(0.3f, height, 0.3f), Color.FromHex(0xE8E8E8));
         }
 
         w.SolidBox(room, new Vector3(0f, height + 0.3f, depth * 0.5f), new Vector3(width + 0.6f, 0.6f, depth + 0.6f), Color.FromHex(0xF2F2F0));

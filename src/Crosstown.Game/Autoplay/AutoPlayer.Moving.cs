@@ -195,7 +195,7 @@ public sealed partial class AutoPlayer
             PlanWalk(pos, point);
         }
 
-        var aim = NextCorner(pos, 0.6f);
+        var aim = AroundCars(pos, NextCorner(pos, 0.6f));
         Hold(Steering.WalkKeys(aim - pos, ViewForward(), run: distance > 3f));
         if (_stuck.Update(Now, pos, true))
         {
@@ -331,7 +331,21 @@ public sealed partial class AutoPlayer
             aim = _route[++_corner];
         }
 
-        var angle = Steering.SignedAngle(forward, aim - pos);
+        var order = SteerClear(car, aim);
+        if (order.Reverse)
+        {
+            // Backing up slowly, the wheel held so the nose swings toward the room.
+            var keys = order.Steer > 0f ? MoveKeys.Right : order.Steer < 0f ? MoveKeys.Left : MoveKeys.None;
+            Hold(car.Speed > -ManoeuvrePace ? keys | MoveKeys.Back : keys);
+            if (_stuck.Update(Now, pos, true))
+            {
+                Stuck(driving: true, 0f);
+            }
+
+            return;
+        }
+
+        var angle = Steering.SignedAngle(forward, order.Aim - pos);
         var toTurn = Steering.FlatDistance(pos, aim);
         var turn = _corner + 1 < _route.Count ? Steering.SignedAngle(aim - pos, _route[_corner + 1] - aim) : 0f;
         var toEnd = toTurn;
@@ -340,7 +354,7 @@ public sealed partial class AutoPlayer
             toEnd += Steering.FlatDistance(_route[i - 1], _route[i]);
         }
 
-        var wanted = Steering.WantedSpeed(Settings.CruiseSpeed, angle, turn, toTurn, toEnd);
+        var wanted = MathF.Min(order.MaxSpeed, Steering.WantedSpeed(Settings.CruiseSpeed, angle, turn, toTurn, toEnd));
         Hold(Steering.DriveKeys(angle, car.Speed, wanted));
         if (_stuck.Update(Now, pos, true))
         {
@@ -357,11 +371,19 @@ public sealed partial class AutoPlayer
         }
 
         _route.Clear();
-        if (driving)
+        if (driving && _manoeuvre.Kind == ManoeuvreKind.BackUp)
+        {
+            // Backed into something: pull forward a little instead, toward the side with room.
+            _escapeKeys = MoveKeys.Forward | (_swerveSide >= 0f ? MoveKeys.Right : MoveKeys.Left);
+            _escapeUntil = _frame + (EscapeFramesDriving / 2);
+            _manoeuvre = default;
+        }
+        else if (driving)
         {
             // Back off with the wheels turned away, which swings the nose toward the target.
             _escapeKeys = MoveKeys.Back | (angle > 0f ? MoveKeys.Left : MoveKeys.Right);
             _escapeUntil = _frame + EscapeFramesDriving;
+            _manoeuvre = default;
         }
         else
         {

@@ -14,7 +14,8 @@ namespace Crosstown.Game.Autoplay;
 /// player sees (the panels and their buttons, the mission arrow's goal, where the player stands and
 /// whether he sits in a car) and answers only with input: keys held in the input snapshot, and UI
 /// buttons pressed by name as a click presses them. It walks along navigation paths, drives along
-/// the road network, gets in and out of cars with F, answers instructions with OK, uses the shops'
+/// the road network, looks ahead and goes round what stands in the way (parked cars, trees,
+/// pillars; backing up when a car has no room to turn), gets in and out of cars with F, answers instructions with OK, uses the shops'
 /// buttons and swings the weapon, and stops when a level-end panel shows. It never moves an object
 /// or writes the game's state.
 /// <para>
@@ -221,6 +222,7 @@ public sealed partial class AutoPlayer
             _bosses = null;
             _roads = null;
             _roadsChecked = false;
+            _carsSeen = null;
             ForgetGoal();
             if (_director is null)
             {
