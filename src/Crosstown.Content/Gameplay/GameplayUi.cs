@@ -88,6 +88,16 @@ internal static class GameplayUi
         ui.Dashboard = VehicleDashboard.Build(rt);
         ui.Dashboard.AutoRefresh = false;
 
+        // The mission car's health, under the balance.
+        var health = UiFactory.InsetBox(canvas.Owner, "MissionCar_Health", UiFactory.TopLeft, new Vector2(150f, 102f), new Vector2(240f, 40f));
+        UiFactory.Label(health, "Caption", "CAR", UiFactory.TopLeft, new Vector2(38f, 20f), new Vector2(50f, 40f), 17f, TextAnchor.MiddleLeft, UiFactory.TextMuted).Bold = true;
+        ui.CarHealthBar = UiFactory.ProgressBar(health, "Car_HealthBar", UiFactory.TopLeft, new Vector2(145f, 20f), new Vector2(166f, 20f), UiFactory.Positive);
+        ui.CarHealthBar.FillAmount = 1f;
+        var watch = canvas.Owner.AddComponent<MissionCarHealth>();
+        watch.Display = health;
+        watch.Bar = ui.CarHealthBar;
+        health.SetActive(false);
+
         var walkCanvas = UiFactory.Canvas(rt, "WalkControls", 1);
         walkCanvas.Navigable = false;
         walkCanvas.BlocksRaycasts = false;

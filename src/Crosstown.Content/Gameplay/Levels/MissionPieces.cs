@@ -73,6 +73,7 @@ internal static class MissionPieces
         var rules = car.AddComponent<Driving_Rules>();
         rules.Level_Manager = ctx.Director;
         rules.Damage_Ai = DamagePerTrafficHit;
+        rules.HealthBar = ctx.Ui.CarHealthBar;
         return rules;
     }
 
