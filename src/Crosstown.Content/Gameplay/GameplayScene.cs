@@ -64,6 +64,9 @@ public static class GameplayScene
         if (objects.OpeningCutScene is not null)
         {
             lm.CutScene = [objects.OpeningCutScene];
+            var hints = director.AddComponent<HideWhileActive>();
+            hints.Watched = objects.OpeningCutScene;
+            hints.Target = ui.WalkControls.FindChild("WalkHints");
         }
 
         lm.GameOver_ = ui.Failed;
