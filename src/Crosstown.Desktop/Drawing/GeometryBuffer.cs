@@ -134,7 +134,9 @@ internal sealed class GeometryBuffer
     {
         SurfaceMaterial.Flat => SurfacePass.Flat,
         SurfaceMaterial.Sign => SurfacePass.Sign,
-        _ => SurfacePass.Pattern,
+        SurfaceMaterial.Windows => SurfacePass.Pattern,
+        SurfaceMaterial.Stripes or SurfaceMaterial.Dashes => SurfacePass.Markings,
+        _ => SurfacePass.Cloth,
     };
 
     private bool Append(PrimitiveMesh mesh, Matrix4x4 world, Color color, bool unlit, in Surface surface, SurfacePass pass)

@@ -2,7 +2,11 @@ using Raylib_cs;
 
 namespace Crosstown.Desktop.Drawing;
 
-/// <summary>A Raylib mesh filled from a <see cref="GeometryBuffer"/>: uploaded once (static) or refilled every frame (dynamic).</summary>
+/// <summary>
+/// A Raylib mesh filled from a <see cref="GeometryBuffer"/>: uploaded once (static), uploaded
+/// once with the triangles to draw picked anew each frame (<see cref="SetIndices"/>), or
+/// refilled every frame (dynamic).
+/// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
     private Mesh _mesh;
@@ -19,12 +23,16 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public bool IsDynamic { get; private init; }
 
-    /// <summary>Uploads the buffer's contents once; the buffer may be reused afterwards.</summary>
-    public static GpuMesh Static(GeometryBuffer buffer)
+    /// <summary>
+    /// Uploads the buffer's contents once; the buffer may be reused afterwards. With
+    /// <paramref name="pickedIndices"/> the vertices stay and <see cref="SetIndices"/> chooses
+    /// which of the triangles each frame draws.
+    /// </summary>
+    public static GpuMesh Static(GeometryBuffer buffer, bool pickedIndices = false)
     {
         var mesh = Allocate(buffer.VertexCount, buffer.IndexCount);
         Copy(buffer, ref mesh);
-        Raylib.UploadMesh(ref mesh, false);
+        Raylib.UploadMesh(ref mesh, pickedIndices);
         return new GpuMesh(mesh, buffer.VertexCount, buffer.IndexCount);
     }
 
@@ -78,6 +86,21 @@ internal sealed unsafe class GpuMesh : IDisposable
 
         _mesh.VertexCount = v;
         _mesh.TriangleCount = i / 3;
+    }
+
+    /// <summary>Draws the first <paramref name="count"/> indices of <paramref name="indices"/> from now on; they index this mesh's own vertices.</summary>
+    public void SetIndices(ushort[] indices, int count)
+    {
+        count = Math.Min(Math.Min(count, indices.Length), _capacityIndices) / 3 * 3;
+        if (count > 0)
+        {
+            fixed (ushort* p = indices)
+            {
+                Raylib.UpdateMeshBuffer(_mesh, 6, p, count * sizeof(ushort), 0);
+            }
+        }
+
+        _mesh.TriangleCount = count / 3;
     }
 
     /// <summary>Triangles held (for the frame statistics).</summary>

@@ -7,8 +7,9 @@ namespace Crosstown.Desktop.Drawing;
 /// <summary>
 /// One sun, an ambient term and linear distance fog, with the colour carried per vertex, in two
 /// flavours: a cheap one for flat colour (most of the city) and one that paints the procedural
-/// patterns (windows, markings, sign text, clothes). When the driver refuses the shaders the
-/// scene is drawn unlit and flat with Raylib's own.
+/// patterns (windows, markings, sign text, clothes), the latter also built once per family of
+/// patterns (<see cref="For"/>). When the driver refuses the shaders the scene is drawn unlit
+/// and flat with Raylib's own.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -97,9 +98,11 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    // Material numbers follow SurfaceMaterial.
+    // Material numbers follow SurfaceMaterial. The source is compiled once for everything and
+    // once for each family of patterns (see Families): a software rasterizer runs every branch
+    // of a shader for every pixel, and a shader that may discard loses the early depth test,
+    // so a wall of windows must not pay for clothes, sign texture and road paint.
     private const string PatternFragmentSource = """
-        #version 330
         in vec4 fragColor;
         in vec3 fragLight;
         in vec2 fragUv;
@@ -111,6 +114,7 @@ internal sealed class LitShader : IDisposable
         uniform vec2 fogRange;
         out vec4 finalColor;
 
+        #if defined(ALL) || defined(WINDOWS) || defined(CLOTH)
         float hash(vec2 p)
         {
             vec3 q = fract(vec3(p.xyx) * 0.1031);
@@ -126,6 +130,9 @@ internal sealed class LitShader : IDisposable
             return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
         }
 
+        #endif
+
+        #if defined(ALL) || defined(WINDOWS)
         // 1 inside [a, b], 0 outside, with an edge one pixel wide so panes do not crawl.
         float inside(float x, float a, float b, float w)
         {
@@ -150,6 +157,9 @@ internal sealed class LitShader : IDisposable
             return mix(mix(lit, paneColor, pane), average, far);
         }
 
+        #endif
+
+        #if defined(ALL) || defined(CLOTH)
         vec3 cloth(int id, vec3 base, vec2 uv, float front)
         {
             float shade = 1.0;
@@ -205,17 +215,21 @@ internal sealed class LitShader : IDisposable
             }
             return color * shade;
         }
+        #endif
 
         void main()
         {
             int id = int(fragMaterial.x + 0.5);
             vec3 base = fragColor.rgb;
-            vec3 color;
+            vec3 color = base * fragLight;
+        #if defined(ALL) || defined(WINDOWS)
             if (id == 1)
             {
                 color = windows(base, fragUv, fragMaterial.y);
             }
-            else if (id == 2 || id == 3)
+        #endif
+        #if defined(ALL) || defined(MARKINGS)
+            if (id == 2 || id == 3)
             {
                 // Gaps in the paint show the road below.
                 float period = id == 2 ? 1.0 : 6.0;
@@ -223,30 +237,39 @@ internal sealed class LitShader : IDisposable
                 {
                     discard;
                 }
-                color = base * fragLight;
             }
-            else if (id == 4)
+        #endif
+        #if defined(ALL) || defined(SIGN)
+            if (id == 4)
             {
                 float ink = texture(texture0, fragUv).a;
                 float lum = dot(base, vec3(0.299, 0.587, 0.114));
                 vec3 inkColor = lum > 0.6 ? vec3(0.08, 0.08, 0.1) : vec3(1.0);
                 color = mix(base, inkColor, ink) * fragLight;
             }
-            else if (id >= 5)
+        #endif
+        #if defined(ALL) || defined(CLOTH)
+            if (id >= 5)
             {
                 color = cloth(id, base, fragUv, fragMaterial.y) * fragLight;
             }
-            else
-            {
-                color = base * fragLight;
-            }
+        #endif
             float fog = clamp((fragDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(color * colDiffuse.rgb, fogColor, fog), fragColor.a * colDiffuse.a);
         }
         """;
 
+    private static readonly (SurfacePass Pass, string Name)[] Families =
+    [
+        (SurfacePass.Pattern, "WINDOWS"),
+        (SurfacePass.Markings, "MARKINGS"),
+        (SurfacePass.Sign, "SIGN"),
+        (SurfacePass.Cloth, "CLOTH"),
+    ];
+
     private readonly Flavour _flat;
     private readonly Flavour? _pattern;
+    private readonly Dictionary<SurfacePass, Flavour> _families = new();
     private readonly Texture2D _white;
 
     public LitShader(Action<string> log)
@@ -259,10 +282,20 @@ internal sealed class LitShader : IDisposable
             return;
         }
 
-        _pattern = Flavour.Load(PatternVertexSource, PatternFragmentSource);
+        _pattern = Flavour.Load(PatternVertexSource, Pattern("ALL"));
         if (_pattern is null)
         {
             log("Pattern shader unavailable; drawing flat colours");
+            return;
+        }
+
+        // A family whose own shader fails is painted by the one for everything.
+        foreach (var (pass, name) in Families)
+        {
+            if (Flavour.Load(PatternVertexSource, Pattern(name)) is { } flavour)
+            {
+                _families[pass] = flavour;
+            }
         }
     }
 
@@ -274,10 +307,21 @@ internal sealed class LitShader : IDisposable
     /// <summary>The material for flat colour.</summary>
     public Material Material => _flat.Material;
 
-    /// <summary>The material for patterned faces (the flat one when patterns are unavailable).</summary>
+    /// <summary>The material for patterned faces of any kind (the flat one when patterns are unavailable).</summary>
     public Material PatternMaterial => (_pattern ?? _flat).Material;
 
-    /// <summary>Binds a sign's text picture (or nothing, with null) to the pattern material.</summary>
+    /// <summary>
+    /// The cheapest material that paints the faces of a pass (see <see cref="GeometryBuffer.PassOf"/>):
+    /// flat colour, one family of patterns, or everything for <see cref="SurfacePass.All"/>.
+    /// </summary>
+    public Material For(SurfacePass pass) => pass switch
+    {
+        SurfacePass.Flat => _flat.Material,
+        _ when _families.TryGetValue(pass, out var family) => family.Material,
+        _ => PatternMaterial,
+    };
+
+    /// <summary>Binds a sign's text picture (or nothing, with null) to the material for sign faces.</summary>
     public void BindPicture(Texture2D? picture)
     {
         if (_pattern is null)
@@ -285,7 +329,7 @@ internal sealed class LitShader : IDisposable
             return;
         }
 
-        var m = _pattern.Material;
+        var m = For(SurfacePass.Sign);
         Raylib.SetMaterialTexture(ref m, MaterialMapIndex.Albedo, picture ?? _white);
     }
 
@@ -294,13 +338,25 @@ internal sealed class LitShader : IDisposable
     {
         _flat.Apply(lighting, eye, forward);
         _pattern?.Apply(lighting, eye, forward);
+        foreach (var family in _families.Values)
+        {
+            family.Apply(lighting, eye, forward);
+        }
     }
 
     public void Dispose()
     {
         _flat.Dispose();
         _pattern?.Dispose();
+        foreach (var family in _families.Values)
+        {
+            family.Dispose();
+        }
+
+        _families.Clear();
     }
+
+    private static string Pattern(string family) => $"#version 330\n#define {family} 1\n{PatternFragmentSource}";
 
     private static Vector3 Rgb(Crosstown.Engine.Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 
