@@ -34,6 +34,14 @@ public sealed partial class AutoPlayer
     private long _lastClick = long.MinValue / 2;
     private long _shopPressed = long.MinValue / 2;
     private long _selectPressed = long.MinValue / 2;
+
+    // The frame the open shop was first seen, or -1 outside a shop.
+    private long _shopSeenAt = -1;
+
+    /// <summary>Frames spent looking round a shop that has arrows, one press of the next look every <see cref="BrowseStep"/> frames, before Select.</summary>
+    private const int BrowseFrames = 100;
+
+    private const int BrowseStep = 45;
     private string? _lastInstruction;
     private levelManager? _director;
     private DriveVehicleWithCharacter? _entry;
@@ -126,7 +134,13 @@ public sealed partial class AutoPlayer
         _noLevel = 0;
         NoteInstruction();
         UpdateGoal();
-        switch (PanelRules.Decide(See(), _kind == GoalKind.Shop))
+        var seen = See();
+        if (!seen.ShopOpen)
+        {
+            _shopSeenAt = -1;
+        }
+
+        switch (PanelRules.Decide(seen, _kind == GoalKind.Shop))
         {
             case PanelAction.Won:
                 Finish(AutoPlayState.Won, $"autoplay: won level {Level}");
@@ -146,7 +160,25 @@ public sealed partial class AutoPlayer
                 Click(PrimaryButton(_director!.Instructions_Panel));
                 return;
             case PanelAction.Select:
-                if (_frame - _selectPressed > 180 && Click(SelectButton(OpenInterior())))
+                var interior = OpenInterior();
+                if (_shopSeenAt < 0)
+                {
+                    _shopSeenAt = _frame;
+                }
+
+                // Where the shop offers looks to browse, try a couple before choosing, as a player would.
+                var looking = _frame - _shopSeenAt;
+                if (looking < BrowseFrames && NextLookButton(interior) is { } next)
+                {
+                    if (looking % BrowseStep == BrowseStep - 1)
+                    {
+                        Click(next);
+                    }
+
+                    return;
+                }
+
+                if (_frame - _selectPressed > 180 && Click(SelectButton(interior)))
                 {
                     _selectPressed = _frame;
                 }
@@ -336,6 +368,9 @@ public sealed partial class AutoPlayer
 
     private static UiButton? SelectButton(SceneObject? interior) =>
         interior?.GetComponentsInChildren<UiButton>().FirstOrDefault(b => b.IsUsable && b.Owner.Name.Contains("Select", StringComparison.OrdinalIgnoreCase));
+
+    private static UiButton? NextLookButton(SceneObject? interior) =>
+        interior?.GetComponentsInChildren<UiButton>().FirstOrDefault(b => b.IsUsable && b.Owner.Name.EndsWith("_Right", StringComparison.Ordinal));
 
     private UiButton? EnterButton()
     {

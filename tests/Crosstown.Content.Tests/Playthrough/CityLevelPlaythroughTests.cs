@@ -53,6 +53,11 @@ public sealed class CityLevelPlaythroughTests
         Assert.Equal(1, game.Pref("Unlocked_" + (level + 1)));
         Assert.Equal(sights.Order(), seen.Order());
         Assert.Equal(paid, Crosstown.Game.Core.Coins.Owned(game.Runtime.Prefs));
+        if (level == 0)
+        {
+            // Two presses of the clothes shop's arrow before Select: the third look is worn.
+            Assert.Equal(2, game.Pref("Cloth_Id"));
+        }
         Assert.Empty(game.Faults);
     }
 }
