@@ -64,10 +64,13 @@ public static class GameplayScene
         if (objects.OpeningCutScene is not null)
         {
             lm.CutScene = [objects.OpeningCutScene];
-            var hints = director.AddComponent<HideWhileActive>();
-            hints.Watched = objects.OpeningCutScene;
-            hints.Target = ui.WalkControls.FindChild("WalkHints");
         }
+
+        // The walking hints give way to the opening cut scene and to a shop's own buttons.
+        var hints = director.AddComponent<HideWhileActive>();
+        hints.Watched = objects.OpeningCutScene;
+        hints.Target = ui.WalkControls.FindChild("WalkHints");
+        hints.HideInShop = true;
 
         lm.GameOver_ = ui.Failed;
         lm.NextLevel_ = ui.Complete;
