@@ -25,86 +25,42 @@ public sealed class MeshRenderer : Behaviour
     public PrimitiveShape Shape
     {
         get => _shape;
-        set
-        {
-            if (_shape != value)
-            {
-                _shape = value;
-                StaticLookChanged();
-            }
-        }
+        set => SetLook(ref _shape, value);
     }
 
     /// <summary>Full size of the shape in local units (before the transform's scale).</summary>
     public Vector3 Size
     {
         get => _size;
-        set
-        {
-            if (_size != value)
-            {
-                _size = value;
-                _boundsDirty = true;
-                StaticLookChanged();
-            }
-        }
+        set => SetLook(ref _size, value, movesBounds: true);
     }
 
     /// <summary>Offset of the shape's centre in local space.</summary>
     public Vector3 Offset
     {
         get => _offset;
-        set
-        {
-            if (_offset != value)
-            {
-                _offset = value;
-                _boundsDirty = true;
-                StaticLookChanged();
-            }
-        }
+        set => SetLook(ref _offset, value, movesBounds: true);
     }
 
     /// <summary>Base colour.</summary>
     public Color Color
     {
         get => _color;
-        set
-        {
-            if (_color != value)
-            {
-                _color = value;
-                StaticLookChanged();
-            }
-        }
+        set => SetLook(ref _color, value);
     }
 
     /// <summary>Optional named procedural texture (windows, stripes, clothes); null draws flat colour.</summary>
     public string? Texture
     {
         get => _texture;
-        set
-        {
-            if (!string.Equals(_texture, value, StringComparison.Ordinal))
-            {
-                _texture = value;
-                StaticLookChanged();
-            }
-        }
+        set => SetLook(ref _texture, value);
     }
 
     /// <summary>Drawn without lighting (lamps, signs, effects).</summary>
     public bool Unlit
     {
         get => _unlit;
-        set
-        {
-            if (_unlit != value)
-            {
-                _unlit = value;
-                StaticLookChanged();
-            }
-        }
+        set => SetLook(ref _unlit, value);
     }
 
     /// <summary>Never moves after the scene is built; may be merged into a static batch.</summary>
@@ -174,6 +130,23 @@ public sealed class MeshRenderer : Behaviour
         var ey = (MathF.Abs(m.M12) * half.X) + (MathF.Abs(m.M22) * half.Y) + (MathF.Abs(m.M32) * half.Z);
         var ez = (MathF.Abs(m.M13) * half.X) + (MathF.Abs(m.M23) * half.Y) + (MathF.Abs(m.M33) * half.Z);
         return new Bounds(center, new Vector3(ex, ey, ez) * 2f);
+    }
+
+    // Stores a change of look; a change of shape or placement also moves the bounds.
+    private void SetLook<T>(ref T field, T value, bool movesBounds = false)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+
+        field = value;
+        if (movesBounds)
+        {
+            _boundsDirty = true;
+        }
+
+        StaticLookChanged();
     }
 
     private void StaticLookChanged()
