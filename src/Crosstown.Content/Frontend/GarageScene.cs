@@ -80,28 +80,18 @@ public static class GarageScene
 
     private static void BuildCarPanel(SceneObject root, Car_Selection garage, ScreenSwitch toWeapons, FrontendTuning tuning)
     {
-        Arrows(root, garage, 0, "Car");
-        var panel = UiFactory.WindowPanel(root, "CarPanel", new Vector2(760, 190), new Vector2(-70, -120), anchor: UiFactory.BottomCenter);
-        UiFactory.Label(panel, "Caption", "VEHICLE", UiFactory.TopLeft, new Vector2(150, 34), new Vector2(240, 26), 18f, TextAnchor.MiddleLeft, UiFactory.TextMuted, bold: true);
-        garage.Car_Name_Text = UiFactory.Label(panel, "Car_Name", "", UiFactory.TopLeft, new Vector2(230, 72), new Vector2(400, 46), 38f, TextAnchor.MiddleLeft, bold: true);
-        garage.Lock_Obj = UiFactory.LockIcon(panel, "Lock_Obj", 52f, UiFactory.TopRight, new Vector2(-56, 56));
-        garage.Selected_Mark = Badge(panel, "Selected_Mark", "SELECTED");
+        var p = ItemPanel(root, garage, Item.Car);
+        garage.Car_Name_Text = p.Name;
+        garage.Lock_Obj = p.Lock;
+        garage.Selected_Mark = p.Selected;
+        garage.C_Price = p.PriceCaption;
+        garage.Price_Text = p.Price;
+        garage.Buy_Btn = p.Buy;
+        garage.Select_Btn = p.Select;
 
-        garage.C_Price = UiFactory.Label(panel, "C_Price", "PRICE", UiFactory.BottomLeft, new Vector2(74, -48), new Vector2(100, 30), 20f, TextAnchor.MiddleLeft, UiFactory.TextMuted, bold: true).Owner;
-        var priceBox = UiFactory.InsetBox(panel, "Price_Box", UiFactory.BottomLeft, new Vector2(250, -48), new Vector2(220, 52));
-        UiFactory.IconImage(priceBox, "Coin", BuiltinIcon.Coin, new Vector2(0f, 0.5f), new Vector2(30, 0), 30f, UiFactory.Gold);
-        garage.Price_Text = UiFactory.Label(priceBox, "Price_Text", "0", UiFactory.Center, new Vector2(18, 0), new Vector2(160, 44), 28f, TextAnchor.MiddleRight, UiFactory.Gold, bold: true);
-
-        var weaponButton = UiFactory.SecondaryButton(panel, "weapon_btn", "WEAPONS", UiFactory.BottomLeft, new Vector2(150, -48), new Vector2(240, 58), BuiltinIcon.Gear, Key.W);
+        var weaponButton = UiFactory.SecondaryButton(p.Panel, "weapon_btn", "WEAPONS", UiFactory.BottomLeft, new Vector2(150, -48), new Vector2(240, 58), BuiltinIcon.Gear, Key.W);
         ClickMessages.Wire(weaponButton, toWeapons, nameof(ScreenSwitch.Switch));
         garage.weapon_btn = weaponButton.Owner;
-
-        var buy = UiFactory.PrimaryButton(panel, "Buy_Btn", "BUY", UiFactory.BottomRight, new Vector2(-140, -48), new Vector2(240, 62));
-        ClickMessages.Wire(buy, garage, "Buy", 0);
-        garage.Buy_Btn = buy.Owner;
-        var select = UiFactory.Button(panel, "Select_Btn", "SELECT", UiFactory.BottomRight, new Vector2(-140, -48), new Vector2(240, 62), UiFactory.Positive, UiFactory.TextColor, BuiltinIcon.Check);
-        ClickMessages.Wire(select, garage, "Select", 0);
-        garage.Select_Btn = select.Owner;
 
         var play = UiFactory.PrimaryButton(root, "Play_Button", "PLAY", UiFactory.BottomRight, new Vector2(-140, -60), new Vector2(220, 72), BuiltinIcon.Play);
         ClickMessages.Wire(play, garage, "LoadScene", tuning.GameplayScene);
@@ -110,30 +100,52 @@ public static class GarageScene
 
     private static void BuildWeaponPanel(SceneObject root, Car_Selection garage, ScreenSwitch toCars)
     {
-        Arrows(root, garage, 1, "Weapon");
-        var panel = UiFactory.WindowPanel(root, "WeaponPanel", new Vector2(760, 190), new Vector2(-70, -120), anchor: UiFactory.BottomCenter);
-        UiFactory.Label(panel, "Caption", "WEAPON", UiFactory.TopLeft, new Vector2(150, 34), new Vector2(240, 26), 18f, TextAnchor.MiddleLeft, UiFactory.TextMuted, bold: true);
-        garage.Weapon_Name_Text = UiFactory.Label(panel, "Weapon_Name", "", UiFactory.TopLeft, new Vector2(230, 72), new Vector2(400, 46), 38f, TextAnchor.MiddleLeft, bold: true);
-        garage.W_Lock_Obj = UiFactory.LockIcon(panel, "W_Lock_Obj", 52f, UiFactory.TopRight, new Vector2(-56, 56));
-        garage.W_Selected_Mark = Badge(panel, "W_Selected_Mark", "EQUIPPED");
-
-        garage.W_Price = UiFactory.Label(panel, "W_Price", "PRICE", UiFactory.BottomLeft, new Vector2(74, -48), new Vector2(100, 30), 20f, TextAnchor.MiddleLeft, UiFactory.TextMuted, bold: true).Owner;
-        var priceBox = UiFactory.InsetBox(panel, "W_Price_Box", UiFactory.BottomLeft, new Vector2(250, -48), new Vector2(220, 52));
-        UiFactory.IconImage(priceBox, "Coin", BuiltinIcon.Coin, new Vector2(0f, 0.5f), new Vector2(30, 0), 30f, UiFactory.Gold);
-        garage.W_Price_Text = UiFactory.Label(priceBox, "W_Price_Text", "0", UiFactory.Center, new Vector2(18, 0), new Vector2(160, 44), 28f, TextAnchor.MiddleRight, UiFactory.Gold, bold: true);
-
-        var buy = UiFactory.PrimaryButton(panel, "W_Buy_Btn", "BUY", UiFactory.BottomRight, new Vector2(-140, -48), new Vector2(240, 62));
-        ClickMessages.Wire(buy, garage, "Buy", 1);
-        garage.W_Buy_Btn = buy.Owner;
-        var select = UiFactory.Button(panel, "W_Select_Btn", "EQUIP", UiFactory.BottomRight, new Vector2(-140, -48), new Vector2(240, 62), UiFactory.Positive, UiFactory.TextColor, BuiltinIcon.Check);
-        ClickMessages.Wire(select, garage, "Select", 1);
-        garage.W_Select_Btn = select.Owner;
+        var p = ItemPanel(root, garage, Item.Weapon);
+        garage.Weapon_Name_Text = p.Name;
+        garage.W_Lock_Obj = p.Lock;
+        garage.W_Selected_Mark = p.Selected;
+        garage.W_Price = p.PriceCaption;
+        garage.W_Price_Text = p.Price;
+        garage.W_Buy_Btn = p.Buy;
+        garage.W_Select_Btn = p.Select;
 
         // Escape closes the weapon list first; the top bar's back button is earlier in the tree, so this one wins.
         var done = UiFactory.SecondaryButton(root, "Weapons_Done", "VEHICLES", UiFactory.BottomRight, new Vector2(-140, -60), new Vector2(220, 72), BuiltinIcon.ArrowLeft, Key.Escape);
         ClickMessages.Wire(done, toCars, nameof(ScreenSwitch.Switch));
         ClickMessages.Wire(done, garage, "Status_info");
         UiFactory.Label(root, "Hint", "A / D  BROWSE     ESC  BACK TO VEHICLES", UiFactory.BottomCenter, new Vector2(0, -14), new Vector2(900, 24), 16f, color: UiFactory.TextMuted);
+    }
+
+    /// <summary>What a garage panel browses: the value its buttons send, its arrows' and objects' names, and its words.</summary>
+    private sealed record Item(int Value, string What, string Prefix, string Panel, string Caption, string Badge, string SelectText)
+    {
+        public static readonly Item Car = new(0, "Car", "", "CarPanel", "VEHICLE", "SELECTED", "SELECT");
+        public static readonly Item Weapon = new(1, "Weapon", "W_", "WeaponPanel", "WEAPON", "EQUIPPED", "EQUIP");
+    }
+
+    private readonly record struct ItemParts(SceneObject Panel, UiText Name, SceneObject Lock, SceneObject Selected, SceneObject PriceCaption, UiText Price, SceneObject Buy, SceneObject Select);
+
+    // The browse arrows and the panel under the model: name, lock, selected badge, price, Buy and Select.
+    private static ItemParts ItemPanel(SceneObject root, Car_Selection garage, Item item)
+    {
+        var w = item.Prefix;
+        Arrows(root, garage, item.Value, item.What);
+        var panel = UiFactory.WindowPanel(root, item.Panel, new Vector2(760, 190), new Vector2(-70, -120), anchor: UiFactory.BottomCenter);
+        UiFactory.Label(panel, "Caption", item.Caption, UiFactory.TopLeft, new Vector2(150, 34), new Vector2(240, 26), 18f, TextAnchor.MiddleLeft, UiFactory.TextMuted, bold: true);
+        var name = UiFactory.Label(panel, item.What + "_Name", "", UiFactory.TopLeft, new Vector2(230, 72), new Vector2(400, 46), 38f, TextAnchor.MiddleLeft, bold: true);
+        var lockIcon = UiFactory.LockIcon(panel, w + "Lock_Obj", 52f, UiFactory.TopRight, new Vector2(-56, 56));
+        var selected = Badge(panel, w + "Selected_Mark", item.Badge);
+
+        var caption = UiFactory.Label(panel, item.Value == 0 ? "C_Price" : "W_Price", "PRICE", UiFactory.BottomLeft, new Vector2(74, -48), new Vector2(100, 30), 20f, TextAnchor.MiddleLeft, UiFactory.TextMuted, bold: true).Owner;
+        var priceBox = UiFactory.InsetBox(panel, w + "Price_Box", UiFactory.BottomLeft, new Vector2(250, -48), new Vector2(220, 52));
+        UiFactory.IconImage(priceBox, "Coin", BuiltinIcon.Coin, new Vector2(0f, 0.5f), new Vector2(30, 0), 30f, UiFactory.Gold);
+        var price = UiFactory.Label(priceBox, w + "Price_Text", "0", UiFactory.Center, new Vector2(18, 0), new Vector2(160, 44), 28f, TextAnchor.MiddleRight, UiFactory.Gold, bold: true);
+
+        var buy = UiFactory.PrimaryButton(panel, w + "Buy_Btn", "BUY", UiFactory.BottomRight, new Vector2(-140, -48), new Vector2(240, 62));
+        ClickMessages.Wire(buy, garage, "Buy", item.Value);
+        var select = UiFactory.Button(panel, w + "Select_Btn", item.SelectText, UiFactory.BottomRight, new Vector2(-140, -48), new Vector2(240, 62), UiFactory.Positive, UiFactory.TextColor, BuiltinIcon.Check);
+        ClickMessages.Wire(select, garage, "Select", item.Value);
+        return new ItemParts(panel, name, lockIcon, selected, caption, price, buy.Owner, select.Owner);
     }
 
     private static void Arrows(SceneObject root, Car_Selection garage, int value, string what)
