@@ -32,24 +32,14 @@ internal static class GameplayWorld
         player.Tag = "Player";
         player.Transform.Position = start.Position;
         player.Transform.LocalEulerAngles = new Vector3(0f, start.Yaw, 0f);
-        var walk = CharacterBuilder.WalkingPlayer(player, HumanoidLook.Default with { Clothes = Color.FromHex(GameplayTuning.ClothesColours[0]) });
+        CharacterBuilder.WalkingPlayer(player, HumanoidLook.Default with { Clothes = Color.FromHex(GameplayTuning.ClothesColours[0]) });
         var figure = player.GetComponent<HumanoidFigure>()!;
 
         // The level director and the clothes shop find the clothes by this name.
         figure.Clothes!.Owner.Name = "Cloth";
 
         entry = player.AddComponent<DriveVehicleWithCharacter>();
-        entry.characterComponents = new CharacterComponents
-        {
-            myRigidbody = player.GetComponent<Rigidbody>(),
-            myCollider = player.GetComponent<CapsuleCollider>(),
-            myNavMeshObstacle = player.GetComponent<NavObstacle>(),
-            myThirdPersonCharacter = walk,
-            MeleCombatInput = player.GetComponent<MeleeCombatInput>(),
-            MeleManager = player.GetComponent<MeleeManager>(),
-            LockOn = player.GetComponent<LockOn>(),
-            GenericAction = player.GetComponent<GenericAction>(),
-        };
+        entry.characterComponents = CharacterComponents.Of(player);
         entry.openDoor = Sound(player, "DoorOpen", ClipSynth.DoorOpen());
         entry.closeDoor = Sound(player, "DoorClose", ClipSynth.DoorClose());
         return figure.Clothes;

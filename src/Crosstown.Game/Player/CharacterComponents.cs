@@ -15,4 +15,21 @@ public sealed class CharacterComponents
     public MeleeManager? MeleManager;
     public LockOn? LockOn;
     public GenericAction? GenericAction;
+
+    /// <summary>The parts a walking character carries on its own object.</summary>
+    public static CharacterComponents Of(Crosstown.Engine.SceneObject walker)
+    {
+        ArgumentNullException.ThrowIfNull(walker);
+        return new CharacterComponents
+        {
+            myRigidbody = walker.GetComponent<Rigidbody>(),
+            myCollider = walker.GetComponent<CapsuleCollider>(),
+            myNavMeshObstacle = walker.GetComponent<NavObstacle>(),
+            myThirdPersonCharacter = walker.GetComponent<ThirdPersonCharacter>(),
+            MeleCombatInput = walker.GetComponent<MeleeCombatInput>(),
+            MeleManager = walker.GetComponent<MeleeManager>(),
+            LockOn = walker.GetComponent<LockOn>(),
+            GenericAction = walker.GetComponent<GenericAction>(),
+        };
+    }
 }

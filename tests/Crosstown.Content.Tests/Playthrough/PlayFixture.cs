@@ -136,19 +136,9 @@ internal sealed class PlayFixture : IDisposable
 
         var player = rt.CreateObject("WalkPlayer");
         player.Tag = "Player";
-        var walk = CharacterBuilder.WalkingPlayer(player);
+        CharacterBuilder.WalkingPlayer(player);
         Player = player.AddComponent<DriveVehicleWithCharacter>();
-        Player.characterComponents = new CharacterComponents
-        {
-            myRigidbody = player.GetComponent<Rigidbody>(),
-            myCollider = player.GetComponent<CapsuleCollider>(),
-            myNavMeshObstacle = player.GetComponent<NavObstacle>(),
-            myThirdPersonCharacter = walk,
-            MeleCombatInput = player.GetComponent<MeleeCombatInput>(),
-            MeleManager = player.GetComponent<MeleeManager>(),
-            LockOn = player.GetComponent<LockOn>(),
-            GenericAction = player.GetComponent<GenericAction>(),
-        };
+        Player.characterComponents = CharacterComponents.Of(player);
 
         var cameraObject = rt.CreateObject("WalkCamera");
         cameraObject.AddComponent<Camera>();

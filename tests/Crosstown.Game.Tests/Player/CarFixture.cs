@@ -94,30 +94,20 @@ internal sealed class CarFixture : IDisposable
             capsule.Radius = 0.35f;
             capsule.Height = 1.8f;
             capsule.Center = new Vector3(0f, 0.9f, 0f);
-            var playerBody = Player.AddComponent<Rigidbody>();
+            Player.AddComponent<Rigidbody>();
             Walk = Player.AddComponent<ThirdPersonCharacter>();
             Walk.CameraTransform = camera.Transform;
             Walking.Target = Player.Transform;
             Animator = Player.AddComponent<Animator>();
             Animator.Controller = CharacterAnimation.CreateController();
-            var melee = Player.AddComponent<MeleeManager>();
-            var meleeInput = Player.AddComponent<MeleeCombatInput>();
-            var lockOn = Player.AddComponent<LockOn>();
-            var action = Player.AddComponent<GenericAction>();
-            var obstacle = Player.AddComponent<NavObstacle>();
+            Player.AddComponent<MeleeManager>();
+            Player.AddComponent<MeleeCombatInput>();
+            Player.AddComponent<LockOn>();
+            Player.AddComponent<GenericAction>();
+            Player.AddComponent<NavObstacle>();
 
             Entry = Player.AddComponent<DriveVehicleWithCharacter>();
-            Entry.characterComponents = new CharacterComponents
-            {
-                myRigidbody = playerBody,
-                myCollider = capsule,
-                myNavMeshObstacle = obstacle,
-                myThirdPersonCharacter = Walk,
-                MeleCombatInput = meleeInput,
-                MeleManager = melee,
-                LockOn = lockOn,
-                GenericAction = action,
-            };
+            Entry.characterComponents = CharacterComponents.Of(Player);
             Entry._Camera_Main = camera;
             Entry.Level_Manager = Director.Owner;
             Entry.Arrow_parent = arrowObj;
