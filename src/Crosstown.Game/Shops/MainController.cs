@@ -47,6 +47,9 @@ public sealed class MainController : Behaviour
     public List<SceneObject> Environment_Objects = new();
     public Camera? Env_Camera;
     public Canvas? Drive_Canvas;
+
+    /// <summary>The canvas of the shops' enter buttons: off with the city view, so a button never covers the interior (the player still stands in the door's volume).</summary>
+    public Canvas? EnterButtons;
     public SceneObject? target_Safe_Home;
     [Required]
     public SceneObject? Level_Manager;
@@ -281,6 +284,11 @@ public sealed class MainController : Behaviour
         if (Drive_Canvas is { IsRemoved: false })
         {
             Drive_Canvas.Enabled = on;
+        }
+
+        if (EnterButtons is { IsRemoved: false })
+        {
+            EnterButtons.Enabled = on;
         }
 
         if (on)

@@ -54,7 +54,7 @@ public static class ShopInteriors
 
         var canvas = rt.CreateObject("ShopButtons").AddComponent<Canvas>();
         canvas.SortOrder = ButtonsSortOrder;
-        canvas.Owner.AddComponent<ShopButtonsVisibility>().Buttons = canvas;
+        controller.EnterButtons = canvas;
         var enter = new Dictionary<string, UiButton>();
         var interiors = new Dictionary<string, SceneObject>();
         MeshRenderer preview = null!;
