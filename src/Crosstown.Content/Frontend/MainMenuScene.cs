@@ -30,6 +30,11 @@ public static class MainMenuScene
         var car = VehicleModels.Create(rt, Math.Clamp(tuning.MenuVehicle, 0, VehicleModels.Count - 1), platform, "MenuCar");
         car.Transform.LocalEulerAngles = new Vector3(0, 35, 0);
 
+        // Analytics start with the menu; the mediation placeholder stands beside it.
+        var services = rt.CreateObject("Services");
+        services.AddComponent<Crosstown.Game.Services.AnalyticsScript>();
+        services.AddComponent<Crosstown.Game.Services.AdMediation>();
+
         var controller = rt.CreateObject(ControllerName);
         var menu = controller.AddComponent<Script_Menu>();
         menu.clickSound = FrontendScenery.ClickSound(rt);
