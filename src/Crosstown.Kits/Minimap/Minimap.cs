@@ -182,8 +182,11 @@ public partial class Minimap : Behaviour
 
         var big = IsBigMapOpen;
         _stamp++;
-        foreach (var item in kit.Items)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var items = kit.Items;
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (item.IsRemoved || item.Owner.IsRemoved)
             {
                 continue;
