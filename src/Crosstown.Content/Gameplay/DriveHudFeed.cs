@@ -1,5 +1,6 @@
 using Crosstown.Engine;
 using Crosstown.Engine.Input;
+using Crosstown.Engine.UI;
 using Crosstown.Game.Core;
 using Crosstown.Game.Missions;
 using Crosstown.Game.Player;
@@ -12,7 +13,8 @@ namespace Crosstown.Content.Gameplay;
 /// <summary>
 /// The city scene's glue between the HUD and what is driven: while the player sits in a car it
 /// refreshes the dashboard from that car each frame and hands the chase camera the car's
-/// viewpoints (key C cycles them); the minimap's goal follows the mission arrow's.
+/// viewpoints (key C cycles them); a car that carries the driving rules shows its health (traffic
+/// that wears it down to nothing loses the level); the minimap's goal follows the mission arrow's.
 /// </summary>
 public sealed class DriveHudFeed : Behaviour
 {
@@ -20,6 +22,8 @@ public sealed class DriveHudFeed : Behaviour
     public Custom_SmoothFollow? chase;
     public Arrow_target_Script? arrow;
     public Key viewKey = Key.C;
+    public SceneObject? carHealth;
+    public UiImage? carHealthBar;
 
     private Transform? _viewsOf;
 
@@ -39,6 +43,17 @@ public sealed class DriveHudFeed : Behaviour
             {
                 tacho.SetActive(false);
             }
+        }
+
+        var rules = seated ? driven!.Owner.GetComponent<Driving_Rules>() : null;
+        if (carHealth is not null && carHealth.ActiveSelf != rules is not null)
+        {
+            carHealth.SetActive(rules is not null);
+        }
+
+        if (rules is not null && carHealthBar is not null)
+        {
+            carHealthBar.FillAmount = Math.Clamp(rules.Power, 0f, 1f);
         }
 
         if (chase is not null)

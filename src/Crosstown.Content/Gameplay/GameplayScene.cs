@@ -136,6 +136,8 @@ public static class GameplayScene
         feed.hud = hud;
         feed.chase = chase;
         feed.arrow = arrow;
+        feed.carHealth = ui.CarHealth;
+        feed.carHealthBar = ui.CarHealthBar;
 
         var run = Game_Manager.Of(rt);
         MinimapKit.For(rt).InertWhen = () => run.isPopup;

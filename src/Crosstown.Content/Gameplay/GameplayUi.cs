@@ -93,9 +93,7 @@ internal static class GameplayUi
         UiFactory.Label(health, "Caption", "CAR", UiFactory.TopLeft, new Vector2(38f, 20f), new Vector2(50f, 40f), 17f, TextAnchor.MiddleLeft, UiFactory.TextMuted).Bold = true;
         ui.CarHealthBar = UiFactory.ProgressBar(health, "Car_HealthBar", UiFactory.TopLeft, new Vector2(145f, 20f), new Vector2(166f, 20f), UiFactory.Positive);
         ui.CarHealthBar.FillAmount = 1f;
-        var watch = canvas.Owner.AddComponent<MissionCarHealth>();
-        watch.Display = health;
-        watch.Bar = ui.CarHealthBar;
+        ui.CarHealth = health;
         health.SetActive(false);
 
         var walkCanvas = UiFactory.Canvas(rt, "WalkControls", 1);

@@ -19,6 +19,7 @@ internal sealed class GameplayUiParts
     public Canvas DriveCanvas = null!;
     public Minimap Map = null!;
     public VehicleDashboard Dashboard = null!;
+    public SceneObject CarHealth = null!;
     public UiImage CarHealthBar = null!;
     public SceneObject WalkControls = null!;
     public SceneObject BikeControls = null!;
