@@ -43,8 +43,7 @@ internal static class Level0Missions
 
         m.FuelStationGoal = MissionPieces.Marker(ctx, "FuelStation_Goal", root, places[PlaceNames.FuelPump].Position, MissionPieces.Goal);
 
-        var clothTrigger = ctx.City.Volumes[PlaceNames.ClothShopTrigger].Transform.Position;
-        m.ClothCheckpoint = MissionPieces.Checkpoint(ctx, "Cloth_CheckPoint", root, Ground(clothTrigger), new Vector3(5f, 3f, 4f), MissionPieces.Shop);
+        m.ClothCheckpoint = MissionPieces.ShopCheckpoint(ctx, "Cloth_CheckPoint", root, PlaceNames.ClothShopTrigger);
 
         var home = places[PlaceNames.SafeHouse];
         m.SafeHouseCheckpoint = MissionPieces.Checkpoint(ctx, Handler_Checkpoint.SafeHouse, root, home.Position, new Vector3(5f, 3f, 5f), MissionPieces.Goal);
@@ -60,6 +59,4 @@ internal static class Level0Missions
 
         m.OpeningCutScene = OpeningCutScene.Build(ctx);
     }
-
-    internal static Vector3 Ground(Vector3 p) => new(p.X, 0.02f, p.Z);
 }

@@ -31,8 +31,7 @@ internal static class Level1Missions
         var root = ctx.Root(1);
         var places = ctx.City.Places;
 
-        var sports = ctx.City.Volumes[PlaceNames.SportsShopTrigger].Transform.Position;
-        m.SportsCheckpoint = MissionPieces.Checkpoint(ctx, "Sports_CheckPoint", root, Level0Missions.Ground(sports), new Vector3(5f, 3f, 4f), MissionPieces.Shop);
+        m.SportsCheckpoint = MissionPieces.ShopCheckpoint(ctx, "Sports_CheckPoint", root, PlaceNames.SportsShopTrigger);
 
         var at = places[PlaceNames.BusinessMan];
         var man = rt.CreateObject(BusinessManName, root);

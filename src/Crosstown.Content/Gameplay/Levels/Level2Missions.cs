@@ -18,8 +18,7 @@ internal static class Level2Missions
         var root = ctx.Root(2);
         var places = ctx.City.Places;
 
-        var hardware = ctx.City.Volumes[PlaceNames.HardwareShopTrigger].Transform.Position;
-        m.HardwareCheckpoint = MissionPieces.Checkpoint(ctx, "Hardware_CheckPoint", root, Level0Missions.Ground(hardware), new Vector3(5f, 3f, 4f), MissionPieces.Shop);
+        m.HardwareCheckpoint = MissionPieces.ShopCheckpoint(ctx, "Hardware_CheckPoint", root, PlaceNames.HardwareShopTrigger);
 
         var at = places[PlaceNames.CarToDestroy];
         // At the top of the scene like the other mission cars: whatever looks for the car's body

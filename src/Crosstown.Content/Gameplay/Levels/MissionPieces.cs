@@ -47,6 +47,13 @@ internal static class MissionPieces
         return obj;
     }
 
+    /// <summary>The checkpoint on the pavement at a shop's door volume, where the mission sends the player to shop.</summary>
+    public static SceneObject ShopCheckpoint(MissionContext ctx, string name, SceneObject parent, string shopTrigger)
+    {
+        var door = ctx.City.Volumes[shopTrigger].Transform.Position;
+        return Checkpoint(ctx, name, parent, new Vector3(door.X, 0.02f, door.Z), new Vector3(5f, 3f, 4f), Shop);
+    }
+
     /// <summary>
     /// A finish point inside a checkpoint, reached only when the checkpoint is the goal: a car
     /// carrying the driving rules that drives into it wins the level at once and is paid. Make it
