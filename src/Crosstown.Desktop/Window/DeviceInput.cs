@@ -35,24 +35,53 @@ internal sealed class DeviceInput
     private readonly (Key Engine, KeyboardKey Raylib)[] _keys;
     private Vector2 _lastMouse = new(-1, -1);
 
-    public DeviceInput()
+    public DeviceInput(IReadOnlyDictionary<string, string>? bindings = null, Action<string>? warn = null)
     {
-        var keys = new List<(Key, KeyboardKey)>();
+        _keys = KeyTable(bindings, warn);
+    }
+
+    /// <summary>
+    /// Which keyboard key holds each of the game's keys: the key of the same name, unless the
+    /// settings' key bindings give the game key (left) another key to press (right), e.g.
+    /// <c>"F": "E"</c>. Names match the game's key names without regard to case; a binding that
+    /// names an unknown key is skipped with a warning and changes nothing.
+    /// </summary>
+    internal static (Key Engine, KeyboardKey Raylib)[] KeyTable(IReadOnlyDictionary<string, string>? bindings, Action<string>? warn)
+    {
+        var table = new Dictionary<Key, KeyboardKey>();
         foreach (var key in Enum.GetValues<Key>())
         {
-            var name = key.ToString();
-            if (name.StartsWith("Digit", StringComparison.Ordinal))
+            if (key != Key.None && RaylibKey(key) is { } raylibKey)
             {
-                name = DigitNames[name[5] - '0'];
-            }
-
-            if (key != Key.None && Enum.TryParse<KeyboardKey>(name, out var raylibKey))
-            {
-                keys.Add((key, raylibKey));
+                table[key] = raylibKey;
             }
         }
 
-        _keys = keys.ToArray();
+        foreach (var (action, pressed) in bindings ?? new Dictionary<string, string>())
+        {
+            if (Enum.TryParse<Key>(action, ignoreCase: true, out var gameKey) && table.ContainsKey(gameKey)
+                && Enum.TryParse<Key>(pressed, ignoreCase: true, out var physical) && RaylibKey(physical) is { } raylibKey)
+            {
+                table[gameKey] = raylibKey;
+            }
+            else
+            {
+                warn?.Invoke($"Key binding \"{action}\": \"{pressed}\" names no key; ignored");
+            }
+        }
+
+        return table.Select(kv => (kv.Key, kv.Value)).ToArray();
+    }
+
+    private static KeyboardKey? RaylibKey(Key key)
+    {
+        var name = key.ToString();
+        if (name.StartsWith("Digit", StringComparison.Ordinal))
+        {
+            name = DigitNames[name[5] - '0'];
+        }
+
+        return key != Key.None && Enum.TryParse<KeyboardKey>(name, out var raylibKey) ? raylibKey : null;
     }
 
     /// <summary>

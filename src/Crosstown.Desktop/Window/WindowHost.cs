@@ -71,7 +71,7 @@ internal static class WindowHost
         var rt = ctx.Runtime;
         var o = ctx.Options;
         var loop = new FrameLoop(rt);
-        var devices = new DeviceInput();
+        var devices = new DeviceInput(ctx.Settings.Current.KeyBindings, rt.Log.Line);
         using var sound = new SoundPlayer(rt, ctx.Settings.Current.MasterVolume);
         using var scene = new SceneDrawer(rt);
         using var ui = new UiDrawer(rt);
