@@ -302,9 +302,11 @@ public sealed class HelicopterController : Behaviour
 
     private float ProbeGround()
     {
-        var origin = Transform.Position;
-        var count = Runtime.Physics.RaycastAll(origin, -Vector3.UnitY, _hits, GroundProbe);
-        var best = GroundProbe;
+        // From a little above the skids, so ground the craft has sunk into a hair is still found.
+        const float lift = 1f;
+        var origin = Transform.Position + new Vector3(0f, lift, 0f);
+        var count = Runtime.Physics.RaycastAll(origin, -Vector3.UnitY, _hits, GroundProbe + lift);
+        var best = GroundProbe + lift;
         for (var i = 0; i < count; i++)
         {
             var hit = _hits[i];
@@ -314,7 +316,7 @@ public sealed class HelicopterController : Behaviour
             }
         }
 
-        return best;
+        return MathF.Max(0f, best - lift);
     }
 
     private void OnCodes(IReadOnlyList<ActionCode> codes)
