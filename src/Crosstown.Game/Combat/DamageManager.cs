@@ -37,7 +37,7 @@ public class DamageManager : Behaviour
     public bool IsTarget;
 
     /// <summary>Notified after every applied hit with HP / full HP.</summary>
-    public CallbackList<float> OnHPChanged { get; } = new();
+    public CallbackList<float> OnHPChanged { get; private set; } = new();
 
     /// <summary>True once the death sequence has run.</summary>
     public bool IsDead => _dead;
@@ -110,6 +110,9 @@ public class DamageManager : Behaviour
 
     /// <summary>The message this death sends to the level director, or null.</summary>
     protected virtual string? LevelMessage() => IsTarget && Owner.CompareTag(EnemyTag) ? "Play_CutScene_Blast" : null;
+
+    /// <inheritdoc />
+    protected override void OnCopied() => OnHPChanged = new();
 
     /// <inheritdoc />
     protected override void OnFirstRun()

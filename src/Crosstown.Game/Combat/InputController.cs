@@ -18,7 +18,7 @@ public class InputController : Behaviour, IActionSource
     public bool isMobile;
 
     /// <summary>Receives the pressed codes every physics step.</summary>
-    public CallbackList<IReadOnlyList<ActionCode>> AcionPressed { get; } = new();
+    public CallbackList<IReadOnlyList<ActionCode>> AcionPressed { get; private set; } = new();
 
     /// <summary>The class-wide hub of <paramref name="rt"/>: the first one alive, or null.</summary>
     public static InputController? runtime(GameRuntime rt) => HelicopterKit.For(rt).Input as InputController;
@@ -32,6 +32,9 @@ public class InputController : Behaviour, IActionSource
 
     /// <summary>Switches between mobile and keyboard controls.</summary>
     public void ChangeCotroller() => ChangeControllers(!isMobile);
+
+    /// <inheritdoc />
+    protected override void OnCopied() => AcionPressed = new();
 
     /// <inheritdoc />
     protected override void OnCreated()

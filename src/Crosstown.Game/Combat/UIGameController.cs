@@ -15,13 +15,15 @@ public class UIGameController : Behaviour, IPlayerAttachment, IFlightReadouts
     /// <summary>Icon index per weapon type (Standard, Minigun, Mortar, MiniRocket, Rocket, Bomb).</summary>
     public static readonly int[] IconOfType = [5, 0, 2, 1, 3, 4];
 
-    private readonly Action<float> _onHp;
-    private readonly Action<int> _onWeapon;
-    private readonly Action<bool> _onRadar;
-    private readonly Action<bool> _onRocket;
+    private Action<float> _onHp = null!;
+    private Action<int> _onWeapon = null!;
+    private Action<bool> _onRadar = null!;
+    private Action<bool> _onRocket = null!;
 
     /// <summary>Creates the HUD.</summary>
-    public UIGameController()
+    public UIGameController() => Bind();
+
+    private void Bind()
     {
         _onHp = PlayerHPChanged;
         _onWeapon = _ => OnChangeCurrentWeapon();
@@ -197,6 +199,9 @@ public class UIGameController : Behaviour, IPlayerAttachment, IFlightReadouts
     public void RestartGame()
     {
     }
+
+    /// <inheritdoc />
+    protected override void OnCopied() => Bind();
 
     /// <inheritdoc />
     protected override void OnCreated() => HelicopterKit.For(Runtime).Readouts = this;

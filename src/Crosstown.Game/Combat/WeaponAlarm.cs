@@ -10,16 +10,23 @@ namespace Crosstown.Game.Combat;
 public class WeaponAlarm : Behaviour
 {
     /// <summary>True: someone started aiming at this craft; false: nobody aims any more.</summary>
-    public CallbackList<bool> OnRadarAlarm { get; } = new();
+    public CallbackList<bool> OnRadarAlarm { get; private set; } = new();
 
     /// <summary>True: a missile locked on; false: no missile is locked any more.</summary>
-    public CallbackList<bool> OnRocketAlarm { get; } = new();
+    public CallbackList<bool> OnRocketAlarm { get; private set; } = new();
 
     /// <summary>The aimers currently registered (duplicates allowed).</summary>
     public List<SceneObject> radarOwners = new();
 
     /// <summary>The missiles currently registered (duplicates allowed).</summary>
     public List<SceneObject> rocketOwners = new();
+
+    /// <inheritdoc />
+    protected override void OnCopied()
+    {
+        OnRadarAlarm = new();
+        OnRocketAlarm = new();
+    }
 
     /// <summary>An aimer began.</summary>
     public void StartFollowPlayer(SceneObject owner)

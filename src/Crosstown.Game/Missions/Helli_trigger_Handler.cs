@@ -67,7 +67,13 @@ public sealed class Helli_trigger_Handler : Behaviour
 
         EnableObjects(Obj_Helli);
         DisableObjects(Obj_Env);
-        Game_Manager.Of(Runtime).is_Helli = true;
+        var run = Game_Manager.Of(Runtime);
+        run.is_Helli = true;
+
+        // The player has left the street for the cockpit: no walking or driving controls come back.
+        run.IsLocomotion = false;
+        run.IsSit_car = false;
+        run.IsSit_bike = false;
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -92,10 +98,15 @@ public sealed class Helli_trigger_Handler : Behaviour
             Send(Player_Arrow_parent, "Set_OFF");
         }
 
-        // The volume itself goes off; the routine keeps running on the enabled behaviour.
+        // The volume and its marker go off; the routine keeps running on the enabled behaviour.
         foreach (var volume in GetComponents<Collider>())
         {
             volume.Enabled = false;
+        }
+
+        foreach (var look in Owner.GetComponentsInChildren<MeshRenderer>())
+        {
+            look.Enabled = false;
         }
     }
 }

@@ -16,7 +16,7 @@ public sealed class HelicopterController : Behaviour
     private readonly HashSet<ActionCode> _pressed = new();
     private readonly HashSet<ActionCode> _lastStep = new();
     private readonly List<RaycastHit> _hits = new();
-    private readonly Action<IReadOnlyList<ActionCode>> _onCodes;
+    private Action<IReadOnlyList<ActionCode>> _onCodes;
     private IActionSource? _subscribed;
     private IEngineEffect[] _effects = [];
     private bool _engineOn;
@@ -115,6 +115,14 @@ public sealed class HelicopterController : Behaviour
         }
 
         return false;
+    }
+
+    /// <inheritdoc />
+    protected override void OnCopied()
+    {
+        // A copy listens with its own method, not the template's.
+        _onCodes = OnCodes;
+        _subscribed = null;
     }
 
     /// <inheritdoc />

@@ -12,6 +12,8 @@ public sealed class Radar : Behaviour
 {
     private readonly List<SceneObject> _candidates = new();
     private float _nextScan;
+    private Vector3 _lastSeen;
+    private SceneObject? _tracked;
 
     /// <summary>Tags of objects to lock on.</summary>
     public List<string> TargetTag = ["Enemy"];
@@ -30,6 +32,9 @@ public sealed class Radar : Behaviour
 
     /// <summary>The locked object, or null.</summary>
     public SceneObject? Target { get; private set; }
+
+    /// <summary>The locked object's velocity as seen over the last frame, metres per second.</summary>
+    public Vector3 TargetVelocity { get; private set; }
 
     /// <summary>Scans now.</summary>
     public void Scan()
@@ -77,6 +82,24 @@ public sealed class Radar : Behaviour
         {
             Scan();
         }
+
+        Track();
+    }
+
+    private void Track()
+    {
+        if (Target is null)
+        {
+            _tracked = null;
+            TargetVelocity = Vector3.Zero;
+            return;
+        }
+
+        var now = Target.Transform.Position;
+        var dt = Time.DeltaTime;
+        TargetVelocity = ReferenceEquals(_tracked, Target) && dt > 0f ? (now - _lastSeen) / dt : Vector3.Zero;
+        _tracked = Target;
+        _lastSeen = now;
     }
 
     private SceneObject? Find()

@@ -16,7 +16,7 @@ public sealed class WeaponController : Behaviour
     public int CurrentWeapon { get; private set; }
 
     /// <summary>Raised with the new index whenever the current weapon is switched.</summary>
-    public CallbackList<int> OnChangeWeapon { get; } = new();
+    public CallbackList<int> OnChangeWeapon { get; private set; } = new();
 
     /// <summary>The current launcher, or null when there is none.</summary>
     public WeaponLauncher? Current => CurrentWeapon >= 0 && CurrentWeapon < WeaponLists.Count ? WeaponLists[CurrentWeapon] : null;
@@ -38,6 +38,9 @@ public sealed class WeaponController : Behaviour
     /// <summary>Fires weapon <paramref name="index"/> if it is ready; an index out of range does nothing.</summary>
     public bool LaunchWeapon(int index) =>
         index >= 0 && index < WeaponLists.Count && WeaponLists[index] is { IsRemoved: false } launcher && launcher.Shoot();
+
+    /// <inheritdoc />
+    protected override void OnCopied() => OnChangeWeapon = new();
 
     /// <inheritdoc />
     protected override void OnFirstRun()

@@ -49,6 +49,9 @@ public sealed class WeaponLauncher : Behaviour
     /// <summary>Turn shots towards the radar lock when it is within this dot product of the line of fire (1 disables).</summary>
     public float AimAssist = 0.85f;
 
+    /// <summary>Speed of the rounds for aiming ahead of a moving lock, metres per second (0: aim at it).</summary>
+    public float LeadSpeed;
+
     /// <summary>Set by the flight controller while the pilot asks to aim straight ahead.</summary>
     public bool AimStraight { get; set; }
 
@@ -148,6 +151,13 @@ public sealed class WeaponLauncher : Behaviour
         }
 
         var to = target.Transform.Position - Transform.Position;
+        if (LeadSpeed > 0f && Radar is { } radar)
+        {
+            // Where the lock will be when the round gets there (one refinement is plenty at these speeds).
+            var flight = to.Length() / LeadSpeed;
+            to += radar.TargetVelocity * flight;
+        }
+
         if (to.LengthSquared() < 1e-4f)
         {
             return forward;

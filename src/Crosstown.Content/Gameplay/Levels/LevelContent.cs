@@ -23,7 +23,7 @@ internal sealed record LevelContent
         None,
         Level5Missions.Content,
         None,
-        None,
+        Level7Missions.Content,
         None,
         Level9Missions.Content,
     ];
