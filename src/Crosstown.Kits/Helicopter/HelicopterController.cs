@@ -117,6 +117,15 @@ public sealed class HelicopterController : Behaviour
         return false;
     }
 
+    /// <summary>The craft was shot down (a damage keeper's named message): no more power, no more input.</summary>
+    public void OnDead()
+    {
+        _engineOn = false;
+        EngineForce = 0f;
+        Unsubscribe();
+        Enabled = false;
+    }
+
     /// <inheritdoc />
     protected override void OnCopied()
     {

@@ -72,6 +72,26 @@ public class FlightTests
         _ = rotor;
     }
 
+    [Fact]
+    public void A_copy_of_a_craft_template_listens_to_the_hub_itself_and_a_shot_down_craft_stops()
+    {
+        using var f = new HeliFixture();
+        var hub = f.Game.Add<TestHub>("Hub");
+        HelicopterKit.For(f.Game.Runtime).Input = hub;
+        f.Craft.SetActive(false);
+        var copy = f.Game.Runtime.Instantiate(f.Craft, new System.Numerics.Vector3(30f, 0.01f, 0f), System.Numerics.Quaternion.Identity);
+        copy.SetActive(true);
+        var flight = copy.GetComponent<HelicopterController>()!;
+        hub.Codes = [ActionCode.SpeedUpPressed];
+        f.Game.Frames(90);
+        Assert.True(flight.Height > 2f, $"copy at {flight.Height}");
+        Assert.NotSame(f.Weapons.OnChangeWeapon, copy.GetComponent<WeaponController>()!.OnChangeWeapon);
+
+        f.Game.Send(copy, "OnDead");
+        Assert.Equal(0f, flight.EngineValue);
+        Assert.Equal(0, hub.AcionPressed.Count);
+    }
+
     [Theory]
     [InlineData(InputModelType.Keyboard, Key.Space, ActionCode.SpeedUpPressed)]
     [InlineData(InputModelType.Keyboard, Key.C, ActionCode.SpeedDownPressed)]
