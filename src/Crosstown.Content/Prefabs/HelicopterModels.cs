@@ -219,7 +219,7 @@ internal static class HelicopterModels
     }
 
     /// <summary>A gun turret on a plinth; its head turns to the player and fires.</summary>
-    public static SceneObject Turret(GameRuntime rt, string name, SceneObject parent, Vector3 position, HelicopterTuning t, SceneObject director, SceneObject bullet, SceneObject blast)
+    public static SceneObject Turret(GameRuntime rt, string name, SceneObject? parent, Vector3 position, HelicopterTuning t, SceneObject director, SceneObject bullet, SceneObject blast)
     {
         var turret = rt.CreateObject(name, parent);
         turret.Tag = EnemyTag;

@@ -51,7 +51,7 @@ internal static class Level7Fight
         cameraObject.Transform.Position = pad.Position + new Vector3(0f, 8f, -16f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.Depth = 5f;
-        camera.Far = 700f;
+        camera.Far = 290f;
         cameraObject.AddComponent<ChaseView>().Creator = creator;
 
         var station = ctx.City.Places[PlaceNames.PoliceHelipad].Position;
