@@ -40,28 +40,21 @@ public static class HelicopterFightScene
         block.Color = Color.FromHex(0xDAD7CC);
 
         var director = rt.CreateObject("LevelManager");
-        var smallBlast = HelicopterModels.Explosion(rt, "Blast_Small", 2.5f);
-        var bigBlast = HelicopterModels.Explosion(rt, "Blast_Big", 6f);
-        var playerBullet = HelicopterModels.Bullet(rt, "Player_Bullet", t.PlayerBullet, HelicopterModels.PlayerTag, Color.FromHex(0xFFE27A));
-        var enemyBullet = HelicopterModels.Bullet(rt, "Police_Bullet", t.EnemyBullet, HelicopterModels.EnemyTag, Color.FromHex(0xFF5A4A));
-        var turretBullet = HelicopterModels.Bullet(rt, "Turret_Bullet", t.TurretBullet, HelicopterModels.EnemyTag, Color.FromHex(0xFF5A4A));
-        var playerMissile = HelicopterModels.Missile(rt, "Player_Missile", t.PlayerMissile, HelicopterModels.EnemyTag, HelicopterModels.PlayerTag, smallBlast);
-        var enemyMissile = HelicopterModels.Missile(rt, "Police_Missile", t.EnemyMissile, HelicopterModels.PlayerTag, HelicopterModels.EnemyTag, smallBlast);
-        var craft = HelicopterModels.PlayerCraft(rt, t, director, playerBullet, playerMissile, bigBlast);
+        var m = HelicopterModels.MakeTemplates(rt, t, director);
 
         var roof = new Vector3(0f, RoofHeight, 0f);
-        HelicopterModels.PoliceCraft(rt, t, director, enemyBullet, enemyMissile, bigBlast, roof);
+        HelicopterModels.PoliceCraft(rt, t, director, m.PoliceBullet, m.PoliceMissile, m.BigBlast, roof);
         for (var i = 0; i < Level7Fight.RoofTurrets.Length; i++)
         {
             var at = roof + new Vector3(Level7Fight.RoofTurrets[i].X, 0f, Level7Fight.RoofTurrets[i].Y);
-            HelicopterModels.Turret(rt, "Turret_" + i, null, at, t, director, turretBullet, smallBlast);
+            HelicopterModels.Turret(rt, "Turret_" + i, null, at, t, director, m.TurretBullet, m.SmallBlast);
         }
 
-        HelicopterModels.Turret(rt, "Turret_" + Level7Fight.RoofTurrets.Length, null, new Vector3(0f, 0f, -20f), t, director, turretBullet, smallBlast);
+        HelicopterModels.Turret(rt, "Turret_" + Level7Fight.RoofTurrets.Length, null, new Vector3(0f, 0f, -20f), t, director, m.TurretBullet, m.SmallBlast);
 
         var pad = rt.CreateObject("Player_Helli_Creator");
         pad.Transform.Position = new Vector3(0f, 0.05f, -110f);
-        pad.AddComponent<PlayerCraftCreator>().Template = craft;
+        pad.AddComponent<PlayerCraftCreator>().Template = m.PlayerCraft;
         var hub = rt.CreateObject("Helli_Input");
         var input = hub.AddComponent<InputController>();
         input.InputModel = hub.AddComponent<HelicopterInputModel>();

@@ -23,6 +23,23 @@ internal static class HelicopterModels
     private static readonly Color Glass = Color.FromHex(0x9CCBE8, 220);
     private static readonly Color Blade = Color.FromHex(0x202326);
 
+    /// <summary>The fight's templates, made once per scene.</summary>
+    public sealed record Templates(SceneObject SmallBlast, SceneObject BigBlast, SceneObject PoliceBullet, SceneObject TurretBullet, SceneObject PoliceMissile, SceneObject PlayerCraft);
+
+    /// <summary>Makes every template of the fight: blasts, rounds, missiles and the player's craft.</summary>
+    public static Templates MakeTemplates(GameRuntime rt, HelicopterTuning t, SceneObject director)
+    {
+        var smallBlast = Explosion(rt, "Blast_Small", 2.5f);
+        var bigBlast = Explosion(rt, "Blast_Big", 6f);
+        var playerBullet = Bullet(rt, "Player_Bullet", t.PlayerBullet, PlayerTag, Color.FromHex(0xFFE27A));
+        var enemyBullet = Bullet(rt, "Police_Bullet", t.EnemyBullet, EnemyTag, Color.FromHex(0xFF5A4A));
+        var turretBullet = Bullet(rt, "Turret_Bullet", t.TurretBullet, EnemyTag, Color.FromHex(0xFF5A4A));
+        var playerMissile = Missile(rt, "Player_Missile", t.PlayerMissile, EnemyTag, PlayerTag, smallBlast);
+        var enemyMissile = Missile(rt, "Police_Missile", t.EnemyMissile, PlayerTag, EnemyTag, smallBlast);
+        var craft = PlayerCraft(rt, t, director, playerBullet, playerMissile, bigBlast);
+        return new Templates(smallBlast, bigBlast, enemyBullet, turretBullet, enemyMissile, craft);
+    }
+
     /// <summary>A fire ball with smoke, a bang, and removal after a second and a half.</summary>
     public static SceneObject Explosion(GameRuntime rt, string name, float size)
     {

@@ -39,23 +39,7 @@ public class AILook : Behaviour
     }
 
     /// <summary>Begins or ends the radar alarm on <paramref name="obj"/>, if it carries one.</summary>
-    public void SetFollowAlarm(SceneObject obj, bool isBeginFollow)
-    {
-        ArgumentNullException.ThrowIfNull(obj);
-        if (TargetAlarm.On(obj) is not { } alarm)
-        {
-            return;
-        }
-
-        if (isBeginFollow)
-        {
-            alarm.StartFollowPlayer(Owner);
-        }
-        else
-        {
-            alarm.CancelFollowPlayer(Owner);
-        }
-    }
+    public void SetFollowAlarm(SceneObject obj, bool isBeginFollow) => TargetAlarm.Follow(obj, Owner, isBeginFollow, rocket: false);
 
     /// <summary>One frame of aiming and firing, or of searching.</summary>
     public void LookProcessing()

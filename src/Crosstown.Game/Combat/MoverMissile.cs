@@ -59,23 +59,7 @@ public class MoverMissile : Weapon
     }
 
     /// <summary>Begins or ends the rocket alarm on <paramref name="obj"/>, if it carries one.</summary>
-    public void SetFollowAlarm(SceneObject obj, bool isBeginFollow)
-    {
-        ArgumentNullException.ThrowIfNull(obj);
-        if (TargetAlarm.On(obj) is not { } alarm)
-        {
-            return;
-        }
-
-        if (isBeginFollow)
-        {
-            alarm.StartRocketFollowPlayer(Owner);
-        }
-        else
-        {
-            alarm.CancelRocketFollowPlayer(Owner);
-        }
-    }
+    public void SetFollowAlarm(SceneObject obj, bool isBeginFollow) => TargetAlarm.Follow(obj, Owner, isBeginFollow, rocket: true);
 
     /// <inheritdoc />
     public override void Initialize()

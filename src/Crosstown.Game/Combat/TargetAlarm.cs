@@ -29,6 +29,32 @@ internal static class TargetAlarm
         }
     }
 
-    /// <summary>The <see cref="WeaponAlarm"/> on <paramref name="obj"/>, or null.</summary>
-    public static WeaponAlarm? On(SceneObject obj) => obj.IsRemoved ? null : obj.GetComponent<WeaponAlarm>();
+    /// <summary>
+    /// Tells the <see cref="WeaponAlarm"/> on <paramref name="obj"/>, if it carries one, that
+    /// <paramref name="follower"/> begins or ends following it: a missile (<paramref name="rocket"/>) or an aimer.
+    /// </summary>
+    public static void Follow(SceneObject obj, SceneObject follower, bool isBeginFollow, bool rocket)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (obj.IsRemoved || obj.GetComponent<WeaponAlarm>() is not { } alarm)
+        {
+            return;
+        }
+
+        switch ((rocket, isBeginFollow))
+        {
+            case (true, true):
+                alarm.StartRocketFollowPlayer(follower);
+                break;
+            case (true, false):
+                alarm.CancelRocketFollowPlayer(follower);
+                break;
+            case (false, true):
+                alarm.StartFollowPlayer(follower);
+                break;
+            default:
+                alarm.CancelFollowPlayer(follower);
+                break;
+        }
+    }
 }

@@ -26,21 +26,14 @@ internal static class Level7Fight
         var root = rt.CreateObject("Helli_Fight", ctx.Root(Level7Missions.Level));
         root.SetActive(false);
 
-        var smallBlast = HelicopterModels.Explosion(rt, "Blast_Small", 2.5f);
-        var bigBlast = HelicopterModels.Explosion(rt, "Blast_Big", 6f);
-        var playerBullet = HelicopterModels.Bullet(rt, "Player_Bullet", t.PlayerBullet, HelicopterModels.PlayerTag, Color.FromHex(0xFFE27A));
-        var enemyBullet = HelicopterModels.Bullet(rt, "Police_Bullet", t.EnemyBullet, HelicopterModels.EnemyTag, Color.FromHex(0xFF5A4A));
-        var turretBullet = HelicopterModels.Bullet(rt, "Turret_Bullet", t.TurretBullet, HelicopterModels.EnemyTag, Color.FromHex(0xFF5A4A));
-        var playerMissile = HelicopterModels.Missile(rt, "Player_Missile", t.PlayerMissile, HelicopterModels.EnemyTag, HelicopterModels.PlayerTag, smallBlast);
-        var enemyMissile = HelicopterModels.Missile(rt, "Police_Missile", t.EnemyMissile, HelicopterModels.PlayerTag, HelicopterModels.EnemyTag, smallBlast);
-        var craft = HelicopterModels.PlayerCraft(rt, t, ctx.Director, playerBullet, playerMissile, bigBlast);
+        var m = HelicopterModels.MakeTemplates(rt, t, ctx.Director);
 
         var hud = HeliHud.Build(ctx, root);
         var creatorObject = rt.CreateObject("Player_Helli_Creator", root);
         creatorObject.Transform.Position = pad.Position + new Vector3(0f, 0.05f, 0f);
         creatorObject.Transform.LocalEulerAngles = new Vector3(0f, pad.Yaw, 0f);
         var creator = creatorObject.AddComponent<PlayerCraftCreator>();
-        creator.Template = craft;
+        creator.Template = m.PlayerCraft;
         creator.Attachment = hud.Hud;
         foreach (var scope in ctx.Ui.Helli.GetComponentsInChildren<RadarScope>(includeInactive: true))
         {
@@ -55,18 +48,18 @@ internal static class Level7Fight
         cameraObject.AddComponent<ChaseView>().Creator = creator;
 
         var station = ctx.City.Places[PlaceNames.PoliceHelipad].Position;
-        var police = HelicopterModels.PoliceCraft(rt, t, ctx.Director, enemyBullet, enemyMissile, bigBlast, station);
+        var police = HelicopterModels.PoliceCraft(rt, t, ctx.Director, m.PoliceBullet, m.PoliceMissile, m.BigBlast, station);
         police.SetParent(root);
 
         var turrets = new List<SceneObject>();
         for (var i = 0; i < RoofTurrets.Length; i++)
         {
             var at = station + new Vector3(RoofTurrets[i].X, -0.1f, RoofTurrets[i].Y);
-            turrets.Add(HelicopterModels.Turret(rt, "Turret_" + i, root, at, t, ctx.Director, turretBullet, smallBlast));
+            turrets.Add(HelicopterModels.Turret(rt, "Turret_" + i, root, at, t, ctx.Director, m.TurretBullet, m.SmallBlast));
         }
 
         var door = ctx.City.Places[PlaceNames.PoliceStation];
-        turrets.Add(HelicopterModels.Turret(rt, "Turret_" + RoofTurrets.Length, root, door.Position - (door.Forward * 6f), t, ctx.Director, turretBullet, smallBlast));
+        turrets.Add(HelicopterModels.Turret(rt, "Turret_" + RoofTurrets.Length, root, door.Position - (door.Forward * 6f), t, ctx.Director, m.TurretBullet, m.SmallBlast));
         return new Parts(root, creator, hud, police, turrets);
     }
 }
