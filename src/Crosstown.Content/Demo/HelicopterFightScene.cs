@@ -47,10 +47,10 @@ public static class HelicopterFightScene
         for (var i = 0; i < Level7Fight.RoofTurrets.Length; i++)
         {
             var at = roof + new Vector3(Level7Fight.RoofTurrets[i].X, 0f, Level7Fight.RoofTurrets[i].Y);
-            HelicopterModels.Turret(rt, "Turret_" + i, null, at, t, director, m.TurretBullet, m.SmallBlast);
+            HelicopterModels.Turret(rt, "Turret_" + i, null, at, t, director, m.TurretBullet, m.BigBlast);
         }
 
-        HelicopterModels.Turret(rt, "Turret_" + Level7Fight.RoofTurrets.Length, null, new Vector3(0f, 0f, -20f), t, director, m.TurretBullet, m.SmallBlast);
+        HelicopterModels.Turret(rt, "Turret_" + Level7Fight.RoofTurrets.Length, null, new Vector3(0f, 0f, -20f), t, director, m.TurretBullet, m.BigBlast);
 
         var pad = rt.CreateObject("Player_Helli_Creator");
         pad.Transform.Position = new Vector3(0f, 0.05f, -110f);

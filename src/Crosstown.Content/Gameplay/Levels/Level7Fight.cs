@@ -55,11 +55,11 @@ internal static class Level7Fight
         for (var i = 0; i < RoofTurrets.Length; i++)
         {
             var at = station + new Vector3(RoofTurrets[i].X, -0.1f, RoofTurrets[i].Y);
-            turrets.Add(HelicopterModels.Turret(rt, "Turret_" + i, root, at, t, ctx.Director, m.TurretBullet, m.SmallBlast));
+            turrets.Add(HelicopterModels.Turret(rt, "Turret_" + i, root, at, t, ctx.Director, m.TurretBullet, m.BigBlast));
         }
 
         var door = ctx.City.Places[PlaceNames.PoliceStation];
-        turrets.Add(HelicopterModels.Turret(rt, "Turret_" + RoofTurrets.Length, root, door.Position - (door.Forward * 6f), t, ctx.Director, m.TurretBullet, m.SmallBlast));
+        turrets.Add(HelicopterModels.Turret(rt, "Turret_" + RoofTurrets.Length, root, door.Position - (door.Forward * 6f), t, ctx.Director, m.TurretBullet, m.BigBlast));
         return new Parts(root, creator, hud, police, turrets);
     }
 }
