@@ -79,4 +79,18 @@ public sealed class HelicopterFightTests
         Assert.False(game.Runtime.Find("Keyboard_Info") is { ActiveInHierarchy: true });
         Assert.Empty(game.Faults);
     }
+
+    [Fact]
+    public void Losing_the_craft_fails_the_level_and_detaches_the_HUD()
+    {
+        var (game, craft, _) = Fight();
+        using var _g = game;
+        var director = game.Runtime.FindAll<Crosstown.Game.Core.levelManager>().Single();
+        var hud = UIGameController.runtime(game.Runtime)!;
+        game.Send(craft.Owner, "ApplyDamage", 500);
+        game.RunUntil(() => director.GameOver_ is { ActiveInHierarchy: true }, 400, "the level-failed panel");
+        Assert.False(hud.PlayerUI!.ActiveSelf);
+        Assert.Null(director.NextLevel_ is { ActiveInHierarchy: true } ? director.NextLevel_ : null);
+        Assert.Empty(game.Faults);
+    }
 }
