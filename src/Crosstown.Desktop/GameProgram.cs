@@ -6,6 +6,7 @@ using Crosstown.Desktop.Scripting;
 using Crosstown.Engine;
 using Crosstown.Engine.Scenes;
 using Crosstown.Engine.Storage;
+using Crosstown.Kits.Ads;
 
 namespace Crosstown.Desktop;
 
@@ -108,6 +109,7 @@ internal static class GameProgram
                 rt.Input.ScreenSize = new Vector2(w, h);
             }
 
+            rt.Services.Set(ServicesFrom(options, settings.Current));
             rt.Scenes.Catalog = catalog;
             rt.Scenes.LoadNow(options.Scene);
             var ctx = new RunContext(rt, options, script, quit, settings, error);
@@ -142,6 +144,15 @@ internal static class GameProgram
             }
         }
     }
+
+    // The command line's promo server wins over the settings file's.
+    private static ServiceSettings ServicesFrom(ProgramOptions options, DesktopSettings settings) => new()
+    {
+        PromoServerUrl = options.PromoServer ?? settings.PromoServer,
+        CollectorUrl = settings.Collector,
+        AnalyticsEnabled = settings.Analytics,
+        StoreDetailsUrl = settings.StoreUrl ?? ServiceSettings.DefaultStoreDetailsUrl,
+    };
 
     // Kept apart so a headless run never needs the window host's types.
     private static int RunWindow(RunContext ctx) => Window.WindowHost.Run(ctx);

@@ -22,6 +22,9 @@ public sealed class WebService : IDisposable
     /// <summary>Largest accepted picture width or height.</summary>
     public const int MaxPictureSide = PictureHeader.MaxSide;
 
+    /// <summary>Redirects followed for one GET (same host only).</summary>
+    public const int MaxRedirects = 5;
+
     /// <summary>Time allowed to open a connection.</summary>
     public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(5);
 
@@ -116,6 +119,22 @@ public sealed class WebService : IDisposable
     }
 
     /// <summary>
+    /// POSTs <paramref name="body"/> and reads the answer as text (at most <see cref="MaxTextBytes"/>).
+    /// Redirects are not followed: a collector that moved answers as a failure.
+    /// </summary>
+    public async Task<WebResult<string>> PostAsync(string url, byte[] body, string contentType, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var answer = await SendAsync(HttpMethod.Post, url, body, contentType, MaxTextBytes, cancellationToken).ConfigureAwait(false);
+        if (answer.Failure != WebFailure.None)
+        {
+            return WebResult<string>.Fail(answer.Failure, answer.StatusCode, answer.Error);
+        }
+
+        return WebResult<string>.Success(answer.StatusCode, Decode(answer.Bytes, answer.Length, answer.Charset));
+    }
+
+    /// <summary>
     /// GETs a picture (at most <see cref="MaxPictureBytes"/>) and checks its header: PNG or JPEG,
     /// each side 1 to <see cref="MaxPictureSide"/> pixels. It is not decoded.
     /// </summary>
@@ -192,8 +211,7 @@ public sealed class WebService : IDisposable
                 _handler ??= new SocketsHttpHandler
                 {
                     ConnectTimeout = ConnectTimeout,
-                    AllowAutoRedirect = true,
-                    MaxAutomaticRedirections = 5,
+                    AllowAutoRedirect = false,
                     AutomaticDecompression = DecompressionMethods.All,
                     PooledConnectionLifetime = TimeSpan.FromMinutes(5),
                 };
@@ -210,7 +228,10 @@ public sealed class WebService : IDisposable
 
     private static Body Failed(WebFailure failure, int status, string error) => new(failure, status, error, Array.Empty<byte>(), 0, null);
 
-    private async Task<Body> GetBodyAsync(string url, int cap, CancellationToken cancellationToken)
+    private Task<Body> GetBodyAsync(string url, int cap, CancellationToken cancellationToken) =>
+        SendAsync(HttpMethod.Get, url, null, null, cap, cancellationToken);
+
+    private async Task<Body> SendAsync(HttpMethod method, string url, byte[]? payload, string? contentType, int cap, CancellationToken cancellationToken)
     {
         if (!IsWebAddress(url, out var uri))
         {
@@ -220,11 +241,46 @@ public sealed class WebService : IDisposable
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
         timeout.CancelAfter(TotalTimeout);
         var status = 0;
+        HttpResponseMessage? response = null;
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await Client().SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
-            status = (int)response.StatusCode;
+            for (var hop = 0; ; hop++)
+            {
+                using var request = new HttpRequestMessage(method, uri);
+                if (payload is not null)
+                {
+                    request.Content = new ByteArrayContent(payload);
+                    request.Content.Headers.TryAddWithoutValidation("Content-Type", contentType ?? "application/octet-stream");
+                }
+
+                response = await Client().SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+                status = (int)response.StatusCode;
+                if (status is not (301 or 302 or 303 or 307 or 308) || method != HttpMethod.Get)
+                {
+                    break;
+                }
+
+                // Redirects are followed by hand: only on the same host and port, never from https
+                // down to http and never to another scheme (file:, data:), at most a few times.
+                var location = response.Headers.Location;
+                response.Dispose();
+                response = null;
+                if (location is null || hop >= MaxRedirects)
+                {
+                    return Failed(WebFailure.BadRedirect, status, hop >= MaxRedirects ? "too many redirects" : "redirect without a location");
+                }
+
+                var next = location.IsAbsoluteUri ? location : new Uri(uri!, location);
+                if (!IsWebAddress(next.OriginalString, out var checkedNext)
+                    || !string.Equals(checkedNext!.Authority, uri!.Authority, StringComparison.OrdinalIgnoreCase)
+                    || (uri.Scheme == Uri.UriSchemeHttps && checkedNext.Scheme != Uri.UriSchemeHttps))
+                {
+                    return Failed(WebFailure.BadRedirect, status, $"refused a redirect to {Preview(next.Scheme + "://" + next.Authority)}");
+                }
+
+                uri = checkedNext;
+            }
+
             if (!response.IsSuccessStatusCode)
             {
                 return Failed(WebFailure.Http, status, $"HTTP/{response.Version} {status} {response.ReasonPhrase}".TrimEnd());
@@ -287,6 +343,10 @@ public sealed class WebService : IDisposable
         {
             // Whatever went wrong below us, the game gets a result, never an exception.
             return Failed(WebFailure.Network, status, ex.Message);
+        }
+        finally
+        {
+            response?.Dispose();
         }
     }
 

@@ -268,6 +268,11 @@ public sealed partial class levelManager
         var input = Runtime.Input;
         if (_loadStarted)
         {
+            if (input.BackPressed)
+            {
+                input.MarkBackHandled(); // a scene load is under way: the key does nothing
+            }
+
             return;
         }
 
@@ -276,6 +281,7 @@ public sealed partial class levelManager
             // The rating offer sits over the level-failed panel; back closes it and leaves the panel.
             if (input.BackPressed && RateUs_Panel is not null && RateUs_Panel.ActiveSelf)
             {
+                input.MarkBackHandled();
                 RateUs_Handler(0);
             }
 
@@ -302,6 +308,7 @@ public sealed partial class levelManager
             return;
         }
 
+        input.MarkBackHandled();
         if (paused)
         {
             Resume();
