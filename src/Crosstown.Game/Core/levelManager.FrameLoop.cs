@@ -266,13 +266,15 @@ public sealed partial class levelManager
     private void HandleKeys()
     {
         var input = Runtime.Input;
+        if (input.BackPressed)
+        {
+            // The level owns the back key: pause, a dialog, or nothing while it ends or loads;
+            // never the cross-promotion object's scene switch, which would skip the level end.
+            input.MarkBackHandled();
+        }
+
         if (_loadStarted)
         {
-            if (input.BackPressed)
-            {
-                input.MarkBackHandled(); // a scene load is under way: the key does nothing
-            }
-
             return;
         }
 
@@ -281,7 +283,6 @@ public sealed partial class levelManager
             // The rating offer sits over the level-failed panel; back closes it and leaves the panel.
             if (input.BackPressed && RateUs_Panel is not null && RateUs_Panel.ActiveSelf)
             {
-                input.MarkBackHandled();
                 RateUs_Handler(0);
             }
 
@@ -308,7 +309,6 @@ public sealed partial class levelManager
             return;
         }
 
-        input.MarkBackHandled();
         if (paused)
         {
             Resume();

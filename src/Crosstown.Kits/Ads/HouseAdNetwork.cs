@@ -32,6 +32,9 @@ public sealed class HouseAdNetwork : IAdNetwork
     /// <inheritdoc />
     public bool IsBannerShown => BannerGame is not null;
 
+    /// <summary>True from a banner request to the next hide, whether or not a game is there to show.</summary>
+    public bool IsBannerRequested => _bannerWanted;
+
     /// <summary>The game the banner shows, or null while no banner is shown.</summary>
     public PromoGame? BannerGame
     {
