@@ -56,6 +56,9 @@ public sealed class WebService : IDisposable
         _handler = handler;
     }
 
+    /// <summary>Time allowed for one whole request, body included (<see cref="TotalTimeout"/> unless a test shortens it).</summary>
+    public TimeSpan RequestTimeout { get; set; } = TotalTimeout;
+
     /// <summary>The game's own package identifier.</summary>
     public string AppIdentifier { get; set; } = "com.crosstown.game";
 
@@ -239,7 +242,7 @@ public sealed class WebService : IDisposable
         }
 
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
-        timeout.CancelAfter(TotalTimeout);
+        timeout.CancelAfter(RequestTimeout);
         var status = 0;
         HttpResponseMessage? response = null;
         try

@@ -34,6 +34,9 @@ public sealed class ServerIconAD : Behaviour
     private float _retryWait;
     private PromoCache? _cache;
 
+    /// <summary>True while the list is still being fetched (a kept list may show meanwhile).</summary>
+    public bool IsFetching { get; private set; }
+
     /// <summary>Bumped whenever <see cref="fetchedAds"/> is replaced, so shown placements follow.</summary>
     public int ListVersion { get; private set; }
 
@@ -71,6 +74,7 @@ public sealed class ServerIconAD : Behaviour
             {
                 Log("ads: " + kept.Count + " kept from the last answer");
                 Replace(kept);
+                FinishList();
             }
         }
 
@@ -88,6 +92,7 @@ public sealed class ServerIconAD : Behaviour
         else
         {
             fetchURL = url;
+            IsFetching = true;
             StartRoutine(GetRequest(url));
         }
     }
@@ -278,6 +283,7 @@ public sealed class ServerIconAD : Behaviour
     private void FinishList()
     {
         adsFetched = true;
+        IsFetching = false;
         ShowPlacements();
     }
 

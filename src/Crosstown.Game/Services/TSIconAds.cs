@@ -57,9 +57,15 @@ public sealed class TSIconAds : Behaviour
                 continue;
             }
 
+            // A kept list may be on show while a fresh one is fetched; only a final list ends the wait.
             var ads = server.fetchedAds;
             if (indexOfAd >= ads.Count || !ads[indexOfAd].active || ads[indexOfAd].failed)
             {
+                if (server.IsFetching)
+                {
+                    continue;
+                }
+
                 yield break; // nothing for this slot; it stays empty
             }
 
