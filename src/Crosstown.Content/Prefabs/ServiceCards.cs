@@ -27,7 +27,7 @@ public static class ServiceCards
 
     private static void Interstitial(SceneObject canvas, InterstitialView view)
     {
-        var card = UiFactory.FullScreenPanel(canvas, "Interstitial_Card", Color.FromHex(0x0B1220, 245), modal: true);
+        var card = UiFactory.FullScreenPanel(canvas, "Interstitial_Card", UiFactory.Night, modal: true);
         UiFactory.Label(card, "Sponsor", "FROM THE MAKERS OF CROSSTOWN", UiFactory.TopCenter, new Vector2(0, 70), new Vector2(900, 34), 22f, color: UiFactory.TextMuted, bold: true);
         var frame = UiFactory.InsetBox(card, "IconFrame", UiFactory.Center, new Vector2(0, -60), new Vector2(300, 300), UiFactory.PanelColor);
         var icon = UiFactory.Element(frame, "Icon", UiFactory.Center, Vector2.Zero, new Vector2(256, 256)).AddComponent<UiImage>();
