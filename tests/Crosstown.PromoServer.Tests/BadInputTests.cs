@@ -6,12 +6,11 @@ namespace Crosstown.PromoServer.Tests;
 public sealed class BadInputTests : IClassFixture<PromoServerFixture>, IDisposable
 {
     private readonly PromoServerFixture _server;
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "crosstown-promo-data-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDataFolder _folder = new();
 
     public BadInputTests(PromoServerFixture server)
     {
         _server = server;
-        Directory.CreateDirectory(_data);
     }
 
     public static TheoryData<string, string> Cases() => new()
@@ -40,7 +39,7 @@ public sealed class BadInputTests : IClassFixture<PromoServerFixture>, IDisposab
     public void A_bad_answer_leaves_the_slot_empty_on_a_first_visit(string name, string logged)
     {
         var allocated = GC.GetTotalAllocatedBytes();
-        using var run = new PromoRun(Address(name), _data);
+        using var run = new PromoRun(Address(name), Data);
         run.RunUntilLogged(logged);
         run.Game.Frames(150);
 
@@ -56,13 +55,13 @@ public sealed class BadInputTests : IClassFixture<PromoServerFixture>, IDisposab
     [MemberData(nameof(Cases))]
     public void A_bad_answer_after_a_good_one_keeps_the_last_good_icon(string name, string logged)
     {
-        using (var good = new PromoRun(_server.Url("/ads.json"), _data))
+        using (var good = new PromoRun(_server.Url("/ads.json"), Data))
         {
             good.RunUntilSettled();
             Assert.All(good.Slots, s => Assert.True(s.showingAd));
         }
 
-        using var run = new PromoRun(Address(name), _data);
+        using var run = new PromoRun(Address(name), Data);
         run.RunUntilLogged(logged);
         run.Game.Frames(150);
 
@@ -73,16 +72,9 @@ public sealed class BadInputTests : IClassFixture<PromoServerFixture>, IDisposab
         Assert.NotEmpty(PromoCatalog.For(run.Game.Runtime).Games);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    private string Data => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     private string Address(string name) => name switch
     {

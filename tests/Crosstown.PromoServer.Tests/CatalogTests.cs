@@ -8,18 +8,17 @@ namespace Crosstown.PromoServer.Tests;
 public sealed class CatalogTests : IClassFixture<PromoServerFixture>, IDisposable
 {
     private readonly PromoServerFixture _server;
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "crosstown-promo-data-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDataFolder _folder = new();
 
     public CatalogTests(PromoServerFixture server)
     {
         _server = server;
-        Directory.CreateDirectory(_data);
     }
 
     [Fact]
     public void The_catalog_is_fetched_filtered_shown_and_opens_the_store_page()
     {
-        using var run = new PromoRun(_server.Url("/ads.json"), _data);
+        using var run = new PromoRun(_server.Url("/ads.json"), Data);
         run.RunUntilSettled();
 
         // Six in the list: our own game and an inactive one are dropped, the order kept.
@@ -38,13 +37,13 @@ public sealed class CatalogTests : IClassFixture<PromoServerFixture>, IDisposabl
     [Fact]
     public void With_the_server_gone_the_kept_answer_shows_at_once()
     {
-        using (var good = new PromoRun(_server.Url("/ads.json"), _data))
+        using (var good = new PromoRun(_server.Url("/ads.json"), Data))
         {
             good.RunUntilSettled();
         }
 
-        Assert.True(File.Exists(Path.Combine(_data, "promo", "ads.json")));
-        using var offline = new PromoRun("http://127.0.0.1:" + ClosedPort() + "/ads.json", _data);
+        Assert.True(File.Exists(Path.Combine(Data, "promo", "ads.json")));
+        using var offline = new PromoRun("http://127.0.0.1:" + ClosedPort() + "/ads.json", Data);
 
         // No frame waits for the network: the kept list is there on the first frame.
         offline.Game.Frames(1);
@@ -62,7 +61,7 @@ public sealed class CatalogTests : IClassFixture<PromoServerFixture>, IDisposabl
     public async Task Analytics_batches_reach_the_collector_and_wait_on_disk_while_it_is_away()
     {
         var collected = Path.Combine(_server.Collected, "events.jsonl");
-        using var game = new Testing.TestGame(dataDirectory: _data);
+        using var game = new Testing.TestGame(dataDirectory: Data);
         game.Runtime.Prefs.SetInt("Accept", 1);
         game.Runtime.Services.Set(new ServiceSettings { CollectorUrl = "http://127.0.0.1:" + ClosedPort() + "/collect" });
         var analytics = (ConsentedAnalytics)AdServices.For(game.Runtime).Analytics;
@@ -83,16 +82,9 @@ public sealed class CatalogTests : IClassFixture<PromoServerFixture>, IDisposabl
         Assert.Contains(lines, l => l.Contains("\"name\":\"level_complete\"", StringComparison.Ordinal));
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    private string Data => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     private static int ClosedPort()
     {
