@@ -32,7 +32,7 @@ public sealed class GameLog
             {
                 sink.Write(text);
             }
-            catch (IOException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
             {
                 // A full disk must not stop the game; the line is still kept in memory.
             }
@@ -100,7 +100,14 @@ public sealed class GameLog
 
         foreach (var sink in sinks)
         {
-            sink.Dispose();
+            try
+            {
+                sink.Dispose();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+            {
+                // Closing the log must never end the game, even at exit on a full disk.
+            }
         }
     }
 }
