@@ -35,11 +35,17 @@ public sealed class FileLogSink : ILogSink
     /// <param name="maxBytes">Size at which the file is rotated.</param>
     /// <param name="error">Where the one line about a log that stopped goes (standard error when null).</param>
     public FileLogSink(string dataDirectory, long maxBytes = DefaultMaxBytes, TextWriter? error = null)
+        : this(dataDirectory, FileName, maxBytes, error)
+    {
+    }
+
+    /// <summary>A sink writing to another file name in the folder (tests point it at a device that refuses writes).</summary>
+    internal FileLogSink(string dataDirectory, string fileName, long maxBytes, TextWriter? error)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1024);
         Directory.CreateDirectory(dataDirectory);
-        FilePath = Path.Combine(dataDirectory, FileName);
+        FilePath = Path.Combine(dataDirectory, fileName);
         OldFilePath = Path.Combine(dataDirectory, OldFileName);
         _maxBytes = maxBytes;
         _error = error ?? Console.Error;
