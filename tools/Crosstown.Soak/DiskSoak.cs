@@ -93,12 +93,12 @@ internal static class DiskSoak
         return failures.Count == 0;
     }
 
+    /// <summary>How one run of the game ended.</summary>
+    private sealed record Played(int Code, string Stderr, bool Saved, int Newest);
+
     /// <summary>One run; null when all held, else what went wrong.</summary>
     private static string? RunOnce(Phase phase, string dir, string filler, Random random, out bool saved, out bool logStopped, out bool refused)
     {
-        saved = false;
-        logStopped = false;
-        refused = false;
         Directory.CreateDirectory(dir);
 
         // A good state to lose: two saves, so there is a backup too.
@@ -108,71 +108,63 @@ internal static class DiskSoak
             seedRun.WaitForExit();
         }
 
-        string stderr;
-        int code;
-        switch (phase)
+        var played = phase switch
         {
-            case Phase.FullFromTheStart:
-            {
-                // A log file still to be made needs a fresh page of the full disk for its first line.
-                File.Delete(Path.Combine(dir, "log.txt"));
-                Fill(filler);
-                code = Play(dir, out stderr);
-                File.Delete(filler);
-
-                // The next start, with space again, saves as ever.
-                using var after = Game(dir, "--frames", "3", "--pref", $"{Mark}=3");
-                after.WaitForExit();
-                saved = Read(dir, Mark) == 3;
-                break;
-            }
-
-            case Phase.FilledAndFreedDuringPlay:
-            {
-                using var game = Game(dir, "--scene", "3", "--pref", "MySelected_Level=0", "--autoplay", "--frames", "36000", "--pref", $"{Mark}=4");
-                var err = AfterStart(game);
-                Thread.Sleep(random.Next(0, 100));
-                Fill(filler);
-                Thread.Sleep(random.Next(200, 700));
-                File.Delete(filler);
-                if (!game.WaitForExit(Guard))
-                {
-                    game.Kill();
-                    return "the game hung";
-                }
-
-                code = game.ExitCode;
-                stderr = err.Result;
-
-                // The level won while the disk was full still reaches the disk before the exit.
-                saved = Read(dir, Mark) == 4 && Read(dir, "Unlocked_1") == 1;
-                break;
-            }
-
-            default:
-                return FilledBeforeExit(dir, filler, random, out logStopped, out refused);
+            Phase.FullFromTheStart => FullFromTheStart(dir, filler),
+            Phase.FilledAndFreedDuringPlay => FilledAndFreedDuringPlay(dir, filler, random),
+            _ => FilledBeforeTheExit(dir, filler, random),
+        };
+        saved = played.Saved;
+        logStopped = played.Stderr.Contains("logging to it stops", StringComparison.Ordinal);
+        refused = played.Stderr.Contains("Could not save", StringComparison.Ordinal);
+        if (played.Code != 0)
+        {
+            return $"exit {played.Code}: {Last(played.Stderr)}";
         }
 
-        logStopped = stderr.Contains("logging to it stops", StringComparison.Ordinal);
-        refused = stderr.Contains("Could not save", StringComparison.Ordinal);
-        if (code != 0)
+        if (played.Stderr.Contains("Unhandled exception", StringComparison.Ordinal))
         {
-            return $"exit {code}: {Last(stderr)}";
+            return "an unhandled exception: " + Last(played.Stderr);
         }
 
-        if (stderr.Contains("Unhandled exception", StringComparison.Ordinal))
-        {
-            return "an unhandled exception: " + Last(stderr);
-        }
-
-        return Whole(dir, phase == Phase.FullFromTheStart ? 3 : 4);
+        return Whole(dir, played.Newest);
     }
 
-    private static string? FilledBeforeExit(string dir, string filler, Random random, out bool logStopped, out bool refused)
+    private static Played FullFromTheStart(string dir, string filler)
+    {
+        // A log file still to be made needs a fresh page of the full disk for its first line.
+        File.Delete(Path.Combine(dir, "log.txt"));
+        Fill(filler);
+        using var game = Level0(dir, 0);
+        var stderr = game.StandardError.ReadToEnd();
+        var code = Exit(game);
+        File.Delete(filler);
+
+        // The next start, with space again, saves as ever.
+        using var after = Game(dir, "--frames", "3", "--pref", $"{Mark}=3");
+        after.WaitForExit();
+        return new Played(code, stderr, Read(dir, Mark) == 3, 3);
+    }
+
+    private static Played FilledAndFreedDuringPlay(string dir, string filler, Random random)
+    {
+        using var game = Level0(dir, 4);
+        var err = AfterStart(game);
+        Thread.Sleep(random.Next(0, 100));
+        Fill(filler);
+        Thread.Sleep(random.Next(200, 700));
+        File.Delete(filler);
+        var code = Exit(game);
+
+        // The level won while the disk was full still reaches the disk before the exit.
+        return new Played(code, err.Result, Read(dir, Mark) == 4 && Read(dir, "Unlocked_1") == 1, 4);
+    }
+
+    private static Played FilledBeforeTheExit(string dir, string filler, Random random)
     {
         // The level is played and won while the disk fills; whatever is left to save, and the
         // log's last lines, meet a disk with no byte left at the exit.
-        using var game = Game(dir, "--scene", "3", "--pref", "MySelected_Level=0", "--autoplay", "--frames", "36000", "--pref", $"{Mark}=5");
+        using var game = Level0(dir, 5);
         var err = AfterStart(game);
         Thread.Sleep(random.Next(0, 400));
         Fill(filler);
@@ -183,30 +175,26 @@ internal static class DiskSoak
             _ = Shell("kill", "-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
-        if (!game.WaitForExit(Guard))
-        {
-            game.Kill();
-            logStopped = refused = false;
-            return "the game hung at exit";
-        }
-
-        var stderr = err.Result;
-        logStopped = stderr.Contains("logging to it stops", StringComparison.Ordinal);
-        refused = stderr.Contains("Could not save", StringComparison.Ordinal);
-        if (game.ExitCode != 0)
-        {
-            return $"exit {game.ExitCode}: {Last(stderr)}";
-        }
-
-        return Whole(dir, 5);
+        return new Played(Exit(game), err.Result, false, 5);
     }
 
-    private static int Play(string dir, out string stderr)
+    /// <summary>The game playing level 0 by the built-in driver, with a mark to save when it is not 0.</summary>
+    private static Process Level0(string dir, int mark) =>
+        mark == 0
+            ? Game(dir, "--scene", "3", "--pref", "MySelected_Level=0", "--autoplay", "--frames", "36000")
+            : Game(dir, "--scene", "3", "--pref", "MySelected_Level=0", "--autoplay", "--frames", "36000", "--pref", $"{Mark}={mark}");
+
+    /// <summary>The exit code; a game that hangs is killed and counts as exit -1.</summary>
+    private static int Exit(Process game)
     {
-        using var game = Game(dir, "--scene", "3", "--pref", "MySelected_Level=0", "--autoplay", "--frames", "36000");
-        stderr = game.StandardError.ReadToEnd();
-        game.WaitForExit();
-        return game.ExitCode;
+        if (game.WaitForExit(Guard))
+        {
+            game.WaitForExit();
+            return game.ExitCode;
+        }
+
+        game.Kill();
+        return -1;
     }
 
     /// <summary>Null when prefs.json and its backup parse and the main file holds a mark the runs wrote.</summary>
