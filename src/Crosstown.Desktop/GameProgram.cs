@@ -102,7 +102,7 @@ internal static class GameProgram
             });
             // The runtime itself writes its log to log.txt (and standard error when headless) and
             // opens prefs.json, as soon as it knows the data folder.
-            rt.Log.Line($"Crosstown starting ({(options.Headless ? "headless" : "window")}, data folder {dataDir})");
+            rt.Log.Line($"Crosstown starting ({(options.Headless ? "headless" : "window")}, data folder {SafeText.Echo(dataDir, 300)})");
             if (heldElsewhere)
             {
                 rt.Log.Line(SecondCopy.LogLine(dataDir));

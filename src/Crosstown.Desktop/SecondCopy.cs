@@ -7,5 +7,5 @@ internal static class SecondCopy
     public const string Notice = "Another copy of Crosstown is using this data folder: this one will not save anything.";
 
     /// <summary>The log line, naming the folder.</summary>
-    public static string LogLine(string dataDirectory) => $"{Notice} (data folder {dataDirectory})";
+    public static string LogLine(string dataDirectory) => $"{Notice} (data folder {Crosstown.Engine.Logging.SafeText.Echo(dataDirectory, 300)})";
 }

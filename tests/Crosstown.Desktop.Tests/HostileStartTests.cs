@@ -83,6 +83,19 @@ public sealed class HostileStartTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_named_with_terminal_escapes_reaches_the_log_escaped()
+    {
+        var dir = Path.Combine(_dir, "evil\u001b]0;owned\u0007\u001b[2J");
+        IReadOnlyList<string> said = [];
+        using var error = new StringWriter();
+        var code = GameProgram.Run(["--headless", "--frames", "3", "--data-dir", dir, "--pref", "MyBalance=1"], error, rt => said = rt.Log.Lines, DemoCatalog);
+
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Contains(said, l => l.Contains("data folder", StringComparison.Ordinal) && l.Contains("\\u001B[2J", StringComparison.Ordinal));
+        Assert.All(said, l => Assert.DoesNotContain(l, c => c is '\u001b' or '\u0007'));
+    }
+
+    [Fact]
     public void A_screenshot_that_cannot_be_written_is_a_logged_failure()
     {
         var blocker = Path.Combine(_dir, "a-file");

@@ -162,7 +162,7 @@ public sealed class FileLogSink : ILogSink
         Stopped = true;
         try
         {
-            _error.WriteLine($"crosstown: the log file {FilePath} cannot be written ({ex.Message}); logging to it stops");
+            _error.WriteLine($"crosstown: the log file {SafeText.Echo(FilePath, 300)} cannot be written ({SafeText.Echo(ex.Message, 300)}); logging to it stops");
         }
         catch (Exception again) when (again is IOException or ObjectDisposedException)
         {

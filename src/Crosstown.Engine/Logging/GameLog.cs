@@ -42,7 +42,8 @@ public sealed class GameLog
     /// <summary>Logs a fault caught by the engine's isolation of behaviours.</summary>
     public void Fault(string where, Exception exception)
     {
-        Line($"Fault in {where}: {exception.GetType().Name}: {exception.Message}");
+        // The message may quote outside input (a path, a file's text): cut and escaped like any echo.
+        Line($"Fault in {where}: {exception.GetType().Name}: {SafeText.Echo(exception.Message, 500)}");
         var trace = exception.StackTrace;
         if (!string.IsNullOrEmpty(trace))
         {

@@ -169,7 +169,7 @@ internal sealed class AtomicJsonFile
             if (!_failing)
             {
                 _failing = true;
-                _log.Line($"Could not save {FileName} in {DirectoryPath}: {ex.Message} (will retry)");
+                _log.Line($"Could not save {FileName} in {SafeText.Echo(DirectoryPath, 300)}: {SafeText.Echo(ex.Message, 300)} (will retry)");
             }
 
             return false;
@@ -195,7 +195,7 @@ internal sealed class AtomicJsonFile
             if (!_backupFailing)
             {
                 _backupFailing = true;
-                _log.Line($"Could not refresh {Path.GetFileName(BackupPath)}: {ex.Message} (the older backup is kept)");
+                _log.Line($"Could not refresh {Path.GetFileName(BackupPath)}: {SafeText.Echo(ex.Message, 300)} (the older backup is kept)");
             }
         }
     }
@@ -294,7 +294,7 @@ internal sealed class AtomicJsonFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
-            problem = ex.Message;
+            problem = SafeText.Echo(ex.Message, 300);
             return ReadOutcome.Unreadable;
         }
     }

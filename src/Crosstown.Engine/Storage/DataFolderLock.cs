@@ -36,7 +36,7 @@ public sealed class DataFolderLock : IDisposable
             // FileShare.None is a real lock: a share mode on Windows, flock(2) elsewhere.
             return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1));
         }
-        catch (IOException) when (File.Exists(path))
+        catch (IOException ex) when (IsLockConflict(ex))
         {
             heldElsewhere = true;
             return null;
@@ -46,6 +46,10 @@ public sealed class DataFolderLock : IDisposable
             return null;
         }
     }
+
+    // EWOULDBLOCK from flock(2) (Linux 11, macOS and BSD 35); a sharing or lock violation on Windows.
+    private static bool IsLockConflict(IOException ex) =>
+        ex.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
     /// <summary>Releases the lock.</summary>
     public void Dispose()
