@@ -139,7 +139,7 @@ internal static class GameProgram
 
                 if (!rt.Options.ReadOnlyData && dataDir is not null && CrashReport.Write(dataDir, "Fault in the program", ex, DateTime.UtcNow) is { } crash)
                 {
-                    rt.Log.Line($"Crash report written to {crash}");
+                    rt.Log.Line($"Crash report written to {SafeText.Echo(crash, 300)}");
                 }
             }
             else
