@@ -22,7 +22,7 @@ public sealed class WebService : IDisposable
     /// <summary>Largest accepted picture width or height.</summary>
     public const int MaxPictureSide = PictureHeader.MaxSide;
 
-    /// <summary>Redirects followed for one GET (same host only).</summary>
+    /// <summary>Redirects followed for one GET (same host only) before it fails.</summary>
     public const int MaxRedirects = 5;
 
     /// <summary>Time allowed to open a connection.</summary>
@@ -118,7 +118,14 @@ public sealed class WebService : IDisposable
             return WebResult<string>.Fail(body.Failure, body.StatusCode, body.Error);
         }
 
-        return WebResult<string>.Success(body.StatusCode, Decode(body.Bytes, body.Length, body.Charset));
+        try
+        {
+            return WebResult<string>.Success(body.StatusCode, Decode(body.Bytes, body.Length, body.Charset));
+        }
+        catch (Exception ex) when (ex is ArgumentException or DecoderFallbackException or NotSupportedException)
+        {
+            return WebResult<string>.Fail(WebFailure.Network, body.StatusCode, $"the body could not be decoded: {Preview(ex.Message)}");
+        }
     }
 
     /// <summary>
@@ -214,6 +221,7 @@ public sealed class WebService : IDisposable
                 _handler ??= new SocketsHttpHandler
                 {
                     ConnectTimeout = ConnectTimeout,
+                    // Redirects are followed by us, so each new address passes the http(s) and same-host checks.
                     AllowAutoRedirect = false,
                     AutomaticDecompression = DecompressionMethods.All,
                     PooledConnectionLifetime = TimeSpan.FromMinutes(5),
@@ -258,27 +266,30 @@ public sealed class WebService : IDisposable
 
                 response = await Client().SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
                 status = (int)response.StatusCode;
-                if (status is not (301 or 302 or 303 or 307 or 308) || method != HttpMethod.Get)
+                if (status is < 300 or > 399 || response.Headers.Location is not { } location || method != HttpMethod.Get)
                 {
                     break;
                 }
 
-                // Redirects are followed by hand: only on the same host and port, never from https
-                // down to http and never to another scheme (file:, data:), at most a few times.
-                var location = response.Headers.Location;
+                // Redirects are followed by hand: only to http or https on the same host and port,
+                // never from https down to http, at most a few times.
                 response.Dispose();
                 response = null;
-                if (location is null || hop >= MaxRedirects)
+                if (hop >= MaxRedirects)
                 {
-                    return Failed(WebFailure.BadRedirect, status, hop >= MaxRedirects ? "too many redirects" : "redirect without a location");
+                    return Failed(WebFailure.Network, status, $"more than {MaxRedirects} redirects");
                 }
 
                 var next = location.IsAbsoluteUri ? location : new Uri(uri!, location);
-                if (!IsWebAddress(next.OriginalString, out var checkedNext)
-                    || !string.Equals(checkedNext!.Authority, uri!.Authority, StringComparison.OrdinalIgnoreCase)
+                if (!IsWebAddress(next.OriginalString, out var checkedNext))
+                {
+                    return Failed(WebFailure.InvalidUrl, status, $"refused a redirect to an address that is not http or https: {Preview(next.OriginalString)}");
+                }
+
+                if (!string.Equals(checkedNext!.Authority, uri!.Authority, StringComparison.OrdinalIgnoreCase)
                     || (uri.Scheme == Uri.UriSchemeHttps && checkedNext.Scheme != Uri.UriSchemeHttps))
                 {
-                    return Failed(WebFailure.BadRedirect, status, $"refused a redirect to {Preview(next.Scheme + "://" + next.Authority)}");
+                    return Failed(WebFailure.BadRedirect, status, $"refused a redirect to another host: {Preview(checkedNext.Scheme + "://" + checkedNext.Authority)}");
                 }
 
                 uri = checkedNext;
@@ -286,7 +297,7 @@ public sealed class WebService : IDisposable
 
             if (!response.IsSuccessStatusCode)
             {
-                return Failed(WebFailure.Http, status, $"HTTP/{response.Version} {status} {response.ReasonPhrase}".TrimEnd());
+                return Failed(WebFailure.Http, status, $"HTTP/{response.Version} {status} {SafeText.Echo(response.ReasonPhrase, 100)}".TrimEnd());
             }
 
             var declared = response.Content.Headers.ContentLength;
@@ -345,7 +356,7 @@ public sealed class WebService : IDisposable
         catch (Exception ex)
         {
             // Whatever went wrong below us, the game gets a result, never an exception.
-            return Failed(WebFailure.Network, status, ex.Message);
+            return Failed(WebFailure.Network, status, Preview(ex.Message));
         }
         finally
         {
@@ -362,9 +373,10 @@ public sealed class WebService : IDisposable
             {
                 encoding = Encoding.GetEncoding(charset.Trim('"', ' '));
             }
-            catch (ArgumentException)
+            catch (Exception ex) when (ex is ArgumentException or NotSupportedException)
             {
-                // An unknown charset: UTF-8 reads ASCII and most of what servers really send.
+                // An unknown or unsupported charset (utf-7 is refused by the runtime): UTF-8
+                // reads ASCII and most of what servers really send.
             }
         }
 
@@ -386,17 +398,6 @@ public sealed class WebService : IDisposable
         }
 
         // The text came from outside: keep it on one line and short.
-        var sb = new StringBuilder(Math.Min(text.Length, 120));
-        foreach (var c in text.AsSpan(0, Math.Min(text.Length, 100)))
-        {
-            sb.Append(char.IsControl(c) ? '?' : c);
-        }
-
-        if (text.Length > 100)
-        {
-            sb.Append('…');
-        }
-
-        return sb.ToString();
+        return SafeText.Echo(text, 100);
     }
 }
