@@ -125,6 +125,7 @@ public sealed partial class levelManager : Behaviour
     protected override void OnFirstRun()
     {
         AdKit.Rating.CountCustomEvent();
+        AdKit.Analytics.LogEvent("level_start", Runtime.Prefs.GetInt(PrefKeys.MySelected_Level));
         var run = Run;
         run.is_Helli = false;
         run.Is_Boss = false;
@@ -232,30 +233,6 @@ public sealed partial class levelManager : Behaviour
         {
             drive_canvas.Enabled = true;
         }
-    }
-
-    /// <summary>Switches the minimap's shop icons on.</summary>
-    public void SetShops()
-    {
-        foreach (var icon in icons)
-        {
-            icon?.Owner.SetActive(true);
-        }
-    }
-
-    /// <summary>Removes the minimap's shop icons for the rest of the scene (the boss has given the mission).</summary>
-    public void DesrtoyShops()
-    {
-        Log("Set Shops");
-        foreach (var icon in icons)
-        {
-            if (icon is not null)
-            {
-                Runtime.Remove(icon.Owner);
-            }
-        }
-
-        icons.Clear();
     }
 
     private void DressPlayer()
