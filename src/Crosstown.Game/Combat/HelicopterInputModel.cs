@@ -12,7 +12,7 @@ public class HelicopterInputModel : InputModel
     {
         // One list reused every step: subscribers read it during the notification only.
         _codes.Clear();
-        HelicopterInput.Read(GetModelType(), Runtime.Input, HelicopterKit.For(Runtime).Touch, _codes);
+        HelicopterInput.Read(GetModelType(), Runtime.Input, HelicopterKit.For(Runtime).Touch, _codes, Runtime.Ui.PointerOverUi);
         return _codes;
     }
 }

@@ -15,8 +15,11 @@ public static class HelicopterInput
     /// <summary>Stick travel beyond which an axis counts as pressed.</summary>
     public const float DeadZone = 0.25f;
 
-    /// <summary>Appends the codes pressed now to <paramref name="codes"/>.</summary>
-    public static void Read(InputModelType model, InputSnapshot input, TouchAxes touch, List<ActionCode> codes)
+    /// <summary>
+    /// Appends the codes pressed now to <paramref name="codes"/>. While <paramref name="pointerOverUi"/>
+    /// the mouse's button and wheel belong to the HUD's buttons, not to the guns.
+    /// </summary>
+    public static void Read(InputModelType model, InputSnapshot input, TouchAxes touch, List<ActionCode> codes, bool pointerOverUi = false)
     {
         ArgumentNullException.ThrowIfNull(input);
         ArgumentNullException.ThrowIfNull(touch);
@@ -27,7 +30,7 @@ public static class HelicopterInput
         }
         else
         {
-            ReadKeyboard(input, codes);
+            ReadKeyboard(input, codes, !pointerOverUi);
         }
     }
 
@@ -44,7 +47,7 @@ public static class HelicopterInput
         }
     }
 
-    private static void ReadKeyboard(InputSnapshot input, List<ActionCode> codes)
+    private static void ReadKeyboard(InputSnapshot input, List<ActionCode> codes, bool mouse)
     {
         var leftX = input.GetAxis(GamepadAxis.LeftX);
         var leftY = input.GetAxis(GamepadAxis.LeftY);
@@ -64,10 +67,10 @@ public static class HelicopterInput
         If(codes, input.GetKey(Key.X) || input.GetGamepadButton(GamepadButton.X), ActionCode.SlowTransform);
         If(
             codes,
-            input.GetKey(Key.F) || input.GetMouseButton(MouseButton.Left) || input.GetAxis(GamepadAxis.RightTrigger) > 0.5f || input.GetGamepadButton(GamepadButton.A),
+            input.GetKey(Key.F) || (mouse && input.GetMouseButton(MouseButton.Left)) || input.GetAxis(GamepadAxis.RightTrigger) > 0.5f || input.GetGamepadButton(GamepadButton.A),
             ActionCode.WeaponFire);
-        If(codes, input.GetKey(Key.Tab) || input.MouseWheel > 0f || input.GetGamepadButton(GamepadButton.RightBumper), ActionCode.WeaponSwitchUp);
-        If(codes, input.MouseWheel < 0f || input.GetGamepadButton(GamepadButton.LeftBumper), ActionCode.WeaponSwitchDown);
+        If(codes, input.GetKey(Key.Tab) || (mouse && input.MouseWheel > 0f) || input.GetGamepadButton(GamepadButton.RightBumper), ActionCode.WeaponSwitchUp);
+        If(codes, (mouse && input.MouseWheel < 0f) || input.GetGamepadButton(GamepadButton.LeftBumper), ActionCode.WeaponSwitchDown);
     }
 
     private static void Pair(List<ActionCode> codes, float axis, ActionCode positive, ActionCode negative)

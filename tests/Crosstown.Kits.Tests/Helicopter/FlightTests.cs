@@ -141,6 +141,19 @@ public class FlightTests
     }
 
     [Fact]
+    public void A_click_on_the_HUD_does_not_fire_but_F_still_does()
+    {
+        var input = new InputSnapshot();
+        input.SetMouseButton(MouseButton.Left, true);
+        var codes = new List<ActionCode>();
+        HelicopterInput.Read(InputModelType.Keyboard, input, new TouchAxes(), codes, pointerOverUi: true);
+        Assert.Empty(codes);
+        input.SetKey(Key.F, true);
+        HelicopterInput.Read(InputModelType.Keyboard, input, new TouchAxes(), codes, pointerOverUi: true);
+        Assert.Equal([ActionCode.WeaponFire], codes);
+    }
+
+    [Fact]
     public void The_pad_flies_too()
     {
         var input = new InputSnapshot();
