@@ -24,7 +24,7 @@ public class PlayerDamageManager : DamageManager
     protected override void OnTriggerEnter(Collider other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        if (other.Owner.CompareTag(GroundTag) && (GetComponent<Rigidbody>()?.Velocity.Length() ?? 0f) >= CrashSpeed)
+        if (IsGround(other.Owner) && (GetComponent<Rigidbody>()?.Velocity.Length() ?? 0f) >= CrashSpeed)
         {
             ApplyDamage(GroundDamage);
         }
@@ -34,9 +34,23 @@ public class PlayerDamageManager : DamageManager
     protected override void OnCollisionBegin(Collision collision)
     {
         ArgumentNullException.ThrowIfNull(collision);
-        if (collision.OtherTag == GroundTag && collision.RelativeVelocity.Length() >= CrashSpeed)
+        if (IsGround(collision.OtherObject) && collision.RelativeVelocity.Length() >= CrashSpeed)
         {
             ApplyDamage(GroundDamage);
         }
+    }
+
+    // Terrain is often a tagged group of untagged slabs: the tag may sit on a parent.
+    private static bool IsGround(Engine.SceneObject? obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o.CompareTag(GroundTag))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -131,17 +131,20 @@ public class DamageTests
     }
 
     [Theory]
-    [InlineData(0f, 100)]
-    [InlineData(6f, 100)]
-    [InlineData(10.9f, 100)]
-    [InlineData(11f, 0)]
-    [InlineData(25f, 0)]
-    public void The_ground_hurts_only_above_the_crash_speed(float speed, int hp)
+    [InlineData(0f, false, 100)]
+    [InlineData(6f, false, 100)]
+    [InlineData(10.9f, false, 100)]
+    [InlineData(11f, false, 0)]
+    [InlineData(25f, false, 0)]
+    [InlineData(25f, true, 0)]
+    [InlineData(6f, true, 100)]
+    public void The_ground_hurts_only_above_the_crash_speed(float speed, bool tagOnParent, int hp)
     {
         using var game = new TestGame();
         game.Add<CombatProbe>("LevelManager");
-        var ground = game.Object("Terrain");
-        ground.Tag = "Ground";
+        var terrain = game.Object("Terrain");
+        terrain.Tag = "Ground";
+        var ground = tagOnParent ? game.Object("Slab", terrain) : terrain;
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
 
