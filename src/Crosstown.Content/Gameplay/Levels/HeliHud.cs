@@ -125,8 +125,8 @@ internal static class HeliHud
     private static readonly string[] MobileHelp =
     [
         "Hold UP / DOWN to climb or sink",
-        "Hold the arrows to fly and slide",
-        "Hold TURN to turn",
+        "Hold FWD / BACK and SLIDE to fly",
+        "Hold TURN L / TURN R to turn",
         "Hold FIRE to shoot",
         "WPN switches weapon",
     ];
@@ -146,10 +146,11 @@ internal static class HeliHud
 
     private static SceneObject HelpPanel(SceneObject parent, string name, string[] lines)
     {
-        var panel = UiFactory.InsetBox(parent, name, UiFactory.Center, new Vector2(0f, 40f), new Vector2(520f, 60f + (lines.Length * 34f)), Color.FromHex(0x0B1220, 225));
+        var height = 40f + (lines.Length * 32f);
+        var panel = UiFactory.InsetBox(parent, name, UiFactory.TopCenter, new Vector2(0f, 150f + (height / 2f)), new Vector2(480f, height), Color.FromHex(0x0B1220, 225));
         for (var i = 0; i < lines.Length; i++)
         {
-            UiFactory.Label(panel, name + "_Line" + i, lines[i], UiFactory.TopCenter, new Vector2(0f, 40f + (i * 34f)), new Vector2(480f, 32f), 22f, color: UiFactory.TextColor);
+            UiFactory.Label(panel, name + "_Line" + i, lines[i], UiFactory.TopCenter, new Vector2(0f, 36f + (i * 32f)), new Vector2(450f, 30f), 20f, color: UiFactory.TextColor);
         }
 
         panel.SetActive(false);
@@ -162,22 +163,24 @@ internal static class HeliHud
         var controls = parent.AddComponent<FlightTouchControls>();
         controls.Group = group;
         controls.ShowWhen = () => hub.isMobile;
-        var size = new Vector2(96f, 72f);
+        var size = new Vector2(120f, 56f);
         void Axis(string name, string text, Vector2 anchor, Vector2 at, string axis, float value)
         {
             var b = UiFactory.SecondaryButton(group, name, text, anchor, at, size);
             controls.Axes.Add((b, axis, value));
         }
 
-        Axis("Energy_Up", "UP", UiFactory.BottomLeft, new Vector2(90f, -330f), TouchAxes.Energy, 1f);
-        Axis("Energy_Down", "DOWN", UiFactory.BottomLeft, new Vector2(90f, -250f), TouchAxes.Energy, -1f);
-        Axis("Vertical_Forward", "FWD", UiFactory.BottomRight, new Vector2(-470f, -330f), TouchAxes.Vertical, 1f);
-        Axis("Vertical_Back", "BACK", UiFactory.BottomRight, new Vector2(-470f, -250f), TouchAxes.Vertical, -1f);
-        Axis("Horizontal_Left", "< SLIDE", UiFactory.BottomRight, new Vector2(-570f, -290f), TouchAxes.Horizontal, -1f);
-        Axis("Horizontal_Right", "SLIDE >", UiFactory.BottomRight, new Vector2(-370f, -290f), TouchAxes.Horizontal, 1f);
-        Axis("TurnForce_Left", "< TURN", UiFactory.BottomLeft, new Vector2(200f, -290f), TouchAxes.TurnForce, -1f);
-        Axis("TurnForce_Right", "TURN >", UiFactory.BottomLeft, new Vector2(310f, -290f), TouchAxes.TurnForce, 1f);
-        Axis("Shift_Up", "WPN", UiFactory.BottomRight, new Vector2(-60f, -330f), TouchAxes.Shift, 1f);
-        controls.FireButton = UiFactory.PrimaryButton(group, "Fire2", "FIRE", UiFactory.BottomRight, new Vector2(-170f, -250f), new Vector2(120f, 80f));
+        // Left thumb: climb and sink, turn; right thumb: fly and slide, fire. Nothing overlaps the
+        // radar, the weapon box or the help and controls buttons.
+        Axis("Energy_Up", "UP", UiFactory.BottomLeft, new Vector2(90f, -440f), TouchAxes.Energy, 1f);
+        Axis("Energy_Down", "DOWN", UiFactory.BottomLeft, new Vector2(90f, -310f), TouchAxes.Energy, -1f);
+        Axis("TurnForce_Left", "TURN L", UiFactory.BottomLeft, new Vector2(220f, -375f), TouchAxes.TurnForce, -1f);
+        Axis("TurnForce_Right", "TURN R", UiFactory.BottomLeft, new Vector2(350f, -375f), TouchAxes.TurnForce, 1f);
+        Axis("Vertical_Forward", "FWD", UiFactory.BottomRight, new Vector2(-340f, -390f), TouchAxes.Vertical, 1f);
+        Axis("Vertical_Back", "BACK", UiFactory.BottomRight, new Vector2(-340f, -250f), TouchAxes.Vertical, -1f);
+        Axis("Horizontal_Left", "SLIDE L", UiFactory.BottomRight, new Vector2(-470f, -320f), TouchAxes.Horizontal, -1f);
+        Axis("Horizontal_Right", "SLIDE R", UiFactory.BottomRight, new Vector2(-210f, -320f), TouchAxes.Horizontal, 1f);
+        Axis("Shift_Up", "WPN", UiFactory.BottomRight, new Vector2(-80f, -300f), TouchAxes.Shift, 1f);
+        controls.FireButton = UiFactory.PrimaryButton(group, "Fire2", "FIRE", UiFactory.BottomRight, new Vector2(-80f, -400f), new Vector2(130f, 72f));
     }
 }
