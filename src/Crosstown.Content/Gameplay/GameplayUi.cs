@@ -117,6 +117,7 @@ internal static class GameplayUi
     private static void Dialogs(GameRuntime rt, GameplayUiParts ui)
     {
         var canvas = UiFactory.Canvas(rt, "Panels", 10);
+        canvas.SpaceSubmits = false;
         var root = canvas.Owner;
 
         var instructions = Dialog(root, "Instructions_Panel", "MISSION", new Vector2(760f, 360f), out var window);
