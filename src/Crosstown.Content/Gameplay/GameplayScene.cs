@@ -107,6 +107,7 @@ public static class GameplayScene
         lm.bombtrigger = mission.BombTrigger;
         lm.Bomb_Progress = ui.BombProgress;
         lm.icons = icons;
+        GameplayAids.Build(ui, arrow, camera);
 
         entry.Level_Manager = director;
         entry.Arrow_parent = arrow.Owner;

@@ -100,8 +100,8 @@ internal static class GameplayUi
         walkCanvas.Navigable = false;
         walkCanvas.BlocksRaycasts = false;
         ui.WalkControls = walkCanvas.Owner;
-        var strip = UiFactory.InsetBox(walkCanvas.Owner, "WalkHints", UiFactory.BottomCenter, new Vector2(0f, -34f), new Vector2(880f, 44f));
-        UiFactory.Label(strip, "Hints", "W A S D  walk     Shift  run     Space  jump     Click  punch     F  get in     M  map     P  pause", UiFactory.Center, Vector2.Zero, new Vector2(860f, 40f), 20f, color: UiFactory.TextMuted);
+        var strip = UiFactory.InsetBox(walkCanvas.Owner, "WalkHints", UiFactory.BottomCenter, new Vector2(0f, -34f), new Vector2(1000f, 44f));
+        UiFactory.Label(strip, "Hints", "W A S D  walk     Mouse  look     Shift  run     Space  jump     Click  punch     F  get in     M  map     P  pause", UiFactory.Center, Vector2.Zero, new Vector2(980f, 40f), 20f, color: UiFactory.TextMuted);
 
         ui.BikeControls = rt.CreateObject("BikeControls");
         ui.BikeControls.SetActive(false);

@@ -302,6 +302,12 @@ public sealed partial class levelManager
             return;
         }
 
+        // The big map is the topmost thing over the game: back closes it first.
+        if (Kits.Minimap.MinimapKit.For(Runtime).CloseBigMap())
+        {
+            return;
+        }
+
         if (paused)
         {
             Resume();

@@ -147,6 +147,17 @@ public partial class Minimap : Behaviour
     public SceneObject? BigIconOf(MinimapItem item) => item is not null && _icons.TryGetValue(item, out var v) ? v.Big.Obj : null;
 
     /// <inheritdoc />
+    protected override void OnFirstRun()
+    {
+        base.OnFirstRun();
+        var maps = MinimapKit.For(Runtime).Maps;
+        if (!maps.Contains(this))
+        {
+            maps.Add(this);
+        }
+    }
+
+    /// <inheritdoc />
     protected override void OnFrame()
     {
         if (Runtime.Input.GetKeyDown(OpenKey))
