@@ -133,6 +133,7 @@ public sealed partial class UiSystem
         var submit = input.GetKeyDown(Key.Enter) || space || input.GetGamepadButtonDown(GamepadButton.A);
         if (submit && _focused is UiButton focused && focused.IsUsable && IsVisible(focused) && InScope(focused))
         {
+            _runtime.Log.Line($"Pressed {focused.Name}");
             focused.Click();
             return;
         }
@@ -181,6 +182,7 @@ public sealed partial class UiSystem
         {
             if (_visible[i] is UiButton { Hotkey: not Key.None } b && HotkeyDown(input, b.Hotkey) && b.IsUsable && InScope(b))
             {
+                _runtime.Log.Line($"Pressed {b.Name}");
                 b.Click();
                 return true;
             }
