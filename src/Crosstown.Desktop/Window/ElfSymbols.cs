@@ -83,7 +83,7 @@ internal static class ElfSymbols
         return found;
     }
 
-        private static ushort U16(byte[] d, int at) => BitConverter.ToUInt16(d, at);
+    private static ushort U16(byte[] d, int at) => BitConverter.ToUInt16(d, at);
 
     private static uint U32(byte[] d, int at) => BitConverter.ToUInt32(d, at);
 
