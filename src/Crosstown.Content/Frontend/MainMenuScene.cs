@@ -27,7 +27,7 @@ public static class MainMenuScene
         FrontendScenery.Light(rt);
         FrontendScenery.Camera(rt, new Vector3(2.6f, 2.3f, -8.6f), new Vector3(-2.2f, 0.9f, 0f));
         var platform = FrontendScenery.Showroom(rt, tuning.TurntableSpeed);
-        var car = VehicleModels.Create(rt, Math.Clamp(tuning.MenuVehicle, 0, VehicleModels.Count - 1), platform, "MenuCar");
+        var car = VehicleModels.Create(rt, ShownVehicle(rt), platform, "MenuCar");
         car.Transform.LocalEulerAngles = new Vector3(0, 35, 0);
 
         // Analytics start with the menu; the mediation placeholder stands beside it.
@@ -208,6 +208,14 @@ public static class MainMenuScene
         var yes = UiFactory.Button(window, "yes", "YES", UiFactory.BottomCenter, new Vector2(135, -62), new Vector2(230, 64), UiFactory.Danger, UiFactory.TextColor, BuiltinIcon.Check, Key.Y);
         Click(yes, menu, "yes");
         return root;
+    }
+
+    // The player's own chosen car turns on the platform; one he does not own (a stale key) never does.
+    private static int ShownVehicle(GameRuntime rt)
+    {
+        var chosen = rt.Prefs.GetInt(Crosstown.Game.Core.PrefKeys.MySelected_Player_Car);
+        var owned = chosen == 0 || rt.Prefs.GetInt(Crosstown.Game.Core.PrefKeys.Unlocked_Car(chosen)) == 1;
+        return owned && chosen >= 0 && chosen < VehicleModels.Count ? chosen : 0;
     }
 
     private static SceneObject BuildSplash(SceneObject canvas)

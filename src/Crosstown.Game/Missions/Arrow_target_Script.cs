@@ -1,13 +1,11 @@
 using Crosstown.Engine;
-using Crosstown.Kits.Minimap;
 
 namespace Crosstown.Game.Missions;
 
 /// <summary>
 /// The mission arrow: turns its object to face the current goal every frame and shows the arrow
 /// graphic (its child) while there is a goal. Mission objects aim it with "SetTarget" and hide it
-/// with "Set_OFF". Whatever it points at is the maps' goal too: the minimap and the big map mark
-/// it (at the minimap's edge when it lies beyond), and the HUD shows how far it is.
+/// with "Set_OFF". It keeps the distance to its goal for the HUD's objective line.
 /// </summary>
 public sealed class Arrow_target_Script : Behaviour
 {
@@ -53,7 +51,6 @@ public sealed class Arrow_target_Script : Behaviour
 
     private void ShowGoal(Transform? goal)
     {
-        MinimapKit.For(Runtime).Goal = goal;
         GoalDistance = goal is null ? -1f : System.Numerics.Vector3.Distance(goal.Position, Transform.Position);
     }
 }
