@@ -36,6 +36,8 @@ public static class GameplayScene
 
         var ui = GameplayUi.Build(rt, player.Transform);
         ui.Map.SetRoads(city.TrafficNodes);
+        ui.Map.SetAreas(CityMap.Areas(city.Layout));
+        ui.Map.SetLabels(CityMap.Labels(city.Layout));
 
         var director = rt.CreateObject(LevelManagerName);
         var click = director.AddComponent<AudioSource>();
