@@ -53,6 +53,16 @@ expect "fast clicks on SETTINGS" "$TAPS" "$(count 'Clicked Settings_Button')"
 expect "5 ms Enter taps on the settings' OK" "$TAPS" "$(count 'Pressed Sett_OK')"
 stop
 
+# Level selection: a fast click on a locked level shakes it and says why, every time.
+start --scene 1
+sleep 4
+for _ in $(seq "$TAPS"); do
+  xdotool mousemove 1050 280 click 1
+  sleep 0.5
+done
+expect "fast clicks on a locked level" "$TAPS" "$(count 'Level 5 is locked')"
+stop
+
 # A level: OK the first instruction with a tap, then tap P to pause and to resume.
 start --scene 3 --pref MySelected_Level=1
 sleep 8

@@ -33,6 +33,7 @@ public sealed class LockedLevelNotice : Behaviour
         _cardHome = _card?.AnchoredPosition ?? Vector2.Zero;
         _shake = ShakeSeconds;
         _shown = showSeconds;
+        Runtime.Log.Line(string.Create(CultureInfo.InvariantCulture, $"Level {level + 1} is locked"));
         if (text is not null)
         {
             text.Text = level <= 0
