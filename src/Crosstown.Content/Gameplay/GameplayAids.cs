@@ -25,8 +25,10 @@ internal static class GameplayAids
             hud = hud.Parent;
         }
 
-        var box = UiFactory.InsetBox(hud, "Objective", UiFactory.TopCenter, new Vector2(0f, 100f), new Vector2(760f, 40f));
-        var line = UiFactory.Label(box, "Objective_Text", string.Empty, UiFactory.Center, Vector2.Zero, new Vector2(740f, 36f), 20f, color: UiFactory.TextColor, bold: true);
+        // Between the coins (and the car's health) on the left and the minimap on the right; a long
+        // instruction takes two lines.
+        var box = UiFactory.InsetBox(hud, "Objective", UiFactory.TopCenter, new Vector2(10f, 104f), new Vector2(740f, 52f));
+        var line = UiFactory.Label(box, "Objective_Text", string.Empty, UiFactory.Center, Vector2.Zero, new Vector2(720f, 48f), 18f, color: UiFactory.TextColor, bold: true);
         box.SetActive(false);
         var objective = hud.AddComponent<ObjectiveLine>();
         objective.source = ui.InstructionText;

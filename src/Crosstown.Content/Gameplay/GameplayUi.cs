@@ -81,7 +81,8 @@ internal static class GameplayUi
         var canvas = DrivingControls.Build(rt);
         canvas.Enabled = false;
         ui.DriveCanvas = canvas;
-        var driveHints = UiFactory.InsetBox(canvas.Owner, "DriveHints", UiFactory.TopCenter, new Vector2(0f, 110f), new Vector2(660f, 40f));
+        // Above the dashboard, clear of the objective line and the mission arrow at the top.
+        var driveHints = UiFactory.InsetBox(canvas.Owner, "DriveHints", UiFactory.BottomCenter, new Vector2(0f, -196f), new Vector2(660f, 40f));
         UiFactory.Label(driveHints, "Hints", "W S  gas / brake     A D  steer     Space  handbrake     F  get out     C  camera", UiFactory.Center, Vector2.Zero, new Vector2(640f, 36f), 18f, color: UiFactory.TextMuted);
         canvas.Owner.SetActive(false);
 

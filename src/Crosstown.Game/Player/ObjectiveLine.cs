@@ -60,7 +60,7 @@ public sealed class ObjectiveLine : Behaviour
         _shownMetres = metres;
         var objective = DisplayTexts.Show(text!);
         line.Text = metres >= 0
-            ? string.Create(CultureInfo.InvariantCulture, $"{objective}   ·   {metres} m")
+            ? string.Create(CultureInfo.InvariantCulture, $"{objective}  ·  {metres} m")
             : objective;
     }
 }

@@ -60,7 +60,7 @@ public sealed class GuidanceTests
         f.Arrow.SetTarget(goal.Transform);
         f.Game.Frames(2);
         Assert.True(box.ActiveSelf);
-        Assert.Equal("Keeping a safe distance, chase the lady   ·   120 m", line.Text);
+        Assert.Equal("Keeping a safe distance, chase the lady  ·  120 m", line.Text);
         Assert.Equal("Keepig a Safe Distance Chase the Lady", source.Text);
     }
 
