@@ -282,7 +282,8 @@ public sealed class SniperScope : Behaviour
 
         // A trigger is an axis: fire on its way down, not for as long as it is held.
         var trigger = input.GetAxis(GamepadAxis.RightTrigger) > 0.5f || input.GetKey(Key.Enter) || input.GetGamepadButton(GamepadButton.A);
-        var fire = input.GetMouseButtonDown(MouseButton.Left) || (trigger && !_triggerWasDown);
+        // A click on an on-screen button is that button's, not the trigger's.
+        var fire = (input.GetMouseButtonDown(MouseButton.Left) && !Runtime.Ui.PointerOverUi) || (trigger && !_triggerWasDown);
         _triggerWasDown = trigger;
         if (fire)
         {
