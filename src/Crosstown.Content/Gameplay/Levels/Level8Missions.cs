@@ -35,7 +35,11 @@ internal static class Level8Missions
         ("Leg_R", HitZoneKind.Leg),
     ];
 
-    public static SceneObject Build(MissionContext ctx)
+    public static readonly LevelContent Content = new() { Missions = Missions, Boss = Boss };
+
+    private static void Boss(InstructionsHandler h, MissionObjects m) => h.kill_place = m.KillPlace;
+
+    private static void Missions(MissionContext ctx, MissionObjects m)
     {
         var rt = ctx.Runtime;
         var root = ctx.Root(8);
@@ -44,6 +48,7 @@ internal static class Level8Missions
         var sequence = Sequence(ctx, roof, out var scopeCamera);
         var kill = MissionPieces.Checkpoint(ctx, Handler_Checkpoint.Kill, root, roof.Position, Level8Tuning.CheckpointSize, MissionPieces.Target);
         kill.GetComponent<Handler_Checkpoint>()!.mission_obj = sequence;
+        m.KillPlace = kill;
 
         var plazaY = ctx.City.Places[PlaceNames.Plaza].Position.Y;
         var agent = Person(ctx, root, AgentName, Level8Tuning.Agent, Level8Tuning.AgentPath, plazaY, Level8Tuning.AgentWalk, sequence);
@@ -55,8 +60,6 @@ internal static class Level8Missions
         {
             Person(ctx, root, name, look, path, plazaY, speed, sequence).GetComponent<SniperDamageManager>()!.GiveScore = Level8Tuning.BystanderScore;
         }
-
-        return kill;
     }
 
     // The rifle on the roof, the bullet-time camera, the score and the wind, off until the checkpoint.
