@@ -1,10 +1,10 @@
 using Crosstown.Engine;
 using Crosstown.Kits.Waypoints;
 
-namespace Crosstown.Content.Gameplay.Levels;
+namespace Crosstown.Game.Combat;
 
-/// <summary>On a person of the plaza: a hit that does not kill sets him running along his walk.</summary>
-internal sealed class FleeOnHit : Behaviour
+/// <summary>On a person in the sniper's sights: a hit that does not kill sets him running along his walk.</summary>
+public sealed class FleeOnHit : Behaviour
 {
     public WaypointMover? mover;
     public float runSpeed = 3.4f;
