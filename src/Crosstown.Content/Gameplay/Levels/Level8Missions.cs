@@ -48,7 +48,11 @@ internal static class Level8Missions
         var sequence = Sequence(ctx, roof, out var scopeCamera);
         var kill = MissionPieces.Checkpoint(ctx, Handler_Checkpoint.Kill, root, roof.Position, Level8Tuning.CheckpointSize, MissionPieces.Target);
         kill.GetComponent<Handler_Checkpoint>()!.mission_obj = sequence;
-        m.KillPlace = kill;
+
+        // The roof is reached by the deck's outside stair: the arrow leads to its foot, up it, then to the spot.
+        var foot = ctx.City.Places[PlaceNames.SniperStairs].Position;
+        var landing = Guide(ctx, "Sniper_Landing", root, foot + Level8Tuning.StairFootToLanding, kill, 2.2f);
+        m.KillPlace = Guide(ctx, "Sniper_Stairs", root, foot, landing, Level8Tuning.StairFootGuide);
 
         var plazaY = ctx.City.Places[PlaceNames.Plaza].Position.Y;
         var agent = Person(ctx, root, AgentName, Level8Tuning.Agent, Level8Tuning.AgentPath, plazaY, Level8Tuning.AgentWalk, sequence);
@@ -60,6 +64,19 @@ internal static class Level8Missions
         {
             Person(ctx, root, name, look, path, plazaY, speed, sequence).GetComponent<SniperDamageManager>()!.GiveScore = Level8Tuning.BystanderScore;
         }
+    }
+
+    private static SceneObject Guide(MissionContext ctx, string name, SceneObject root, Vector3 at, SceneObject next, float size)
+    {
+        var obj = MissionPieces.Marker(ctx, name, root, at, MissionPieces.Target);
+        var box = obj.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(size, 3f, size);
+        box.Center = new Vector3(0f, 1.5f, 0f);
+        var step = obj.AddComponent<GuideStep>();
+        step.arrow = ctx.Arrow;
+        step.next = next;
+        return obj;
     }
 
     // The rifle on the roof, the bullet-time camera, the score and the wind, off until the checkpoint.

@@ -28,6 +28,12 @@ internal static class Level8Tuning
     public const float MinPitch = -40f;
     public const float MaxPitch = 12f;
 
+    /// <summary>From the foot of the deck's stair to the middle of its landing at the top (27 steps of 0.4 m, then the landing).</summary>
+    public static readonly Vector3 StairFootToLanding = new(-12.3f, 8f, 0f);
+
+    /// <summary>Side of the guide at the stair's foot: small, so whoever reaches it stands square on the stair.</summary>
+    public const float StairFootGuide = 0.6f;
+
     /// <summary>The kill checkpoint's volume on the roof.</summary>
     public static readonly Vector3 CheckpointSize = new(3f, 3f, 3f);
 
