@@ -156,8 +156,84 @@ public sealed partial class AutoPlayer
             }
         }
 
-        return !_rt.Physics.Raycast(muzzle + (direction * 1f), direction, out var hit, distance - 2f) ||
-               hit.Object.GetComponentInParent<SniperDamageManager>() == mark;
+        var solidInTheWay = _rt.Physics.Raycast(muzzle + (direction * 1f), direction, out var hit, distance - 2f) &&
+                            hit.Object.GetComponentInParent<SniperDamageManager>() != mark;
+        return !solidInTheWay && InSight(mark, muzzle + (direction * 2f), meet - (direction * 0.6f));
+    }
+
+    // Nothing drawn across the line of sight either (a tree's crown stops no round, but hides the man).
+    private bool InSight(SniperDamageManager mark, Vector3 from, Vector3 to)
+    {
+        var renderers = _rt.Rendering.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled || IsPartOf(r.Owner, mark.Owner))
+            {
+                continue;
+            }
+
+            var b = r.WorldBounds;
+            if (SegmentMeetsBox(from, to, b.Min, b.Max))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool IsPartOf(Crosstown.Engine.SceneObject obj, Crosstown.Engine.SceneObject root)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // Slab test of a segment against an axis-aligned box.
+    private static bool SegmentMeetsBox(Vector3 a, Vector3 b, Vector3 min, Vector3 max)
+    {
+        var d = b - a;
+        var t0 = 0f;
+        var t1 = 1f;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = axis == 0 ? a.X : axis == 1 ? a.Y : a.Z;
+            var v = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            var lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z;
+            var hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
+            if (MathF.Abs(v) < 1e-6f)
+            {
+                if (o < lo || o > hi)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var ta = (lo - o) / v;
+            var tb = (hi - o) / v;
+            if (ta > tb)
+            {
+                (ta, tb) = (tb, ta);
+            }
+
+            t0 = MathF.Max(t0, ta);
+            t1 = MathF.Min(t1, tb);
+            if (t0 > t1)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)

@@ -48,11 +48,11 @@ internal static class SniperView
         mask.RaycastTarget = false;
         UiFactory.IconImage(overlay, "Reticle", BuiltinIcon.Reticle, UiFactory.Center, Vector2.Zero, Lens, Ink);
 
-        UiFactory.Label(overlay, "Zoom", "4x", UiFactory.Center, new Vector2(430f, -250f), new Vector2(160f, 50f), 40f, TextAnchor.MiddleLeft, UiFactory.Gold, bold: true);
+        UiFactory.Label(overlay, "Zoom", "4x", UiFactory.Center, new Vector2(-470f, 160f), new Vector2(200f, 50f), 40f, TextAnchor.MiddleLeft, UiFactory.Gold, bold: true);
         UiFactory.Label(overlay, "BreathCaption", "BREATH", UiFactory.Center, new Vector2(-470f, 230f), new Vector2(200f, 30f), 20f, TextAnchor.MiddleLeft, UiFactory.TextMuted, bold: true);
         UiFactory.ProgressBar(overlay, "Breath", UiFactory.Center, new Vector2(-470f, 262f), new Vector2(200f, 20f), Color.FromHex(0xE8EEF5)).FillAmount = 1f;
         UiFactory.Label(overlay, "Status", "HOLD BREATH TO STEADY", UiFactory.Center, new Vector2(-470f, 295f), new Vector2(260f, 30f), 18f, TextAnchor.MiddleLeft, UiFactory.TextColor, bold: true);
-        UiFactory.Label(overlay, "Keys", "MOUSE aim   WHEEL zoom   SHIFT steady   CLICK fire", UiFactory.BottomCenter, new Vector2(0f, -14f), new Vector2(900f, 26f), 18f, color: UiFactory.TextMuted);
+        UiFactory.Label(overlay, "Keys", "MOUSE aim   WHEEL zoom   SHIFT steady   CLICK fire", UiFactory.BottomCenter, new Vector2(0f, -22f), new Vector2(900f, 26f), 18f, color: UiFactory.TextMuted);
 
         var controls = UiFactory.Element(overlay, "SniperControls", UiFactory.BottomRight, new Vector2(-130f, -200f), new Vector2(220f, 360f));
         controls.AddComponent<CommonOnScreenControl>();

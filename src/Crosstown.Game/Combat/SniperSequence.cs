@@ -60,6 +60,8 @@ public sealed class SniperSequence : Behaviour
             View.SetActive(true);
         }
 
+        // Lying behind the rifle is not walking: the walking controls give way to the scope's.
+        Game_Manager.Of(Runtime).IsLocomotion = false;
         if (Player is not null)
         {
             foreach (var c in CharacterComponentsToStill(Player))

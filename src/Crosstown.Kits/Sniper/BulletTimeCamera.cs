@@ -37,7 +37,7 @@ public sealed class BulletTimeCamera : Behaviour
     public float Lookahead { get; set; } = 0.3f;
 
     /// <summary>Metres behind the round the camera rides.</summary>
-    public float RideDistance { get; set; } = 1.4f;
+    public float RideDistance { get; set; } = 0.9f;
 
     /// <summary>Metres from the body the camera circles at.</summary>
     public float WatchDistance { get; set; } = 3.6f;
@@ -213,9 +213,10 @@ public sealed class BulletTimeCamera : Behaviour
         _rideDirection = dir;
         var side = Vector3.Cross(Vector3.UnitY, Flat(dir));
         side = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) : Vector3.UnitX;
-        var want = at - (dir * RideDistance) + (side * 0.45f) + new Vector3(0f, 0.22f, 0f);
+        // Behind and a little to the side and above, so the round reads as a slug with its streak, not a dot.
+        var want = at - (dir * RideDistance) + (side * 0.35f) + new Vector3(0f, 0.12f, 0f);
         Transform.Position = want;
-        Transform.LookAt(at + (dir * 1.5f));
+        Transform.LookAt(at + (dir * 0.4f));
     }
 
     private static Vector3 Flat(Vector3 v)

@@ -88,7 +88,7 @@ internal static class Level8Missions
         obj.SetActive(false);
 
         var rig = rt.CreateObject("SniperScope", obj);
-        rig.Transform.Position = roof.Position + new Vector3(0f, Level8Tuning.EyeHeight, 0f);
+        rig.Transform.Position = roof.Position + (SniperScope.Direction(roof.Yaw, 0f) * Level8Tuning.RestForward) + new Vector3(0f, Level8Tuning.EyeHeight, 0f);
         scopeCamera = rig.AddComponent<Camera>();
         scopeCamera.Depth = 5f;
         scopeCamera.Near = 0.3f;
@@ -109,6 +109,14 @@ internal static class Level8Missions
         bulletCamera.Near = 0.05f;
         bulletCamera.Enabled = false;
         filming.AddComponent<BulletTimeCamera>();
+
+        // The walking controls and the small map give way to the scope while it is up.
+        foreach (var part in new[] { ctx.Ui.WalkControls, ctx.Ui.Map.MiniPanel })
+        {
+            var hide = ctx.Director.AddComponent<HideWhileActive>();
+            hide.Watched = obj;
+            hide.Target = part;
+        }
 
         var s = obj.AddComponent<SniperSequence>();
         s.Level_Manager = ctx.Director;
@@ -134,17 +142,32 @@ internal static class Level8Missions
         return obj;
     }
 
-    // A streak of light for the round in flight, so the bullet-time camera has something to ride.
+    // The round in flight: a brass slug with its nose, and a faint streak of hot air behind it,
+    // big enough for the bullet-time camera riding a metre behind to show it.
     private static SceneObject Tracer(GameRuntime rt, SceneObject parent)
     {
-        var tracer = rt.CreateObject("Tracer", parent);
-        var r = tracer.AddComponent<MeshRenderer>();
-        r.Shape = PrimitiveShape.Box;
-        r.Size = new Vector3(0.03f, 0.03f, 0.6f);
-        r.Color = Color.FromHex(0xFFE9A8);
-        r.Unlit = true;
-        tracer.SetActive(false);
-        return tracer;
+        var round = rt.CreateObject("Tracer", parent);
+        Part(rt, round, "Slug", PrimitiveShape.Cylinder, new Vector3(0f, 0f, 0f), new Vector3(0.05f, 0.16f, 0.05f), Color.FromHex(0xC9A046), lying: true, unlit: false);
+        Part(rt, round, "Nose", PrimitiveShape.Sphere, new Vector3(0f, 0f, 0.08f), new Vector3(0.05f, 0.05f, 0.07f), Color.FromHex(0xB08A3A), lying: false, unlit: false);
+        Part(rt, round, "Streak", PrimitiveShape.Box, new Vector3(0f, 0f, -0.9f), new Vector3(0.02f, 0.02f, 1.7f), Color.FromHex(0xFFF1C4, 150), lying: false, unlit: true);
+        round.SetActive(false);
+        return round;
+    }
+
+    private static void Part(GameRuntime rt, SceneObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Color color, bool lying, bool unlit)
+    {
+        var obj = rt.CreateObject(name, parent);
+        obj.Transform.LocalPosition = at;
+        if (lying)
+        {
+            obj.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        }
+
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.Size = size;
+        r.Color = color;
+        r.Unlit = unlit;
     }
 
     private static SceneObject Person(MissionContext ctx, SceneObject root, string name, HumanoidLook look, Vector2[] path, float y, float speed, SceneObject reportTo)

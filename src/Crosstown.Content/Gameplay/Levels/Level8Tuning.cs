@@ -20,6 +20,9 @@ internal static class Level8Tuning
     /// <summary>Height of the scope above the roof: kneeling behind the parapet.</summary>
     public const float EyeHeight = 1.45f;
 
+    /// <summary>How far forward of the roof's spot the rifle rests, toward the parapet, so a steep shot at the plaza's near side clears it.</summary>
+    public const float RestForward = 1.6f;
+
     /// <summary>Where the scope starts pointing, degrees (the roof faces the plaza to the east).</summary>
     public const float StartPitch = -7f;
 
