@@ -136,4 +136,7 @@ internal sealed class DeviceInput
         var held = (focused && Raylib.IsMouseButtonDown(raylibButton)) || (script?.IsHeld(button) ?? false);
         input.SetMouseButton(button, held);
     }
+
+    /// <summary>The pointer is about to jump (locked or freed): the next frame measures no movement.</summary>
+    public void ForgetPointer() => _lastMouse = new Vector2(-1f, -1f);
 }

@@ -72,6 +72,7 @@ internal static class WindowHost
         var o = ctx.Options;
         var loop = new FrameLoop(rt);
         var devices = new DeviceInput(ctx.Settings.Current.KeyBindings, rt.Log.Line);
+        var scopeCursor = new ScopeCursor();
         using var sound = new SoundPlayer(rt, ctx.Settings.Current.MasterVolume);
         using var scene = new SceneDrawer(rt);
         using var ui = new UiDrawer(rt);
@@ -124,6 +125,11 @@ internal static class WindowHost
             hadFocus = focused;
             if (autoplay is null)
             {
+                if (script is null)
+                {
+                    scopeCursor.Update(rt, devices);
+                }
+
                 devices.Write(rt.Input, script, focused);
             }
             else
