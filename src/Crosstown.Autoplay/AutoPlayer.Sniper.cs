@@ -168,7 +168,7 @@ public sealed partial class AutoPlayer
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled || IsPartOf(r.Owner, mark.Owner))
+            if (!r.IsActiveAndEnabled || r.Owner.IsSelfOrDescendantOf(mark.Owner))
             {
                 continue;
             }
@@ -181,19 +181,6 @@ public sealed partial class AutoPlayer
         }
 
         return true;
-    }
-
-    private static bool IsPartOf(Crosstown.Engine.SceneObject obj, Crosstown.Engine.SceneObject root)
-    {
-        for (var o = obj; o is not null; o = o.Parent)
-        {
-            if (o == root)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     // Slab test of a segment against an axis-aligned box.

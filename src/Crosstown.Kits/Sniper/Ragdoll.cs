@@ -148,20 +148,7 @@ public sealed class Ragdoll : Behaviour
         var hits = Runtime.Physics.RaycastAll(from, direction, Length * 1.9f);
         foreach (var hit in hits)
         {
-            if (!hit.Collider.IsTrigger && !IsOwn(hit.Object) && hit.Object.GetComponentInParent<Rigidbody>() is null)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private bool IsOwn(SceneObject obj)
-    {
-        for (var o = obj; o is not null; o = o.Parent)
-        {
-            if (o == Owner)
+            if (!hit.Collider.IsTrigger && !hit.Object.IsSelfOrDescendantOf(Owner) && hit.Object.GetComponentInParent<Rigidbody>() is null)
             {
                 return true;
             }

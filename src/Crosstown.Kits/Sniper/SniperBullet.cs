@@ -139,26 +139,13 @@ public sealed class SniperBullet : Behaviour
                 return true;
             }
 
-            if (hit.Collider.IsTrigger || IsShooter(obj) || obj.GetComponentInParent<ISniperTarget>() is not null)
+            if (hit.Collider.IsTrigger || obj.IsSelfOrDescendantOf(Shooter) || obj.GetComponentInParent<ISniperTarget>() is not null)
             {
                 continue;
             }
 
             point = hit.Point;
             return true;
-        }
-
-        return false;
-    }
-
-    private bool IsShooter(SceneObject obj)
-    {
-        for (var o = obj; o is not null; o = o.Parent)
-        {
-            if (o == Shooter)
-            {
-                return true;
-            }
         }
 
         return false;
