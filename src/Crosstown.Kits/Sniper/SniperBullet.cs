@@ -30,6 +30,9 @@ public sealed class SniperBullet : Behaviour
     /// <summary>Whose colliders it flies through (the shooter and his rifle).</summary>
     public SceneObject? Shooter { get; set; }
 
+    /// <summary>Copied where the round strikes anything but a body (a puff of dust); none when unset.</summary>
+    public SceneObject? ImpactTemplate { get; set; }
+
     /// <summary>True once it has struck something or been given up.</summary>
     public bool IsSpent { get; private set; }
 
@@ -159,6 +162,11 @@ public sealed class SniperBullet : Behaviour
         Transform.Position = point;
         var distance = Vector3.Distance(Origin, point);
         zone?.Hit(Settings.Damage, Velocity, distance);
+        if (zone is null && ImpactTemplate is not null && _age < Settings.MaxFlightSeconds)
+        {
+            Runtime.Instantiate(ImpactTemplate, point, Quaternion.Identity).SetActive(true);
+        }
+
         Landed?.Invoke(this, zone);
         Owner.SetActive(false);
         Runtime.Remove(Owner);

@@ -92,6 +92,9 @@ public sealed class SniperScope : Behaviour
     /// <summary>The look of a round in flight (its tracer), copied per shot; a bare object when unset.</summary>
     public SceneObject? BulletTemplate { get; set; }
 
+    /// <summary>Copied where a round strikes anything but a body; none when unset.</summary>
+    public SceneObject? ImpactTemplate { get; set; }
+
     /// <summary>Whose colliders the rounds fly through.</summary>
     public SceneObject? Shooter { get; set; }
 
@@ -174,6 +177,7 @@ public sealed class SniperScope : Behaviour
         bullet.Origin = origin;
         bullet.Velocity = forward * Bullet.MuzzleSpeed;
         bullet.Shooter = Shooter ?? Owner;
+        bullet.ImpactTemplate = ImpactTemplate;
         LastBullet = bullet;
         ShotsFired++;
         _boltLeft = BoltSeconds;

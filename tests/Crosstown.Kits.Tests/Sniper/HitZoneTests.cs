@@ -78,6 +78,9 @@ public class HitZoneTests
         Assert.NotEqual(HitZoneKind.Chest, low.StruckZone?.Zone);
 
         SniperRange.Wall(game, new Vector3(0f, 6f, 120f), new Vector3(10f, 12f, 1f));
+        var dust = game.Object("Dust");
+        dust.SetActive(false);
+        scope.ImpactTemplate = dust;
         game.Seconds(scope.BoltSeconds + 0.1f);
         scope.AimAlong(Ballistics.AimDirection(scope.Transform.Position, chest, Vector3.Zero, Vector3.Zero, scope.Bullet));
         game.Frames(1);
@@ -85,6 +88,7 @@ public class HitZoneTests
         game.RunUntil(() => blocked.IsSpent, 240, "the round lands");
         Assert.Null(blocked.StruckZone);
         Assert.Equal(119.5f, blocked.ImpactPoint.Z, 1);
+        Assert.Contains(game.Runtime.AllObjects, o => o.Name.StartsWith("Dust", StringComparison.Ordinal) && o != dust && o.ActiveSelf && MathF.Abs(o.Transform.Position.Z - 119.5f) < 0.2f);
         Assert.DoesNotContain(target.Hits, h => h.Part.Name == "Torso");
     }
 }

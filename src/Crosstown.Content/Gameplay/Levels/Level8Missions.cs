@@ -102,6 +102,7 @@ internal static class Level8Missions
         scope.Bullet = Level8Tuning.Round;
         scope.Shooter = ctx.Player;
         scope.BulletTemplate = Tracer(rt, obj);
+        scope.ImpactTemplate = Puff(rt, obj);
 
         var filming = rt.CreateObject("BulletTimeCamera", obj);
         var bulletCamera = filming.AddComponent<Camera>();
@@ -152,6 +153,16 @@ internal static class Level8Missions
         Part(rt, round, "Streak", PrimitiveShape.Box, new Vector3(0f, 0f, -0.9f), new Vector3(0.02f, 0.02f, 1.7f), Color.FromHex(0xFFF1C4, 150), lying: false, unlit: true);
         round.SetActive(false);
         return round;
+    }
+
+    // A puff of dust and chips where a round strikes the street or a wall; it clears itself away.
+    private static SceneObject Puff(GameRuntime rt, SceneObject parent)
+    {
+        var puff = rt.CreateObject("Impact", parent);
+        Part(rt, puff, "Dust", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.35f, 0.25f, 0.35f), Color.FromHex(0xB8AE9C, 190), lying: false, unlit: true);
+        puff.AddComponent<SelfDestruct>().timer = Level8Tuning.ImpactSeconds;
+        puff.SetActive(false);
+        return puff;
     }
 
     private static void Part(GameRuntime rt, SceneObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Color color, bool lying, bool unlit)

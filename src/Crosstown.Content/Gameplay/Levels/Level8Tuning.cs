@@ -40,6 +40,9 @@ internal static class Level8Tuning
     /// <summary>The kill checkpoint's volume on the roof.</summary>
     public static readonly Vector3 CheckpointSize = new(3f, 3f, 3f);
 
+    /// <summary>Game seconds the dust of a missed round hangs in the air.</summary>
+    public const float ImpactSeconds = 1.5f;
+
     /// <summary>Hit points and scores: the agent pays, a bystander costs.</summary>
     public const int AgentScore = 100;
     public const int BystanderScore = -50;
