@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crosstown.Engine;
+using Crosstown.Engine.Audio;
 using Crosstown.Engine.Input;
 using Crosstown.Engine.Rendering;
 
@@ -95,6 +96,9 @@ public sealed class SniperScope : Behaviour
     /// <summary>Copied where a round strikes anything but a body; none when unset.</summary>
     public SceneObject? ImpactTemplate { get; set; }
 
+    /// <summary>The crack of a shot; silent when unset.</summary>
+    public AudioSource? ShotSound { get; set; }
+
     /// <summary>Whose colliders the rounds fly through.</summary>
     public SceneObject? Shooter { get; set; }
 
@@ -182,6 +186,7 @@ public sealed class SniperScope : Behaviour
         ShotsFired++;
         _boltLeft = BoltSeconds;
         _recoil += RecoilDegrees;
+        ShotSound?.Play();
         Fired?.Invoke(bullet);
         SniperKit.For(Runtime).BulletTime?.Follow(bullet);
         return bullet;

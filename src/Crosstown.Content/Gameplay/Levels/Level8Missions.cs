@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crosstown.Content.City;
 using Crosstown.Engine;
+using Crosstown.Engine.Audio;
 using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
 using Crosstown.Game.Combat;
@@ -103,6 +104,10 @@ internal static class Level8Missions
         scope.Shooter = ctx.Player;
         scope.BulletTemplate = Tracer(rt, obj);
         scope.ImpactTemplate = Puff(rt, obj);
+        var crack = rig.AddComponent<AudioSource>();
+        crack.Clip = ClipSynth.Explosion();
+        crack.Pitch = Level8Tuning.ShotPitch;
+        scope.ShotSound = crack;
 
         var filming = rt.CreateObject("BulletTimeCamera", obj);
         var bulletCamera = filming.AddComponent<Camera>();

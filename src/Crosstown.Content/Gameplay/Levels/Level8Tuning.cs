@@ -40,6 +40,9 @@ internal static class Level8Tuning
     /// <summary>The kill checkpoint's volume on the roof.</summary>
     public static readonly Vector3 CheckpointSize = new(3f, 3f, 3f);
 
+    /// <summary>The rifle's crack: the explosion's sound played fast and short.</summary>
+    public const float ShotPitch = 2.6f;
+
     /// <summary>Game seconds the dust of a missed round hangs in the air.</summary>
     public const float ImpactSeconds = 1.5f;
 
