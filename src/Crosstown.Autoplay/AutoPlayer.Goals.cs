@@ -143,6 +143,14 @@ public sealed partial class AutoPlayer
             return;
         }
 
+        // A goal that is a trigger volume of its own (a waypoint the level leads through) is walked into.
+        if (goal.Owner.GetComponents<Collider>().FirstOrDefault(c => c.IsTrigger && c.IsActiveAndEnabled) is { } volume)
+        {
+            _kind = GoalKind.Checkpoint;
+            _zone = volume;
+            return;
+        }
+
         _kind = GoalKind.Place;
     }
 

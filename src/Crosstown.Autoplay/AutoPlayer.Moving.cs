@@ -46,6 +46,13 @@ public sealed partial class AutoPlayer
     {
         var run = Game_Manager.Of(_rt);
 
+        // Behind the rifle the player only aims and shoots.
+        if (Sniping)
+        {
+            Snipe();
+            return;
+        }
+
         // Inside a shop, or while its door routine runs, the player only watches.
         if (_entry is null || _entry.IsRemoved || run.inShop || _frame - _shopPressed < 300 || _frame - _selectPressed < 200)
         {
@@ -443,6 +450,14 @@ public sealed partial class AutoPlayer
     {
         var nav = _rt.Navigation;
         const int all = NavigationSystem.AllAreas;
+
+        // Up a stair or on a roof, off the ground's walkable surface: the level leads the way there
+        // step by step, so head straight for the goal rather than for the ground under it.
+        if (OffTheGround(nav, from) || OffTheGround(nav, to))
+        {
+            return;
+        }
+
         var start = from;
         if (!nav.SamplePosition(from, out var s, 1.5f, all) && nav.SamplePosition(from, out s, 20f, all))
         {
@@ -468,6 +483,9 @@ public sealed partial class AutoPlayer
             _route.Add(corners[i]);
         }
     }
+
+    private static bool OffTheGround(NavigationSystem nav, Vector3 p) =>
+        p.Y > 2f && nav.SamplePosition(p, out var under, 30f, NavigationSystem.AllAreas) && p.Y - under.Position.Y > 2f;
 
     private Vector3 ViewForward()
     {

@@ -57,9 +57,7 @@ internal static class GameplayUi
         UiFactory.Label(ui.Helli, "HelliCaption", "HELICOPTER", UiFactory.Center, Vector2.Zero, new Vector2(600f, 40f), 24f, color: UiFactory.TextMuted, bold: true);
         ui.Helli.SetActive(false);
 
-        ui.Sniper = UiFactory.Element(hud, "Sniper_View", UiFactory.Center, Vector2.Zero, new Vector2(1280f, 720f));
-        UiFactory.IconImage(ui.Sniper, "Crosshair", BuiltinIcon.Circle, UiFactory.Center, Vector2.Zero, 120f, Color.FromHex(0x000000, 200));
-        ui.Sniper.SetActive(false);
+        ui.Sniper = SniperView.Build(rt);
     }
 
     private static void Map(GameRuntime rt, GameplayUiParts ui, Transform player)

@@ -24,7 +24,7 @@ internal sealed record LevelContent
         Level5Missions.Content,
         None,
         None,
-        None,
+        Level8Missions.Content,
         Level9Missions.Content,
     ];
 

@@ -38,6 +38,9 @@ internal sealed class MissionObjects
     public SceneObject? PlantBomb;
     public SceneObject? BombTrigger;
 
+    // Level 8
+    public SceneObject? KillPlace;
+
     // Level 9, as far as it exists.
     public SceneObject? Tank;
     public SceneObject? TankTrigger;
