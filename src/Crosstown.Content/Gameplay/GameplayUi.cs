@@ -35,6 +35,7 @@ internal static class GameplayUi
         var canvas = UiFactory.Canvas(rt, "HUD");
         canvas.Navigable = false;
         var hud = canvas.Owner;
+        ui.Hud = hud;
 
         ui.Balance = UiFactory.CoinCounter(hud, "Balance", UiFactory.TopLeft, new Vector2(150f, 44f));
 

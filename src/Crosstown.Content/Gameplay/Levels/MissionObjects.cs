@@ -31,6 +31,15 @@ internal sealed class MissionObjects
     public SceneObject? ShowRoomGoal;
     public SceneObject? GarageCheckpoint;
 
+    // Level 4
+    public SceneObject? PizzaPoint;
+    public SceneObject? PizzaBoy1;
+    public SceneObject? PizzaBoy2;
+
+    // Level 6
+    public SceneObject? Lady;
+    public SceneObject? LadyGoal;
+
     // Levels 5 and 9, as far as they exist.
     public SceneObject? BusinessGarage;
     public SceneObject? Tank;
