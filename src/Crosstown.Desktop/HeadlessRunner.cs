@@ -1,5 +1,5 @@
+using Crosstown.Autoplay;
 using Crosstown.Engine.Hosting;
-using Crosstown.Game.Autoplay;
 
 namespace Crosstown.Desktop;
 

@@ -76,7 +76,7 @@ internal static class WindowHost
         using var scene = new SceneDrawer(rt);
         using var ui = new UiDrawer(rt);
         var script = ctx.Script;
-        var autoplay = o.Autoplay ? new Crosstown.Game.Autoplay.AutoPlayer(rt) : null;
+        var autoplay = o.Autoplay ? new Crosstown.Autoplay.AutoPlayer(rt) : null;
         var hadFocus = true;
         long frame = 0;
         var clock = Stopwatch.StartNew();

@@ -1,4 +1,5 @@
 using Crosstown.Engine;
+using Crosstown.Kits.Vehicles;
 
 namespace Crosstown.Content.Gameplay.Levels;
 
@@ -36,14 +37,20 @@ internal sealed class MissionObjects
     public SceneObject? PizzaBoy1;
     public SceneObject? PizzaBoy2;
 
+    // Level 5
+    public VehicleController? BombCar;
+    public SceneObject? BusinessGarage;
+    public SceneObject? PlantBomb;
+    public SceneObject? BombTrigger;
+
     // Level 6
     public SceneObject? Lady;
     public SceneObject? LadyGoal;
 
-    // Levels 5 and 9, as far as they exist.
-    public SceneObject? BusinessGarage;
+    // Level 9
     public SceneObject? Tank;
     public SceneObject? TankTrigger;
+    public SceneObject? SafeHouseGarage9;
 
     // The player's hand-held weapons, switched on by the shops.
     public SceneObject? Weapon;
