@@ -2,6 +2,7 @@ using System.Numerics;
 using Crosstown.Content.City;
 using Crosstown.Engine;
 using Crosstown.Engine.Rendering;
+using Crosstown.Game.Missions;
 using Crosstown.Kits.Character;
 
 namespace Crosstown.Content.Gameplay.Levels;
@@ -17,6 +18,8 @@ namespace Crosstown.Content.Gameplay.Levels;
 /// </summary>
 internal static class Level4Missions
 {
+    public static readonly LevelContent Content = new() { Missions = Build, Boss = Boss };
+
     /// <summary>Health of a pizza boy: three blows of the bat.</summary>
     public const float BoyHealth = 100f;
 
@@ -31,7 +34,7 @@ internal static class Level4Missions
         Hair = Color.FromHex(0x2A1A10),
     };
 
-    public static void Build(MissionContext ctx, MissionObjects m)
+    private static void Build(MissionContext ctx, MissionObjects m)
     {
         var root = ctx.Root(4);
         var places = ctx.City.Places;
@@ -41,6 +44,16 @@ internal static class Level4Missions
         m.PizzaBoy2 = Boy(ctx, "PizzaBoy_2", root, places[PlaceNames.PizzaBoy2]);
         var third = Boy(ctx, "PizzaBoy_3", point, places[PlaceNames.PizzaBoy3]);
         third.SetActive(true);
+    }
+
+    // The boss hands over the bat with the mission: the player's weapon object and the bat in his hand.
+    private static void Boss(InstructionsHandler h, MissionObjects m)
+    {
+        h.pizza_Point = m.PizzaPoint;
+        h.pizza1 = m.PizzaBoy1;
+        h.pizza2 = m.PizzaBoy2;
+        h.Weapon = m.Weapon;
+        h.baseball_bat = m.BaseballBat;
     }
 
     private static SceneObject Boy(MissionContext ctx, string name, SceneObject parent, CityPlace at)

@@ -5,6 +5,7 @@ using Crosstown.Engine;
 using Crosstown.Engine.Navigation;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Combat;
+using Crosstown.Game.Missions;
 using Crosstown.Kits.Character;
 using Crosstown.Kits.Waypoints;
 
@@ -17,6 +18,8 @@ namespace Crosstown.Content.Gameplay.Levels;
 /// </summary>
 internal static class Level6Missions
 {
+    public static readonly LevelContent Content = new() { Missions = Build, Boss = Boss };
+
     /// <summary>Her walking pace, metres per second: slower than the player walks.</summary>
     public const float LadySpeed = 1.6f;
 
@@ -32,7 +35,7 @@ internal static class Level6Missions
         Build = 0.9f,
     };
 
-    public static void Build(MissionContext ctx, MissionObjects m)
+    private static void Build(MissionContext ctx, MissionObjects m)
     {
         var rt = ctx.Runtime;
         var root = ctx.Root(6);
@@ -67,6 +70,12 @@ internal static class Level6Missions
         m.Lady = lady;
 
         m.LadyGoal = MissionPieces.Marker(ctx, "Female_point", root, end, MissionPieces.Goal);
+    }
+
+    private static void Boss(InstructionsHandler h, MissionObjects m)
+    {
+        h.Female = m.Lady;
+        h.Female_point = m.LadyGoal;
     }
 
     // Her walk: the pavements' own path from the corner to the park, corner to corner.
