@@ -61,6 +61,7 @@ public static class GameplayScene
 
         lm.Vehicle = cars;
         lm.level = roots;
+        lm.Level_Rewards = LevelRewards.Coins.ToList();
         if (objects.OpeningCutScene is not null)
         {
             lm.CutScene = [objects.OpeningCutScene];

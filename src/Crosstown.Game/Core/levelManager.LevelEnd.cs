@@ -85,6 +85,7 @@ public sealed partial class levelManager
         var prefs = Runtime.Prefs;
         var current = prefs.GetInt(PrefKeys.MySelected_Level);
         prefs.SetInt(PrefKeys.Unlocked(current + 1), 1);
+        PayLevelReward();
         AdKit.Rating.ShowPopup();
         if (!is_Once_Ad)
         {
