@@ -14,12 +14,12 @@ public sealed class CityLevelPlaythroughTests
     private const int MaxFrames = 60 * 60 * 10;
 
     // Level 3 ends with the stolen car driven into the garage, which the driving rules pay for;
-    // the others end on foot and pay nothing.
+    // the others end on foot and are paid by the level-complete path.
     public static TheoryData<int, string[], int> Levels() => new()
     {
-        { 0, ["CutScene_Opening", "ClothShop_Interior"], 0 },
-        { 1, ["SportsShop_Interior", "Money"], 0 },
-        { 2, ["HardwareShop_Interior", "Fire"], 0 },
+        { 0, ["CutScene_Opening", "ClothShop_Interior"], 1000 },
+        { 1, ["SportsShop_Interior", "Money"], 1000 },
+        { 2, ["HardwareShop_Interior", "Fire"], 1000 },
         { 3, [], 1000 },
     };
 
