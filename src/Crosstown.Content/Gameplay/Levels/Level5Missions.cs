@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crosstown.Content.City;
 using Crosstown.Engine;
+using Crosstown.Engine.Physics;
 using Crosstown.Game.Missions;
 using Crosstown.Kits.Vehicles;
 
@@ -30,7 +31,11 @@ internal static class Level5Missions
         var bombCar = GameplayWorld.MissionCar(rt, "B_Car", GameplayTuning.BombCarModel, ctx.Settings(5), places[PlaceNames.BusinessGarage]);
         m.BombCar = bombCar.GetComponent<VehicleController>();
         m.BusinessGarage = GameplayWorld.Beacon(rt, "Bomb_Car_Pos", root, places[PlaceNames.BusinessGarageFront].Position, MissionPieces.Target);
-        m.PlantBomb = CarCheckpoint(ctx, m, Handler_Checkpoint.Garage, root, places[PlaceNames.SafeHouseGarage].Position, MissionPieces.Goal);
+        // The bomb goes in from the garage's driveway to its back wall: the car is held as soon as it turns in.
+        var garage = places[PlaceNames.SafeHouseGarage].Position;
+        var driveway = places[PlaceNames.SafeHouseDriveway].Position;
+        m.PlantBomb = CarCheckpoint(ctx, m, Handler_Checkpoint.Garage, root, Vector3.Lerp(garage, driveway, 0.5f), MissionPieces.Goal);
+        m.PlantBomb.GetComponent<BoxCollider>()!.Size = new Vector3(Vector3.Distance(garage, driveway) + 6f, CarCheckpointSize.Y, CarCheckpointSize.X);
         m.BombTrigger = CarCheckpoint(ctx, m, Handler_Checkpoint.BombTrigger, root, places[PlaceNames.BusinessGarageFront].Position, MissionPieces.Target);
     }
 
