@@ -229,6 +229,7 @@ public static class GameplayScene
         On(ui.CompleteMenu, lm, () => lm.LoadScene(GameplayTuning.MenuScene));
 
         On(ui.GameCompleteLevels, lm, () => lm.LoadScene(GameplayTuning.LevelSelectionScene));
+        On(ui.GameCompleteReplay, lm, () => Replay(lm));
         On(ui.GameCompleteMenu, lm, () => lm.LoadScene(GameplayTuning.MenuScene));
 
         On(ui.RateUsRate, lm, () =>

@@ -52,6 +52,7 @@ internal sealed class GameplayUiParts
 
     public SceneObject GameComplete = null!;
     public UiButton GameCompleteLevels = null!;
+    public UiButton GameCompleteReplay = null!;
     public UiButton GameCompleteMenu = null!;
 
     public SceneObject RateUs = null!;
