@@ -27,25 +27,9 @@ public sealed class CityLevelPlaythroughTests
     [MemberData(nameof(Levels))]
     public void The_driver_wins_the_level_and_sees_its_sights_on_the_way(int level, string[] sights, int paid)
     {
-        using var game = new TestGame(catalog: GameScenes.Create());
-        game.Runtime.Prefs.SetInt("MySelected_Level", level);
-        game.LoadScene(3);
-        var driver = new AutoPlayer(game.Runtime);
-        game.Host.BeforeFrame = _ => driver.Step();
-
-        // The money is a copy made when the man drops it, so sights are looked up by name as they come.
-        var seen = new HashSet<string>();
-        for (var frame = 0; frame < MaxFrames && !driver.Finished; frame++)
-        {
-            game.Frames(1);
-            foreach (var name in sights)
-            {
-                if (!seen.Contains(name) && game.Runtime.Find(name) is { ActiveInHierarchy: true })
-                {
-                    seen.Add(name);
-                }
-            }
-        }
+        // The money is a copy made when the man drops it.
+        using var play = CityPlay.Run(level, sights, MaxFrames);
+        var (game, driver, seen) = (play.Game, play.Driver, play.Seen);
 
         Assert.True(driver.State == AutoPlayState.Won, $"level {level}: {driver.State} {driver.Reason}");
         Assert.Contains("nextlevel", game.LogLines);

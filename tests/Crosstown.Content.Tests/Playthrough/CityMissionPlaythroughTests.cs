@@ -2,7 +2,6 @@ using Crosstown.Autoplay;
 using Crosstown.Engine;
 using Crosstown.Game.Core;
 using Crosstown.Kits.Character;
-using Crosstown.Testing;
 
 namespace Crosstown.Content.Tests.Playthrough;
 
@@ -28,32 +27,10 @@ public sealed class CityMissionPlaythroughTests
     [MemberData(nameof(Levels))]
     public void The_driver_wins_the_mission_within_five_minutes(int level, string[] sights, int paid)
     {
-        using var game = new TestGame(catalog: GameScenes.Create());
-        game.Runtime.Prefs.SetInt("MySelected_Level", level);
-        game.LoadScene(3);
-        var driver = new AutoPlayer(game.Runtime);
-        game.Host.BeforeFrame = _ => driver.Step();
-
-        var seen = new HashSet<string>();
         var boysDown = 0;
-        for (var frame = 0; frame < FiveMinutes && !driver.Finished; frame++)
-        {
-            game.Frames(1);
-            if (frame % 10 != 0)
-            {
-                continue;
-            }
-
-            foreach (var name in sights)
-            {
-                if (!seen.Contains(name) && game.Runtime.Find(name) is { ActiveInHierarchy: true })
-                {
-                    seen.Add(name);
-                }
-            }
-
-            boysDown = Math.Max(boysDown, game.Runtime.FindAll<AiCharacterController>().Count(c => c.IsDead && c.DeathMessage == "PizaMission"));
-        }
+        using var play = CityPlay.Run(level, sights, FiveMinutes, game =>
+            boysDown = Math.Max(boysDown, game.Runtime.FindAll<AiCharacterController>().Count(c => c.IsDead && c.DeathMessage == "PizaMission")));
+        var (game, driver, seen) = (play.Game, play.Driver, play.Seen);
 
         Assert.True(driver.State == AutoPlayState.Won, $"level {level}: {driver.State} {driver.Reason} after {driver.FramesPlayed} frames");
         Assert.Equal(1, game.Pref("Unlocked_" + (level + 1)));
