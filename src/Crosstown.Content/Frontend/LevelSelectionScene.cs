@@ -31,6 +31,8 @@ public static class LevelSelectionScene
         var chosen = rt.Prefs.GetInt(PrefKeys.MySelected_Player_Car);
         VehicleModels.Create(rt, chosen >= 0 && chosen < VehicleModels.Count ? chosen : 0, platform, "ChosenCar");
 
+        ServiceCards.Build(rt);
+        PromoObject.Build(rt);
         var controller = rt.CreateObject(ControllerName);
         var screen = controller.AddComponent<Script_LevelSelection>();
         screen.clickSound = FrontendScenery.ClickSound(rt);

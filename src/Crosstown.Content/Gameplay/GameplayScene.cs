@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crosstown.Content.City;
 using Crosstown.Content.Gameplay.Levels;
+using Crosstown.Content.Prefabs;
 using Crosstown.Engine;
 using Crosstown.Engine.Audio;
 using Crosstown.Engine.UI;
@@ -36,6 +37,8 @@ public static class GameplayScene
 
         var ui = GameplayUi.Build(rt, player.Transform);
         ui.Map.SetRoads(city.TrafficNodes);
+        ServiceCards.Build(rt);
+        PromoObject.Build(rt);
 
         var director = rt.CreateObject(LevelManagerName);
         var click = director.AddComponent<AudioSource>();

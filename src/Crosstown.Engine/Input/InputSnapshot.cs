@@ -53,7 +53,17 @@ public sealed class InputSnapshot
         Array.Clear(_padUp);
         MouseDelta = Vector2.Zero;
         MouseWheel = 0f;
+        BackHandled = false;
     }
+
+    /// <summary>
+    /// True once something has answered this frame's back key (a button with the Escape hotkey, a
+    /// scene's own back action), so a fallback such as a scene switch leaves it alone.
+    /// </summary>
+    public bool BackHandled { get; private set; }
+
+    /// <summary>Says that this frame's back key has been answered.</summary>
+    public void MarkBackHandled() => BackHandled = true;
 
     /// <summary>Sets whether a key is held; a change sets the down or up flag for this frame.</summary>
     public void SetKey(Key key, bool held)

@@ -140,6 +140,11 @@ public sealed partial class UiSystem
         {
             if (_visible[i] is UiButton { Hotkey: not Key.None } b && HotkeyDown(input, b.Hotkey) && b.IsUsable && InScope(b))
             {
+                if (b.Hotkey == Key.Escape)
+                {
+                    input.MarkBackHandled();
+                }
+
                 b.Click();
                 return true;
             }
