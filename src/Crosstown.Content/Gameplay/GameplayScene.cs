@@ -66,6 +66,7 @@ public static class GameplayScene
 
         lm.Vehicle = cars;
         lm.level = roots;
+        lm.Level_Rewards = LevelRewards.Coins.ToList();
         if (objects.OpeningCutScene is not null)
         {
             lm.CutScene = [objects.OpeningCutScene];
@@ -235,6 +236,7 @@ public static class GameplayScene
         On(ui.CompleteMenu, lm, () => lm.LoadScene(GameplayTuning.MenuScene));
 
         On(ui.GameCompleteLevels, lm, () => lm.LoadScene(GameplayTuning.LevelSelectionScene));
+        On(ui.GameCompleteReplay, lm, () => Replay(lm));
         On(ui.GameCompleteMenu, lm, () => lm.LoadScene(GameplayTuning.MenuScene));
 
         On(ui.RateUsRate, lm, () =>

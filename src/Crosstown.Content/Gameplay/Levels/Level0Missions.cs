@@ -28,7 +28,7 @@ internal static class Level0Missions
         // instead of being boxed in nose to tail.
         var car = GameplayWorld.MissionCar(rt, "F_Car", GameplayTuning.FirstCarModel, ctx.Settings(0), places.LevelCar(3));
         m.FirstCar = car;
-        MissionPieces.DrivingRules(ctx, car);
+        MissionPieces.DrivingRules(ctx, car, 0);
 
         // A ring at the driver's door, switched on with the mission: that is where to get in.
         var handle = car.FindChild("HandlePoint")!;
