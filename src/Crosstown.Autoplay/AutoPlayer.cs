@@ -134,7 +134,11 @@ public sealed partial class AutoPlayer
 
         _noLevel = 0;
         NoteInstruction();
-        UpdateGoal();
+        if (!Sniping)
+        {
+            UpdateGoal();
+        }
+
         var seen = See();
         if (!seen.ShopOpen)
         {

@@ -27,7 +27,7 @@ public static class MainMenuScene
         FrontendScenery.Light(rt);
         FrontendScenery.Camera(rt, new Vector3(2.6f, 2.3f, -8.6f), new Vector3(-2.2f, 0.9f, 0f));
         var platform = FrontendScenery.Showroom(rt, tuning.TurntableSpeed);
-        var car = VehicleModels.Create(rt, Math.Clamp(tuning.MenuVehicle, 0, VehicleModels.Count - 1), platform, "MenuCar");
+        var car = VehicleModels.Create(rt, ShownVehicle(rt), platform, "MenuCar");
         car.Transform.LocalEulerAngles = new Vector3(0, 35, 0);
 
         // Analytics start with the menu; the mediation placeholder stands beside it.
@@ -75,6 +75,7 @@ public static class MainMenuScene
 
         var column = UiFactory.WindowPanel(root, "MenuColumn", new Vector2(380, 420), new Vector2(230, 430), anchor: UiFactory.TopLeft);
         var play = UiFactory.PrimaryButton(column, "Play_Button", "PLAY", UiFactory.TopCenter, new Vector2(0, 60), new Vector2(320, 72), BuiltinIcon.Play);
+        play.FocusFirst = true;
         Click(play, menu, "LoadScene", tuning.LevelSelectionScene);
         var garage = UiFactory.SecondaryButton(column, "Garage_Button", "GARAGE", UiFactory.TopCenter, new Vector2(0, 140), new Vector2(320, 60), BuiltinIcon.Star);
         Click(garage, menu, "LoadScene", tuning.GarageScene);
@@ -128,6 +129,7 @@ public static class MainMenuScene
         var policy = UiFactory.SecondaryButton(window, "Policy_Link", "PRIVACY POLICY", UiFactory.BottomCenter, new Vector2(-170, -56), new Vector2(300, 64), BuiltinIcon.Next);
         Click(policy, menu, "Visit", tuning.PrivacyPolicyUrl);
         var accept = UiFactory.Button(window, "Accept", "ACCEPT", UiFactory.BottomCenter, new Vector2(170, -56), new Vector2(300, 64), UiFactory.Positive, UiFactory.TextColor, BuiltinIcon.Check);
+        accept.FocusFirst = true;
         Click(accept, menu, "Accept");
         return root;
     }
@@ -150,6 +152,7 @@ public static class MainMenuScene
         var privacy = UiFactory.SecondaryButton(window, "Privacy_Button", "PRIVACY", UiFactory.BottomCenter, new Vector2(-160, -58), new Vector2(260, 60), BuiltinIcon.Lock);
         Click(privacy, menu, "Policy");
         var ok = UiFactory.PrimaryButton(window, "Sett_OK", "OK", UiFactory.BottomCenter, new Vector2(160, -58), new Vector2(260, 60), BuiltinIcon.Check);
+        ok.FocusFirst = true;
         Click(ok, menu, "Sett_OK");
         return root;
     }
@@ -224,10 +227,19 @@ public static class MainMenuScene
         UiFactory.Title(window, "QUIT GAME?", top: 58f, fontSize: 40f);
         UiFactory.Label(window, "Question", "The city will be waiting for you.", UiFactory.TopCenter, new Vector2(0, 130), new Vector2(560, 36), 24f, color: UiFactory.TextMuted);
         var no = UiFactory.SecondaryButton(window, "NO", "NO", UiFactory.BottomCenter, new Vector2(-135, -62), new Vector2(230, 64), BuiltinIcon.Cross, Key.N);
+        no.FocusFirst = true;
         Click(no, menu, "NO");
         var yes = UiFactory.Button(window, "yes", "YES", UiFactory.BottomCenter, new Vector2(135, -62), new Vector2(230, 64), UiFactory.Danger, UiFactory.TextColor, BuiltinIcon.Check, Key.Y);
         Click(yes, menu, "yes");
         return root;
+    }
+
+    // The player's own chosen car turns on the platform; one he does not own (a stale key) never does.
+    private static int ShownVehicle(GameRuntime rt)
+    {
+        var chosen = rt.Prefs.GetInt(Crosstown.Game.Core.PrefKeys.MySelected_Player_Car);
+        var owned = chosen == 0 || rt.Prefs.GetInt(Crosstown.Game.Core.PrefKeys.Unlocked_Car(chosen)) == 1;
+        return owned && chosen >= 0 && chosen < VehicleModels.Count ? chosen : 0;
     }
 
     private static SceneObject BuildSplash(SceneObject canvas)

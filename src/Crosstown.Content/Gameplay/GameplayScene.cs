@@ -37,6 +37,8 @@ public static class GameplayScene
 
         var ui = GameplayUi.Build(rt, player.Transform);
         ui.Map.SetRoads(city.TrafficNodes);
+        ui.Map.SetAreas(CityMap.Areas(city.Layout));
+        ui.Map.SetLabels(CityMap.Labels(city.Layout));
         ServiceCards.Build(rt);
         PromoObject.Build(rt);
 
@@ -64,6 +66,7 @@ public static class GameplayScene
 
         lm.Vehicle = cars;
         lm.level = roots;
+        lm.Level_Rewards = LevelRewards.Coins.ToList();
         if (objects.OpeningCutScene is not null)
         {
             lm.CutScene = [objects.OpeningCutScene];
@@ -103,13 +106,15 @@ public static class GameplayScene
         lm.FadeIn = ui.FadeIn;
         lm.FadeOut = ui.FadeOut;
         // The marks, the roads and the north sign go with the map; its rim and land fade out.
-        lm.Map_Elements = [ui.Minimap, ui.Minimap.Parent!.FindChild("MapRoads")!, ui.Minimap.Parent!.FindChild("North")!];
+        // The MAP chip goes with them: it has nothing to open during the cut scene or under a panel.
+        lm.Map_Elements = [ui.Minimap, ui.Minimap.Parent!.FindChild("MapRoads")!, ui.Minimap.Parent!.FindChild("North")!, ui.Map.MapButton!.Owner];
         lm.map_Bg = ui.MapBackground;
         lm.map_Mask = ui.MapMask;
         lm.Bomb_canvas = ui.BombCanvas;
         lm.bombtrigger = objects.BombTrigger;
         lm.Bomb_Progress = ui.BombProgress;
         lm.icons = icons;
+        GameplayAids.Build(ui, arrow, camera);
 
         entry.Level_Manager = director;
         entry.Arrow_parent = arrow.Owner;
@@ -231,6 +236,7 @@ public static class GameplayScene
         On(ui.CompleteMenu, lm, () => lm.LoadScene(GameplayTuning.MenuScene));
 
         On(ui.GameCompleteLevels, lm, () => lm.LoadScene(GameplayTuning.LevelSelectionScene));
+        On(ui.GameCompleteReplay, lm, () => Replay(lm));
         On(ui.GameCompleteMenu, lm, () => lm.LoadScene(GameplayTuning.MenuScene));
 
         On(ui.RateUsRate, lm, () =>

@@ -4,6 +4,7 @@ using Crosstown.Engine;
 using Crosstown.Engine.Input;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Frontend;
+using Crosstown.Game.Missions;
 using Crosstown.Game.Util;
 using Crosstown.Kits.Minimap;
 using Crosstown.Kits.Traffic;
@@ -35,6 +36,7 @@ internal static class GameplayUi
         var canvas = UiFactory.Canvas(rt, "HUD");
         canvas.Navigable = false;
         var hud = canvas.Owner;
+        ui.Hud = hud;
 
         ui.Balance = UiFactory.CoinCounter(hud, "Balance", UiFactory.TopLeft, new Vector2(150f, 44f));
 
@@ -48,7 +50,7 @@ internal static class GameplayUi
         ui.PauseButton = UiFactory.IconButton(hud, "PauseButton", BuiltinIcon.Pause, UiFactory.TopRight, new Vector2(-52f, 44f), 64f);
 
 
-        ui.BombCanvas = UiFactory.InsetBox(hud, "Bomb_canvas", UiFactory.BottomCenter, new Vector2(0f, -150f), new Vector2(460f, 96f));
+        ui.BombCanvas = UiFactory.InsetBox(hud, "Bomb_canvas", UiFactory.BottomCenter, new Vector2(0f, -250f), new Vector2(460f, 96f));
         UiFactory.Label(ui.BombCanvas, "BombCaption", "PLANTING BOMB...", UiFactory.TopCenter, new Vector2(0f, 26f), new Vector2(420f, 32f), 24f, color: UiFactory.TextColor, bold: true);
         ui.BombProgress = UiFactory.ProgressBar(ui.BombCanvas, "Bomb_Progress", UiFactory.BottomCenter, new Vector2(0f, -28f), new Vector2(400f, 26f), Warning);
         ui.BombCanvas.SetActive(false);
@@ -57,9 +59,7 @@ internal static class GameplayUi
         UiFactory.Label(ui.Helli, "HelliCaption", "HELICOPTER", UiFactory.Center, Vector2.Zero, new Vector2(600f, 40f), 24f, color: UiFactory.TextMuted, bold: true);
         ui.Helli.SetActive(false);
 
-        ui.Sniper = UiFactory.Element(hud, "Sniper_View", UiFactory.Center, Vector2.Zero, new Vector2(1280f, 720f));
-        UiFactory.IconImage(ui.Sniper, "Crosshair", BuiltinIcon.Circle, UiFactory.Center, Vector2.Zero, 120f, Color.FromHex(0x000000, 200));
-        ui.Sniper.SetActive(false);
+        ui.Sniper = SniperView.Build(rt);
     }
 
     private static void Map(GameRuntime rt, GameplayUiParts ui, Transform player)
@@ -81,7 +81,8 @@ internal static class GameplayUi
         var canvas = DrivingControls.Build(rt);
         canvas.Enabled = false;
         ui.DriveCanvas = canvas;
-        var driveHints = UiFactory.InsetBox(canvas.Owner, "DriveHints", UiFactory.TopCenter, new Vector2(0f, 110f), new Vector2(660f, 40f));
+        // Above the dashboard, clear of the objective line and the mission arrow at the top.
+        var driveHints = UiFactory.InsetBox(canvas.Owner, "DriveHints", UiFactory.BottomCenter, new Vector2(0f, -196f), new Vector2(660f, 40f));
         UiFactory.Label(driveHints, "Hints", "W S  gas / brake     A D  steer     Space  handbrake     F  get out     C  camera", UiFactory.Center, Vector2.Zero, new Vector2(640f, 36f), 18f, color: UiFactory.TextMuted);
         canvas.Owner.SetActive(false);
 
@@ -100,8 +101,8 @@ internal static class GameplayUi
         walkCanvas.Navigable = false;
         walkCanvas.BlocksRaycasts = false;
         ui.WalkControls = walkCanvas.Owner;
-        var strip = UiFactory.InsetBox(walkCanvas.Owner, "WalkHints", UiFactory.BottomCenter, new Vector2(0f, -34f), new Vector2(880f, 44f));
-        UiFactory.Label(strip, "Hints", "W A S D  walk     Shift  run     Space  jump     Click  punch     F  get in     M  map     P  pause", UiFactory.Center, Vector2.Zero, new Vector2(860f, 40f), 20f, color: UiFactory.TextMuted);
+        var strip = UiFactory.InsetBox(walkCanvas.Owner, "WalkHints", UiFactory.BottomCenter, new Vector2(0f, -34f), new Vector2(1000f, 44f));
+        UiFactory.Label(strip, "Hints", "W A S D  walk     Mouse  look     Shift  run     Space  jump     Click  punch     F  get in     M  map     P  pause", UiFactory.Center, Vector2.Zero, new Vector2(980f, 40f), 20f, color: UiFactory.TextMuted);
 
         ui.BikeControls = rt.CreateObject("BikeControls");
         ui.BikeControls.SetActive(false);
@@ -117,6 +118,7 @@ internal static class GameplayUi
     private static void Dialogs(GameRuntime rt, GameplayUiParts ui)
     {
         var canvas = UiFactory.Canvas(rt, "Panels", 10);
+        canvas.SpaceSubmits = false;
         var root = canvas.Owner;
 
         var instructions = Dialog(root, "Instructions_Panel", "MISSION", new Vector2(760f, 360f), out var window);
@@ -149,9 +151,17 @@ internal static class GameplayUi
         // After the last level there is no next one: the player picks any level again or goes home.
         ui.GameComplete = Dialog(root, "GameComplete_Panel", "ALL MISSIONS COMPLETE", DialogSize, out window, UiFactory.Gold);
         Body(window, "The city is yours. Replay any job from the level selection.");
-        ui.GameCompleteLevels = Row(window, 0, 2, "GameCompleteLevelsButton", "LEVELS", BuiltinIcon.Star, primary: true);
-        ui.GameCompleteMenu = Row(window, 1, 2, "GameCompleteMenuButton", "MENU", BuiltinIcon.Home);
+        ui.GameCompleteLevels = Row(window, 0, 3, "GameCompleteLevelsButton", "LEVELS", BuiltinIcon.Star, primary: true);
+        ui.GameCompleteReplay = Row(window, 1, 3, "GameCompleteReplayButton", "REPLAY", BuiltinIcon.Replay);
+        ui.GameCompleteReplay.Owner.SetActive(false);
+        ui.GameCompleteMenu = Row(window, 2, 3, "GameCompleteMenuButton", "MENU", BuiltinIcon.Home);
         Focus(ui.GameComplete, ui.GameCompleteLevels);
+
+        // In the last level there is no next job to go on to: from the first frame the switch
+        // takes the next button away and gives the end panel a replay of this one instead.
+        var swap = rt.CreateObject("LastLevel_Switch", root).AddComponent<off_Self>();
+        swap.restart1 = ui.CompleteNext.Owner;
+        swap.restart2 = ui.GameCompleteReplay.Owner;
 
         ui.RateUs = Dialog(root, "RateUs_Panel", "ENJOYING CROSSTOWN?", new Vector2(640f, 360f), out window, UiFactory.Gold);
         ui.RateUsText = Body(window, "If you like the game, a rating helps a lot.");

@@ -44,6 +44,9 @@ public sealed class Driving_Rules : Behaviour
     public UiImage? HealthBar;
     public bool Is_OnceLevel;
 
+    /// <summary>The coins this level pays (the level's own reward; 1000 unless the level says otherwise).</summary>
+    public int Reward = Coins.LevelReward;
+
     // Set once a loss has been started: the rules never also win, nor start a second loss.
     private bool _lost;
 
@@ -150,12 +153,13 @@ public sealed class Driving_Rules : Behaviour
     }
 
     /// <summary>
-    /// Decides the win and records it (progress and coins); false when the level is already lost,
-    /// by these rules or by the director, so a lost level is never paid for or unlocked from.
+    /// Decides the win and records it (progress and coins); false when the level has already ended,
+    /// lost by these rules or by the director, or won by the director's own path (which paid it),
+    /// so a level is never paid for twice, nor paid for or unlocked from once it is lost.
     /// </summary>
     private bool Win()
     {
-        if (Is_OnceLevel || _lost || DirectorOutcome() == LevelOutcome.Failed)
+        if (Is_OnceLevel || _lost || DirectorOutcome() != LevelOutcome.None)
         {
             return false;
         }
@@ -171,7 +175,7 @@ public sealed class Driving_Rules : Behaviour
 
         // Paid from what the player owns now, not from the balance seen at the start: a reward
         // still counting up on screen, or coins spent since, must not be undone.
-        NewBalance = Coins.Earn(prefs, Coins.LevelReward);
+        NewBalance = Coins.Earn(prefs, Reward);
         return true;
     }
 

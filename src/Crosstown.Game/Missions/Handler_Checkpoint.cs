@@ -48,6 +48,7 @@ public sealed class Handler_Checkpoint : Behaviour
     // without a clean-up tag leaves the checkpoint in place and may well drive through twice.
     private bool _levelSent;
     private bool _plantSent;
+    private SceneObject? _handOver;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -104,6 +105,14 @@ public sealed class Handler_Checkpoint : Behaviour
         {
             UseUp();
         }
+
+        // The parked car's checkpoint hands the arrow on to the safe point, after its own clean-up
+        // turned it off: the player must be shown where to walk.
+        if (_handOver is not null)
+        {
+            Send(Arrow_parent, "SetTarget", _handOver.Transform);
+            _handOver = null;
+        }
     }
 
     /// <summary>
@@ -139,6 +148,7 @@ public sealed class Handler_Checkpoint : Behaviour
     private void Park(Game_Manager run)
     {
         SafePoint_Blast?.SetActive(true);
+        _handOver = SafePoint_Blast;
         if (Drive_Target is not null)
         {
             Drive_Target.Speed = 0f;

@@ -63,6 +63,13 @@ public sealed class HelicopterFightTests
         Assert.Contains(ActionCode.TurnRightPressed, craft.Pressed);
         game.Input.SetAxis(GamepadAxis.LeftX, 0f);
 
+        // The boss's instruction panel covers the screen until it is answered.
+        var director = game.Runtime.FindAll<Crosstown.Game.Core.levelManager>().Single();
+        if (director.Instructions_Panel is { ActiveInHierarchy: true })
+        {
+            game.PressButton("OkButton");
+        }
+
         game.PressButton("Controls_Button");
         game.Frames(2);
         Assert.True(hub.isMobile);

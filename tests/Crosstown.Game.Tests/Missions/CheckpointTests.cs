@@ -132,6 +132,8 @@ public class CheckpointTests
         if (effect == "park")
         {
             Assert.Equal(Handler_Checkpoint.GetOutInstruction, f.Director.Last("Show_Instructions").Message);
+            Assert.Equal("SetTarget", f.ArrowCalls.Names.Last());
+            Assert.Same(r.SafePoint.Transform, f.Arrow.arrowTarget);
             Assert.InRange(r.BombCar.Speed, -0.5f, 0.5f);
             Assert.InRange(r.PlayerCar.Speed, -0.5f, 0.5f);
         }

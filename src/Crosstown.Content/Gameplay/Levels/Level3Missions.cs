@@ -27,7 +27,7 @@ internal static class Level3Missions
         var bay = podium.Position + (Vector3.Normalize(toFront) * OffPodium);
         bay.Y = front.Position.Y;
         var car = GameplayWorld.MissionCar(rt, "heist_ride", GameplayTuning.HeistCarModel, ctx.Settings(3), podium with { Position = bay });
-        MissionPieces.DrivingRules(ctx, car);
+        MissionPieces.DrivingRules(ctx, car, 3);
         m.ShowRoomGoal = MissionPieces.Marker(ctx, "Theft_Pos", root, places[PlaceNames.ShowRoom].Position, MissionPieces.Target);
 
         var garage = places[PlaceNames.SafeHouseGarage];

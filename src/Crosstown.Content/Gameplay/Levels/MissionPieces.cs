@@ -75,9 +75,10 @@ internal static class MissionPieces
     /// delivering it to a finish point wins and pays. Only on cars of untimed levels whose record
     /// counts a target, so the rules neither win at once nor run a clock down.
     /// </summary>
-    public static Driving_Rules DrivingRules(MissionContext ctx, SceneObject car)
+    public static Driving_Rules DrivingRules(MissionContext ctx, SceneObject car, int level)
     {
         var rules = car.AddComponent<Driving_Rules>();
+        rules.Reward = LevelRewards.For(level);
         rules.Level_Manager = ctx.Director;
         rules.Damage_Ai = DamagePerTrafficHit;
         rules.HealthBar = ctx.Ui.CarHealthBar;
