@@ -10,6 +10,8 @@ namespace Crosstown.Kits.Helicopter;
 /// </summary>
 public sealed class FlightTouchControls : Behaviour
 {
+    private readonly Dictionary<string, float> _sums = new(StringComparer.Ordinal);
+
     /// <summary>Buttons and the axis value each gives while held (two buttons of one axis add up).</summary>
     public List<(UiButton Button, string Axis, float Value)> Axes = new();
 
@@ -38,7 +40,8 @@ public sealed class FlightTouchControls : Behaviour
             return;
         }
 
-        var sums = new Dictionary<string, float>(StringComparer.Ordinal);
+        var sums = _sums;
+        sums.Clear();
         foreach (var (button, axis, value) in Axes)
         {
             sums.TryGetValue(axis, out var sum);
