@@ -19,9 +19,6 @@ namespace Crosstown.Content.Gameplay;
 /// </summary>
 public static class GameplayScene
 {
-    /// <summary>Name of the level director's object; mission objects look it up by this name.</summary>
-    public const string LevelManagerName = "LevelManager";
-
     /// <summary>Builds the scene into <paramref name="rt"/>.</summary>
     public static void Build(GameRuntime rt)
     {
@@ -37,7 +34,7 @@ public static class GameplayScene
         var ui = GameplayUi.Build(rt, player.Transform);
         ui.Map.SetRoads(city.TrafficNodes);
 
-        var director = rt.CreateObject(LevelManagerName);
+        var director = rt.CreateObject(levelManager.ObjectName);
         var click = director.AddComponent<AudioSource>();
         click.Clip = ClipSynth.Click();
         var lm = director.AddComponent<levelManager>();
@@ -148,8 +145,6 @@ public static class GameplayScene
         WireButtons(lm, ui);
     }
 
-    private static readonly Color Boss = Color.FromHex(0xF5A623);
-
     /// <summary>
     /// The ten level roots with their records and the boss's marker, and the pieces each level makes
     /// with its root; the missions are built after. Returns the boss markers by level.
@@ -175,7 +170,7 @@ public static class GameplayScene
             settings.StartPoint = start;
 
             // The boss waits at his club; the marker is switched on by the level's set-up.
-            var marker = GameplayWorld.Beacon(rt, "Boss_Point_" + record.Level, root, places[PlaceNames.Boss].Position + new Vector3(0f, 2.2f, 0f), Boss);
+            var marker = GameplayWorld.Beacon(rt, "Boss_Point_" + record.Level, root, places[PlaceNames.Boss].Position + new Vector3(0f, 2.2f, 0f), MissionColours.Boss);
             marker.Transform.LocalScale = new Vector3(0.5f, 0.4f, 0.5f);
             marker.SetActive(false);
             settings.Level_Objects.Add(marker);

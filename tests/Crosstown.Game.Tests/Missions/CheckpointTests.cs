@@ -163,8 +163,10 @@ public class CheckpointTests
     }
 
     [Fact]
-    public void Unwired_checkpoints_find_the_director_and_skip_the_rest()
+    public void Unwired_checkpoints_guess_no_director_by_name_and_skip_the_rest_the_lint_names_the_field()
     {
+        // The scene wires the director; a checkpoint left without one is a content mistake the
+        // lint reports (the field is required), not something to patch up by name at run time.
         using var f = MissionScriptFixture.Start(5);
         f.Run.planted_Bomb = true;
         f.Volume("BombTrigger", Spot).AddComponent<Handler_Checkpoint>();
@@ -172,7 +174,8 @@ public class CheckpointTests
         f.MoveTo(f.Body("B_Car", "B_Car"), Spot);
 
         Assert.Empty(f.Game.Faults);
-        Assert.Equal(Handler_Checkpoint.GetOutInstruction, f.Director.Last("Show_Instructions").Message);
+        Assert.DoesNotContain(f.Director.Names, n => n == "Show_Instructions");
+        Assert.NotNull(typeof(Handler_Checkpoint).GetField(nameof(Handler_Checkpoint.Level_Manager))!.GetCustomAttributes(typeof(Game.Util.RequiredAttribute), false).SingleOrDefault());
     }
 
     [Theory]
@@ -194,7 +197,7 @@ public class CheckpointTests
         for (var i = 0; i < names.Length; i++)
         {
             var at = new Vector3(i * 20f, 0f, 0f);
-            f.Volume(names[i], at).AddComponent<Handler_Checkpoint>();
+            f.Volume(names[i], at).AddComponent<Handler_Checkpoint>().Level_Manager = f.DirectorObject;
             spots.Add(at);
         }
 

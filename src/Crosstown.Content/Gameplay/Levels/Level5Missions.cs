@@ -19,9 +19,9 @@ internal static class Level5Missions
         var places = ctx.City.Places;
         var bombCar = GameplayWorld.MissionCar(rt, "B_Car", GameplayTuning.BombCarModel, ctx.Settings(5), places[PlaceNames.BusinessGarage]);
         m.BombCar = bombCar.GetComponent<VehicleController>();
-        m.BusinessGarage = GameplayWorld.Beacon(rt, "Bomb_Car_Pos", root, places[PlaceNames.BusinessGarageFront].Position, MissionPieces.Target);
-        m.PlantBomb = MissionPieces.Hidden(GameplayWorld.Beacon(rt, "PlantBomb_Goal", root, places[PlaceNames.SafeHouseGarage].Position, MissionPieces.Goal));
-        m.BombTrigger = MissionPieces.Hidden(GameplayWorld.Beacon(rt, "BombTrigger", root, places[PlaceNames.BusinessGarageFront].Position, MissionPieces.Target));
+        m.BusinessGarage = GameplayWorld.Beacon(rt, "Bomb_Car_Pos", root, places[PlaceNames.BusinessGarageFront].Position, MissionColours.Target);
+        m.PlantBomb = MissionPieces.Hidden(GameplayWorld.Beacon(rt, "PlantBomb_Goal", root, places[PlaceNames.SafeHouseGarage].Position, MissionColours.Goal));
+        m.BombTrigger = MissionPieces.Hidden(GameplayWorld.Beacon(rt, "BombTrigger", root, places[PlaceNames.BusinessGarageFront].Position, MissionColours.Target));
     }
 
     private static void Boss(InstructionsHandler h, MissionObjects m) => h.businessman_garrrage = m.BusinessGarage;

@@ -18,8 +18,8 @@ internal static class Level9Missions
         var root = ctx.Root(9);
         var places = ctx.City.Places;
         m.Tank = GameplayWorld.MissionCar(rt, "Tank", GameplayTuning.TankModel, ctx.Settings(9), places[PlaceNames.PoliceYard]);
-        m.TankTrigger = GameplayWorld.Beacon(rt, "TankSit_Pos", root, places[PlaceNames.PoliceYard].Position + new Vector3(0f, 0f, 6f), MissionPieces.Target);
-        m.SafeHouseGarage9 = MissionPieces.Hidden(GameplayWorld.Beacon(rt, "SafeHome_Goal", root, places[PlaceNames.SafeHouseGarage].Position, MissionPieces.Goal));
+        m.TankTrigger = GameplayWorld.Beacon(rt, "TankSit_Pos", root, places[PlaceNames.PoliceYard].Position + new Vector3(0f, 0f, 6f), MissionColours.Target);
+        m.SafeHouseGarage9 = MissionPieces.Hidden(GameplayWorld.Beacon(rt, "SafeHome_Goal", root, places[PlaceNames.SafeHouseGarage].Position, MissionColours.Goal));
     }
 
     private static void Boss(InstructionsHandler h, MissionObjects m)
