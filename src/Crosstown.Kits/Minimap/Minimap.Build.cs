@@ -43,9 +43,9 @@ public partial class Minimap
 
         var mini = Element(root, MiniPanelName, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-22f, 100f), new Vector2(220f, 220f));
         map.MiniPanel = mini;
-        map.Mask = Image(mini, Rim, 18f);
+        map.Mask = UiImage.AddTo(mini, Rim, 18f);
         var back = Element(mini, "MapBackground", Mid, Mid, Vector2.Zero, new Vector2(map.MiniSize, map.MiniSize));
-        map.Background = Image(back, Land, 14f);
+        map.Background = UiImage.AddTo(back, Land, 14f);
         map.MiniRoads = Element(mini, "MapRoads", Mid, Mid, Vector2.Zero, new Vector2(map.MiniSize, map.MiniSize));
         map.MiniMarks = Element(mini, "MapMarks", Mid, Mid, Vector2.Zero, new Vector2(map.MiniSize, map.MiniSize));
         map.GoalMark = Icon(map.MiniMarks, "GoalMark", BuiltinIcon.Star, 20f, GoalColor);
@@ -53,7 +53,7 @@ public partial class Minimap
         Label(mini, "North", "N", new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(30f, 22f), 17f);
 
         var open = Element(mini, MapButtonName, new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(120f, 30f));
-        var openImage = Image(open, Rim, 10f);
+        var openImage = UiImage.AddTo(open, Rim, 10f);
         openImage.RaycastTarget = true;
         map.MapButton = open.AddComponent<UiButton>();
         map.MapButton.TargetGraphic = openImage;
@@ -62,19 +62,19 @@ public partial class Minimap
 
         var big = Element(root, BigMapName, Mid, Mid, Vector2.Zero, new Vector2(map.BigSize + 24f, map.BigSize + 64f));
         big.AddComponent<UiPanel>().Modal = true;
-        var bigRim = Image(big, Rim, 18f);
+        var bigRim = UiImage.AddTo(big, Rim, 18f);
         bigRim.RaycastTarget = true;
         map.BigMap = big;
         Label(big, "Title", "CITY MAP", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(300f, 30f), 24f).Bold = true;
         var bigArea = Element(big, "BigMapArea", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(map.BigSize, map.BigSize));
-        Image(bigArea, Land, 10f);
+        UiImage.AddTo(bigArea, Land, 10f);
         map.BigRoads = Element(bigArea, "BigMapRoads", Mid, Mid, Vector2.Zero, new Vector2(map.BigSize, map.BigSize));
         map.BigMarks = Element(bigArea, "BigMapMarks", Mid, Mid, Vector2.Zero, new Vector2(map.BigSize, map.BigSize));
         map.BigGoalMark = Icon(map.BigMarks, "BigGoalMark", BuiltinIcon.Star, 26f, GoalColor);
         map.BigPlayerMark = MapMark.Create(runtime, map.BigMarks, "BigPlayerMark", 16f, PlayerColor);
 
         var close = Element(big, CloseButtonName, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-10f, 8f), new Vector2(40f, 40f));
-        var closeImage = Image(close, new Color(150, 40, 36, 230), 8f);
+        var closeImage = UiImage.AddTo(close, new Color(150, 40, 36, 230), 8f);
         closeImage.RaycastTarget = true;
         map.CloseButton = close.AddComponent<UiButton>();
         map.CloseButton.TargetGraphic = closeImage;
@@ -91,19 +91,10 @@ public partial class Minimap
         return obj;
     }
 
-    private static UiImage Image(SceneObject obj, Color color, float corner)
-    {
-        var image = obj.AddComponent<UiImage>();
-        image.Color = color;
-        image.CornerRadius = corner;
-        image.RaycastTarget = false;
-        return image;
-    }
-
     private static UiRect Icon(SceneObject parent, string name, BuiltinIcon icon, float size, Color color)
     {
         var obj = Element(parent, name, Mid, Mid, Vector2.Zero, new Vector2(size, size));
-        var image = Image(obj, color, 0f);
+        var image = UiImage.AddTo(obj, color, 0f);
         image.Sprite = new Sprite(name, icon);
         obj.SetActive(false);
         return obj.GetComponent<UiRect>()!;
