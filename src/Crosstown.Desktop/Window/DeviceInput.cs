@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crosstown.Desktop.Scripting;
 using Crosstown.Engine.Input;
+using Crosstown.Engine.Logging;
 using Raylib_cs;
 using EngineButton = Crosstown.Engine.Input.GamepadButton;
 using EngineMouse = Crosstown.Engine.Input.MouseButton;
@@ -59,14 +60,15 @@ internal sealed class DeviceInput
 
         foreach (var (action, pressed) in bindings ?? new Dictionary<string, string>())
         {
-            if (Enum.TryParse<Key>(action, ignoreCase: true, out var gameKey) && table.ContainsKey(gameKey)
-                && Enum.TryParse<Key>(pressed, ignoreCase: true, out var physical) && RaylibKey(physical) is { } raylibKey)
+            // Only real names: Enum.TryParse would also take "1000", "5" or "Digit1,Digit2".
+            if (KeyNames.TryParse(action, out var gameKey) && table.ContainsKey(gameKey)
+                && KeyNames.TryParse(pressed, out var physical) && RaylibKey(physical) is { } raylibKey)
             {
                 table[gameKey] = raylibKey;
             }
             else
             {
-                warn?.Invoke($"Key binding \"{action}\": \"{pressed}\" names no key; ignored");
+                warn?.Invoke($"Key binding \"{SafeText.Echo(action)}\": \"{SafeText.Echo(pressed)}\" names no key; ignored");
             }
         }
 

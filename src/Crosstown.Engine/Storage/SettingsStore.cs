@@ -40,11 +40,12 @@ public sealed class SettingsStore
     }
 
     /// <summary>Opens <c>settings.json</c> in <paramref name="dataDirectory"/>; never throws on the file or the folder.</summary>
-    public static SettingsStore Open(string dataDirectory, GameLog log)
+    /// <remarks>A <paramref name="readOnly"/> store reads the file and never writes or moves anything.</remarks>
+    public static SettingsStore Open(string dataDirectory, GameLog log, bool readOnly = false)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
         ArgumentNullException.ThrowIfNull(log);
-        var file = new AtomicJsonFile(dataDirectory, FileName, log);
+        var file = new AtomicJsonFile(dataDirectory, FileName, log, readOnly);
         return new SettingsStore(file, file.Load<DesktopSettings>(TryParse));
     }
 
@@ -209,6 +210,12 @@ public sealed class SettingsStore
             problem = "not valid JSON";
             return false;
         }
+        catch (InvalidOperationException)
+        {
+            // A string that is not valid UTF-8, or an escape such as "\ud800" that names no character.
+            problem = "holds text that is not valid Unicode";
+            return false;
+        }
 
         problem = "";
         settings = s.Sanitized();
@@ -224,7 +231,7 @@ public sealed class SettingsStore
             reader.Read();
             if (reader.TokenType != JsonTokenType.String)
             {
-                problem = $"key binding \"{action}\" is not a key name";
+                problem = $"key binding \"{SafeText.Echo(action)}\" is not a key name";
                 return false;
             }
 

@@ -22,6 +22,9 @@ public sealed class WebService : IDisposable
     /// <summary>Largest accepted picture width or height.</summary>
     public const int MaxPictureSide = PictureHeader.MaxSide;
 
+    /// <summary>Redirects followed before a request fails.</summary>
+    public const int MaxRedirects = 5;
+
     /// <summary>Time allowed to open a connection.</summary>
     public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(5);
 
@@ -112,7 +115,14 @@ public sealed class WebService : IDisposable
             return WebResult<string>.Fail(body.Failure, body.StatusCode, body.Error);
         }
 
-        return WebResult<string>.Success(body.StatusCode, Decode(body.Bytes, body.Length, body.Charset));
+        try
+        {
+            return WebResult<string>.Success(body.StatusCode, Decode(body.Bytes, body.Length, body.Charset));
+        }
+        catch (Exception ex) when (ex is ArgumentException or DecoderFallbackException or NotSupportedException)
+        {
+            return WebResult<string>.Fail(WebFailure.Network, body.StatusCode, $"the body could not be decoded: {Preview(ex.Message)}");
+        }
     }
 
     /// <summary>
@@ -192,8 +202,8 @@ public sealed class WebService : IDisposable
                 _handler ??= new SocketsHttpHandler
                 {
                     ConnectTimeout = ConnectTimeout,
-                    AllowAutoRedirect = true,
-                    MaxAutomaticRedirections = 5,
+                    // Redirects are followed by us, so each new address passes the http(s) check.
+                    AllowAutoRedirect = false,
                     AutomaticDecompression = DecompressionMethods.All,
                     PooledConnectionLifetime = TimeSpan.FromMinutes(5),
                 };
@@ -222,12 +232,38 @@ public sealed class WebService : IDisposable
         var status = 0;
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await Client().SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
-            status = (int)response.StatusCode;
+            HttpResponseMessage? answer = null;
+            var address = uri!;
+            for (var hop = 0; answer is null; hop++)
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Get, address);
+                var reply = await Client().SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+                status = (int)reply.StatusCode;
+                if (status is < 300 or > 399 || reply.Headers.Location is not { } location)
+                {
+                    answer = reply;
+                    continue;
+                }
+
+                reply.Dispose();
+                if (hop >= MaxRedirects)
+                {
+                    return Failed(WebFailure.Network, status, $"more than {MaxRedirects} redirects");
+                }
+
+                var next = location.IsAbsoluteUri ? location : new Uri(address, location);
+                if (!IsWebAddress(next.OriginalString, out var checkedNext))
+                {
+                    return Failed(WebFailure.InvalidUrl, status, $"redirected to an address that is not http or https: {Preview(next.OriginalString)}");
+                }
+
+                address = checkedNext!;
+            }
+
+            using var response = answer;
             if (!response.IsSuccessStatusCode)
             {
-                return Failed(WebFailure.Http, status, $"HTTP/{response.Version} {status} {response.ReasonPhrase}".TrimEnd());
+                return Failed(WebFailure.Http, status, $"HTTP/{response.Version} {status} {SafeText.Echo(response.ReasonPhrase, 100)}".TrimEnd());
             }
 
             var declared = response.Content.Headers.ContentLength;
@@ -286,7 +322,7 @@ public sealed class WebService : IDisposable
         catch (Exception ex)
         {
             // Whatever went wrong below us, the game gets a result, never an exception.
-            return Failed(WebFailure.Network, status, ex.Message);
+            return Failed(WebFailure.Network, status, Preview(ex.Message));
         }
     }
 
@@ -299,9 +335,10 @@ public sealed class WebService : IDisposable
             {
                 encoding = Encoding.GetEncoding(charset.Trim('"', ' '));
             }
-            catch (ArgumentException)
+            catch (Exception ex) when (ex is ArgumentException or NotSupportedException)
             {
-                // An unknown charset: UTF-8 reads ASCII and most of what servers really send.
+                // An unknown or unsupported charset (utf-7 is refused by the runtime): UTF-8
+                // reads ASCII and most of what servers really send.
             }
         }
 
@@ -323,17 +360,6 @@ public sealed class WebService : IDisposable
         }
 
         // The text came from outside: keep it on one line and short.
-        var sb = new StringBuilder(Math.Min(text.Length, 120));
-        foreach (var c in text.AsSpan(0, Math.Min(text.Length, 100)))
-        {
-            sb.Append(char.IsControl(c) ? '?' : c);
-        }
-
-        if (text.Length > 100)
-        {
-            sb.Append('…');
-        }
-
-        return sb.ToString();
+        return SafeText.Echo(text, 100);
     }
 }
