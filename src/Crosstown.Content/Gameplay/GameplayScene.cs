@@ -228,7 +228,7 @@ public static class GameplayScene
         On(ui.RateUsRate, lm, () =>
         {
             lm.RateUs_Handler(1);
-            ui.RateUsText.Text = "Thank you! Your support keeps the city running.";
+            ui.RateUsText.Text = UiTexts.RateThanks;
         });
         On(ui.RateUsClose, lm, () => lm.RateUs_Handler(0));
     }
