@@ -38,6 +38,59 @@ public static class UiTexts
     public const string NotNow = "NOT NOW";
     public const string RateThanks = "Thank you! Your support keeps the city running.";
 
+    // The menus, the level selection and the garage.
+    public const string SelectLevelTitle = "SELECT LEVEL";
+    public const string SelectLevelSubtitle = "Finish a level to unlock the next one.";
+    public const string Play = "PLAY";
+    public const string ArrowTip = "Tip: follow the arrow on the screen to find your next goal.";
+    public const string LevelCaption = "LEVEL";
+    public const string GarageTitle = "GARAGE";
+    public const string WeaponsTip = "Tip: every vehicle carries its own set of weapons.";
+    public const string Weapons = "WEAPONS";
+    public const string Vehicles = "VEHICLES";
+    public const string VehicleCaption = "VEHICLE";
+    public const string WeaponCaption = "WEAPON";
+    public const string Price = "PRICE";
+    public const string Buy = "BUY";
+    public const string NotEnoughCoinsTitle = "NOT ENOUGH COINS";
+    public const string NotEnoughCoinsBody = "Finish levels in the city to earn more coins.";
+    public const string Selected = "SELECTED";
+    public const string Select = "SELECT";
+    public const string Equipped = "EQUIPPED";
+    public const string Equip = "EQUIP";
+    public const string Back = "BACK";
+    public const string GarageKeysHint = "A / D  BROWSE     W  WEAPONS     ESC  BACK";
+    public const string WeaponsKeysHint = "A / D  BROWSE     ESC  BACK TO VEHICLES";
+
+    // The main menu, its dialogs and the splash.
+    public const string CoinsTip = "Tip: win levels to earn coins for new cars and weapons in the garage.";
+    public const string Logo = "CROSSTOWN";
+    public const string MenuTagline = "RUN THE CITY. ONE JOB AT A TIME.";
+    public const string SettingsTitle = "SETTINGS";
+    public const string Exit = "EXIT";
+    public const string MenuKeysHint = "ARROWS MOVE   ENTER SELECTS   ESC QUITS";
+    public const string PrivacyTitle = "YOUR PRIVACY";
+    public const string PrivacyPolicy = "PRIVACY POLICY";
+    public const string Accept = "ACCEPT";
+    public const string DrivingControls = "DRIVING CONTROLS";
+    public const string Privacy = "PRIVACY";
+    public const string Ok = "OK";
+    public const string QuitTitle = "QUIT GAME?";
+    public const string QuitBody = "The city will be waiting for you.";
+    public const string No = "NO";
+    public const string Yes = "YES";
+    public const string SplashTagline = "RUN THE CITY";
+    public const string Studio = "A CROSSTOWN STUDIOS GAME";
+
+    /// <summary>The privacy notice of the first start, line by line.</summary>
+    public static readonly IReadOnlyList<string> PrivacyLines =
+    [
+        "Crosstown keeps your progress, coins and settings on this computer.",
+        "Advertising and analytics services may record anonymous usage data",
+        "to keep the game free. Read the privacy policy for the details.",
+        "Press ACCEPT to agree and start playing.",
+    ];
+
     // Loading screens.
     public const string Loading = "LOADING";
     public const string PauseTip = "Tip: press P or Esc to pause at any time.";

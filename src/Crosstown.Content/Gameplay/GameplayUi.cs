@@ -122,7 +122,7 @@ internal static class GameplayUi
         var instructions = Dialog(root, "Instructions_Panel", UiTexts.MissionTitle, new Vector2(760f, 360f), out var window);
         ui.Instructions = instructions;
         ui.InstructionText = UiFactory.Label(window, "Instructions", string.Empty, UiFactory.Center, new Vector2(0f, -6f), new Vector2(660f, 150f), 30f, color: UiFactory.TextColor);
-        ui.InstructionOk = UiFactory.PrimaryButton(window, "OkButton", "OK", UiFactory.BottomCenter, new Vector2(0f, -56f), new Vector2(240f, 64f), BuiltinIcon.Check, Key.Enter);
+        ui.InstructionOk = UiFactory.PrimaryButton(window, "OkButton", UiTexts.Ok, UiFactory.BottomCenter, new Vector2(0f, -56f), new Vector2(240f, 64f), BuiltinIcon.Check, Key.Enter);
         Focus(instructions, ui.InstructionOk);
 
         ui.Pause = Dialog(root, "Pause_Panel", UiTexts.PausedTitle, new Vector2(560f, 430f), out window);
