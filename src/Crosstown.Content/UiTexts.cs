@@ -13,7 +13,7 @@ public static class UiTexts
     public const string Helicopter = "HELICOPTER";
     public const string DriveHints = "W S  gas / brake     A D  steer     Space  handbrake     F  get out     C  camera";
     public const string CarHealthCaption = "CAR";
-    public const string WalkHints = "W A S D  walk     Shift  run     Space  jump     Click  punch     F  get in     M  map     P  pause";
+    public const string WalkHints = "W A S D  walk     Mouse  look     Shift  run     Space  jump     Click  punch     F  get in     M  map     P  pause";
 
     // The city scene's dialogs.
     public const string MissionTitle = "MISSION";

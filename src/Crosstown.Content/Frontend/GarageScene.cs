@@ -94,6 +94,7 @@ public static class GarageScene
         garage.weapon_btn = weaponButton.Owner;
 
         var play = UiFactory.PrimaryButton(root, "Play_Button", UiTexts.Play, UiFactory.BottomRight, new Vector2(-140, -60), new Vector2(220, 72), BuiltinIcon.Play);
+        play.FocusFirst = true;
         ClickMessages.Wire(play, garage, "LoadScene", tuning.GameplayScene);
         UiFactory.Label(root, "Hint", UiTexts.GarageKeysHint, UiFactory.BottomCenter, new Vector2(0, -14), new Vector2(900, 24), 16f, color: UiFactory.TextMuted);
     }
@@ -143,8 +144,10 @@ public static class GarageScene
 
         var buy = UiFactory.PrimaryButton(panel, w + "Buy_Btn", UiTexts.Buy, UiFactory.BottomRight, new Vector2(-140, -48), new Vector2(240, 62));
         ClickMessages.Wire(buy, garage, "Buy", item.Value);
+        buy.FocusFirst = true;
         var select = UiFactory.Button(panel, w + "Select_Btn", item.SelectText, UiFactory.BottomRight, new Vector2(-140, -48), new Vector2(240, 62), UiFactory.Positive, UiFactory.TextColor, BuiltinIcon.Check);
         ClickMessages.Wire(select, garage, "Select", item.Value);
+        select.FocusFirst = true;
         return new ItemParts(panel, name, lockIcon, selected, caption, price, buy.Owner, select.Owner);
     }
 

@@ -31,6 +31,8 @@ public static class LevelSelectionScene
         var chosen = rt.Prefs.GetInt(PrefKeys.MySelected_Player_Car);
         VehicleModels.Create(rt, chosen >= 0 && chosen < VehicleModels.Count ? chosen : 0, platform, "ChosenCar");
 
+        ServiceCards.Build(rt);
+        PromoObject.Build(rt);
         var controller = rt.CreateObject(ControllerName);
         var screen = controller.AddComponent<Script_LevelSelection>();
         screen.clickSound = FrontendScenery.ClickSound(rt);
@@ -52,6 +54,9 @@ public static class LevelSelectionScene
         controller.AddComponent<BalanceLabel>().text = coins;
 
         var window = UiFactory.WindowPanel(canvas, "LevelWindow", new Vector2(1100, 400), new Vector2(0, 10));
+        var notice = controller.AddComponent<LockedLevelNotice>();
+        notice.text = UiFactory.Label(canvas, "Locked_Notice", "", UiFactory.BottomCenter, new Vector2(0, -130), new Vector2(800, 32), 24f, color: UiFactory.Gold, bold: true);
+        notice.text.Owner.SetActive(false);
         screen.Level = new UiButton[tuning.LevelCount];
         var perRow = 5;
         for (var i = 0; i < tuning.LevelCount; i++)
@@ -60,10 +65,14 @@ public static class LevelSelectionScene
             var row = i / perRow;
             var x = (col - ((perRow - 1) / 2f)) * 205f;
             var y = (row * 180f) - 90f;
-            screen.Level[i] = LevelCard(window, screen, i, new Vector2(x, y));
+            var card = LevelCard(window, screen, i, new Vector2(x, y));
+            var level = i;
+            card.OnRefused.AddListener(() => notice.Refused(card, level));
+            screen.Level[i] = card;
         }
 
         var play = UiFactory.PrimaryButton(canvas, "Play_Button", UiTexts.Play, UiFactory.BottomCenter, new Vector2(0, -70), new Vector2(340, 76), BuiltinIcon.Play);
+        play.FocusFirst = true;
         Click(play, screen, "LoadScene", tuning.GameplayScene);
         UiFactory.Label(canvas, "Hint", "ARROWS / D-PAD TO MOVE   ENTER / A TO CHOOSE   ESC TO GO BACK", UiFactory.BottomCenter, new Vector2(0, -18), new Vector2(900, 26), 16f, color: UiFactory.TextMuted);
 

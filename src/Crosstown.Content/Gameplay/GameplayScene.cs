@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crosstown.Content.City;
 using Crosstown.Content.Gameplay.Levels;
+using Crosstown.Content.Prefabs;
 using Crosstown.Engine;
 using Crosstown.Engine.Audio;
 using Crosstown.Engine.UI;
@@ -33,6 +34,10 @@ public static class GameplayScene
 
         var ui = GameplayUi.Build(rt, player.Transform);
         ui.Map.SetRoads(city.TrafficNodes);
+        ui.Map.SetAreas(CityMap.Areas(city.Layout));
+        ui.Map.SetLabels(CityMap.Labels(city.Layout));
+        ServiceCards.Build(rt);
+        PromoObject.Build(rt);
 
         var director = rt.CreateObject(levelManager.ObjectName);
         var click = director.AddComponent<AudioSource>();
@@ -97,13 +102,15 @@ public static class GameplayScene
         lm.FadeIn = ui.FadeIn;
         lm.FadeOut = ui.FadeOut;
         // The marks, the roads and the north sign go with the map; its rim and land fade out.
-        lm.Map_Elements = [ui.Minimap, ui.Minimap.Parent!.FindChild("MapRoads")!, ui.Minimap.Parent!.FindChild("North")!];
+        // The MAP chip goes with them: it has nothing to open during the cut scene or under a panel.
+        lm.Map_Elements = [ui.Minimap, ui.Minimap.Parent!.FindChild("MapRoads")!, ui.Minimap.Parent!.FindChild("North")!, ui.Map.MapButton!.Owner];
         lm.map_Bg = ui.MapBackground;
         lm.map_Mask = ui.MapMask;
         lm.Bomb_canvas = ui.BombCanvas;
         lm.bombtrigger = objects.BombTrigger;
         lm.Bomb_Progress = ui.BombProgress;
         lm.icons = icons;
+        GameplayAids.Build(ui, arrow, camera);
 
         entry.Level_Manager = director;
         entry.Arrow_parent = arrow.Owner;

@@ -81,7 +81,8 @@ internal static class GameplayUi
         var canvas = DrivingControls.Build(rt);
         canvas.Enabled = false;
         ui.DriveCanvas = canvas;
-        var driveHints = UiFactory.InsetBox(canvas.Owner, "DriveHints", UiFactory.TopCenter, new Vector2(0f, 110f), new Vector2(660f, 40f));
+        // Above the dashboard, clear of the objective line and the mission arrow at the top.
+        var driveHints = UiFactory.InsetBox(canvas.Owner, "DriveHints", UiFactory.BottomCenter, new Vector2(0f, -196f), new Vector2(660f, 40f));
         UiFactory.Label(driveHints, "Hints", UiTexts.DriveHints, UiFactory.Center, Vector2.Zero, new Vector2(640f, 36f), 18f, color: UiFactory.TextMuted);
         canvas.Owner.SetActive(false);
 
@@ -100,8 +101,8 @@ internal static class GameplayUi
         walkCanvas.Navigable = false;
         walkCanvas.BlocksRaycasts = false;
         ui.WalkControls = walkCanvas.Owner;
-        var strip = UiFactory.InsetBox(walkCanvas.Owner, "WalkHints", UiFactory.BottomCenter, new Vector2(0f, -34f), new Vector2(880f, 44f));
-        UiFactory.Label(strip, "Hints", UiTexts.WalkHints, UiFactory.Center, Vector2.Zero, new Vector2(860f, 40f), 20f, color: UiFactory.TextMuted);
+        var strip = UiFactory.InsetBox(walkCanvas.Owner, "WalkHints", UiFactory.BottomCenter, new Vector2(0f, -34f), new Vector2(1000f, 44f));
+        UiFactory.Label(strip, "Hints", UiTexts.WalkHints, UiFactory.Center, Vector2.Zero, new Vector2(980f, 40f), 20f, color: UiFactory.TextMuted);
 
         ui.BikeControls = rt.CreateObject("BikeControls");
         ui.BikeControls.SetActive(false);
@@ -117,6 +118,7 @@ internal static class GameplayUi
     private static void Dialogs(GameRuntime rt, GameplayUiParts ui)
     {
         var canvas = UiFactory.Canvas(rt, "Panels", 10);
+        canvas.SpaceSubmits = false;
         var root = canvas.Owner;
 
         var instructions = Dialog(root, "Instructions_Panel", UiTexts.MissionTitle, new Vector2(760f, 360f), out var window);

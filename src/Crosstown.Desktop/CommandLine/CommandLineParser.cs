@@ -12,7 +12,7 @@ internal static class CommandLineParser
     /// <summary>The one line printed on any command-line error.</summary>
     public const string Usage =
         "usage: crosstown [--headless] [--frames N] [--scene I] [--pref KEY=VALUE]... [--data-dir DIR] " +
-        "[--script FILE] [--seed N] [--screenshot FILE] [--size WxH] [--fullscreen] [--show-fps] [--autoplay]";
+        "[--script FILE] [--seed N] [--screenshot FILE] [--size WxH] [--fullscreen] [--show-fps] [--autoplay] [--promo-server URL]";
 
     /// <summary>Parses <paramref name="args"/>; <paramref name="sceneExists"/> says which build indexes the game has.</summary>
     public static ParseResult Parse(IReadOnlyList<string> args, Func<int, bool> sceneExists)
@@ -99,6 +99,13 @@ internal static class CommandLineParser
                     if (TryPath(args, ref i, out var script, out error))
                     {
                         o = o with { ScriptFile = script };
+                    }
+
+                    break;
+                case "--promo-server":
+                    if (TryValue(args, ref i, out var promo, out error))
+                    {
+                        o = o with { PromoServer = promo };
                     }
 
                     break;

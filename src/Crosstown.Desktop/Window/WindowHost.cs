@@ -57,6 +57,7 @@ internal static class WindowHost
             }
 
             Raylib.SetExitKey(KeyboardKey.Null);
+            DeviceInput.HookWindow(ctx.Runtime.Log.Line);
             Raylib.SetTargetFPS(o.ShowFps ? 0 : 60);
             Raylib.SetWindowMinSize(DesktopSettings.MinWindowSide, DesktopSettings.MinWindowSide);
             if (fullscreen)

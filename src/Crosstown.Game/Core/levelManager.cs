@@ -128,6 +128,7 @@ public sealed partial class levelManager : Behaviour
     protected override void OnFirstRun()
     {
         AdKit.Rating.CountCustomEvent();
+        AdKit.Analytics.LogEvent("level_start", Runtime.Prefs.GetInt(PrefKeys.MySelected_Level));
         var run = Run;
         run.is_Helli = false;
         run.Is_Boss = false;

@@ -60,6 +60,7 @@ internal static class BossBuilder
         h.Level_Manager = ctx.Director;
         h.Arrow_parent = ctx.Arrow;
         h.My_Particle = marker;
+        boss.AddComponent<BossGoal>().Arrow_parent = ctx.Arrow;
         LevelContent.For(level).Boss?.Invoke(h, m);
 
         return h;

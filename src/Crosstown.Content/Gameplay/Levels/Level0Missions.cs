@@ -24,7 +24,9 @@ internal static class Level0Missions
         var root = ctx.Root(0);
         var places = ctx.City.Places;
 
-        var car = GameplayWorld.MissionCar(rt, "F_Car", GameplayTuning.FirstCarModel, ctx.Settings(0), places.LevelCar(1));
+        // Three bays up the street from the player's own car (bay 0), so it can pull out forwards
+        // instead of being boxed in nose to tail.
+        var car = GameplayWorld.MissionCar(rt, "F_Car", GameplayTuning.FirstCarModel, ctx.Settings(0), places.LevelCar(3));
         m.FirstCar = car;
         MissionPieces.DrivingRules(ctx, car);
 
