@@ -21,9 +21,6 @@ public sealed class Driving_Rules : Behaviour
     /// <summary>The director's object as these rules name it.</summary>
     public const string LevelManagerName = "Level_Manager";
 
-    /// <summary>The name the city scene actually gives the director's object.</summary>
-    public const string SceneLevelManagerName = "LevelManager";
-
     /// <summary>Tag of traffic bodies.</summary>
     public const string TrafficTag = "Ai";
 
@@ -217,5 +214,5 @@ public sealed class Driving_Rules : Behaviour
     }
 
     // Looked up in this order; a scene needs only one of them.
-    private static readonly string[] DirectorNames = [LevelManagerName, SceneLevelManagerName];
+    private static readonly string[] DirectorNames = [LevelManagerName, levelManager.ObjectName];
 }

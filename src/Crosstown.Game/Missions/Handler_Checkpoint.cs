@@ -4,6 +4,7 @@ using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Core;
+using Crosstown.Game.Util;
 using Crosstown.Kits.Vehicles;
 
 namespace Crosstown.Game.Missions;
@@ -22,9 +23,6 @@ public sealed class Handler_Checkpoint : Behaviour
     public const string SafePointBlast = "SafePoint_Blast";
     public const string Kill = "kill";
 
-    /// <summary>The director's object, looked up when the scene left it unwired.</summary>
-    public const string LevelManagerName = "LevelManager";
-
     /// <summary>The instruction once the bomb car is parked.</summary>
     public const string GetOutInstruction = "Get Out of Car And move to safe Point.";
 
@@ -34,6 +32,7 @@ public sealed class Handler_Checkpoint : Behaviour
     /// <summary>Own tags of the bodies that use a checkpoint up.</summary>
     public static readonly IReadOnlyList<string> CleanUpTags = ["Player", "heist_ride", "B_Car", "Vorlo_Chief", "F_Car"];
 
+    [Required]
     public SceneObject? Level_Manager;
     public SceneObject? Arrow_parent;
     public SceneObject? CutScene;
@@ -52,7 +51,6 @@ public sealed class Handler_Checkpoint : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        Level_Manager ??= Runtime.Find(LevelManagerName);
         var body = other.Owner;
         var level = Runtime.Prefs.GetInt(PrefKeys.MySelected_Level);
         var run = Game_Manager.Of(Runtime);

@@ -38,7 +38,7 @@ internal static class Level4Missions
     {
         var root = ctx.Root(4);
         var places = ctx.City.Places;
-        var point = MissionPieces.Marker(ctx, "pizza_Point", root, places[PlaceNames.PizzaPlace].Position, MissionPieces.Target);
+        var point = MissionPieces.Marker(ctx, "pizza_Point", root, places[PlaceNames.PizzaPlace].Position, MissionColours.Target);
         m.PizzaPoint = point;
         m.PizzaBoy1 = Boy(ctx, "PizzaBoy_1", root, places[PlaceNames.PizzaBoy1]);
         m.PizzaBoy2 = Boy(ctx, "PizzaBoy_2", root, places[PlaceNames.PizzaBoy2]);

@@ -30,13 +30,13 @@ internal static class Level5Missions
         var places = ctx.City.Places;
         var bombCar = GameplayWorld.MissionCar(rt, "B_Car", GameplayTuning.BombCarModel, ctx.Settings(5), places[PlaceNames.BusinessGarage]);
         m.BombCar = bombCar.GetComponent<VehicleController>();
-        m.BusinessGarage = GameplayWorld.Beacon(rt, "Bomb_Car_Pos", root, places[PlaceNames.BusinessGarageFront].Position, MissionPieces.Target);
+        m.BusinessGarage = GameplayWorld.Beacon(rt, "Bomb_Car_Pos", root, places[PlaceNames.BusinessGarageFront].Position, MissionColours.Target);
         // The bomb goes in from the garage's driveway to its back wall: the car is held as soon as it turns in.
         var garage = places[PlaceNames.SafeHouseGarage].Position;
         var driveway = places[PlaceNames.SafeHouseDriveway].Position;
-        m.PlantBomb = CarCheckpoint(ctx, m, Handler_Checkpoint.Garage, root, Vector3.Lerp(garage, driveway, 0.5f), MissionPieces.Goal);
+        m.PlantBomb = CarCheckpoint(ctx, m, Handler_Checkpoint.Garage, root, Vector3.Lerp(garage, driveway, 0.5f), MissionColours.Goal);
         m.PlantBomb.GetComponent<BoxCollider>()!.Size = new Vector3(Vector3.Distance(garage, driveway) + 6f, CarCheckpointSize.Y, CarCheckpointSize.X);
-        m.BombTrigger = CarCheckpoint(ctx, m, Handler_Checkpoint.BombTrigger, root, places[PlaceNames.BusinessGarageFront].Position, MissionPieces.Target);
+        m.BombTrigger = CarCheckpoint(ctx, m, Handler_Checkpoint.BombTrigger, root, places[PlaceNames.BusinessGarageFront].Position, MissionColours.Target);
     }
 
     private static void Build(MissionContext ctx, MissionObjects m)
@@ -47,7 +47,7 @@ internal static class Level5Missions
         MissionPieces.DrivingRules(ctx, car, 5);
 
         var front = places[PlaceNames.BusinessGarageFront];
-        var safe = MissionPieces.Checkpoint(ctx, Handler_Checkpoint.SafePointBlast, root, places[PlaceNames.BusinessSafePoint].Position, SafePointSize, MissionPieces.Goal);
+        var safe = MissionPieces.Checkpoint(ctx, Handler_Checkpoint.SafePointBlast, root, places[PlaceNames.BusinessSafePoint].Position, SafePointSize, MissionColours.Goal);
         var blast = Level5BlastScene.Build(ctx, root, front.Position, front.Yaw, safe.Transform.Position, car);
         safe.GetComponent<Handler_Checkpoint>()!.CutScene = blast;
 

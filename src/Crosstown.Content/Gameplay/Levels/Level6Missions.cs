@@ -69,7 +69,7 @@ internal static class Level6Missions
         lady.SetActive(false);
         m.Lady = lady;
 
-        m.LadyGoal = MissionPieces.Marker(ctx, "Female_point", root, end, MissionPieces.Goal);
+        m.LadyGoal = MissionPieces.Marker(ctx, "Female_point", root, end, MissionColours.Goal);
     }
 
     private static void Boss(InstructionsHandler h, MissionObjects m)

@@ -47,7 +47,7 @@ internal static class Level8Missions
         var roof = ctx.City.Places[PlaceNames.SniperRoof];
 
         var sequence = Sequence(ctx, roof, out var scopeCamera);
-        var kill = MissionPieces.Checkpoint(ctx, Handler_Checkpoint.Kill, root, roof.Position, Level8Tuning.CheckpointSize, MissionPieces.Target);
+        var kill = MissionPieces.Checkpoint(ctx, Handler_Checkpoint.Kill, root, roof.Position, Level8Tuning.CheckpointSize, MissionColours.Target);
         kill.GetComponent<Handler_Checkpoint>()!.mission_obj = sequence;
 
         // The roof is reached by the deck's outside stair: the arrow leads to its foot, up it, then to the spot.
@@ -69,7 +69,7 @@ internal static class Level8Missions
 
     private static SceneObject Guide(MissionContext ctx, string name, SceneObject root, Vector3 at, SceneObject next, float size)
     {
-        var obj = MissionPieces.Marker(ctx, name, root, at, MissionPieces.Target);
+        var obj = MissionPieces.Marker(ctx, name, root, at, MissionColours.Target);
         var box = obj.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(size, 3f, size);

@@ -38,8 +38,8 @@ internal static class Level9Missions
         var root = ctx.Root(9);
         var places = ctx.City.Places;
         m.Tank = GameplayWorld.MissionCar(rt, "Tank", GameplayTuning.TankModel, ctx.Settings(9), places[PlaceNames.PoliceYard]);
-        m.TankTrigger = GameplayWorld.Beacon(rt, "TankSit_Pos", root, places[PlaceNames.PoliceYard].Position + new Vector3(0f, 0f, 6f), MissionPieces.Target);
-        var home = MissionPieces.Checkpoint(ctx, Handler_Checkpoint.SafeHouse, root, places[PlaceNames.SafeHouseGarage].Position, Level5Missions.CarCheckpointSize, MissionPieces.Goal);
+        m.TankTrigger = GameplayWorld.Beacon(rt, "TankSit_Pos", root, places[PlaceNames.PoliceYard].Position + new Vector3(0f, 0f, 6f), MissionColours.Target);
+        var home = MissionPieces.Checkpoint(ctx, Handler_Checkpoint.SafeHouse, root, places[PlaceNames.SafeHouseGarage].Position, Level5Missions.CarCheckpointSize, MissionColours.Goal);
         MissionPieces.FinishPoint(home, new Vector3(8f, 3f, 9f));
         m.SafeHouseGarage9 = home;
     }
