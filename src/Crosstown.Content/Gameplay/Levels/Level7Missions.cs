@@ -26,7 +26,7 @@ internal static class Level7Missions
         var rt = ctx.Runtime;
         var root = ctx.Root(Level);
         var pad = ctx.City.Places[PlaceNames.PlayerHelipad];
-        var trigger = MissionPieces.Marker(ctx, "Hellicopter_Trigger", root, pad.Position, MissionPieces.Goal);
+        var trigger = MissionPieces.Marker(ctx, "Hellicopter_Trigger", root, pad.Position, MissionColours.Goal);
         var box = trigger.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = TriggerSize;
@@ -35,7 +35,7 @@ internal static class Level7Missions
         var icon = rt.CreateObject("Helli_Icon", trigger);
         var dot = icon.AddComponent<MinimapItem>();
         dot.Icon = BuiltinIcon.Star;
-        dot.Color = MissionPieces.Goal;
+        dot.Color = MissionColours.Goal;
         dot.ClampToEdge = true;
 
         var fight = Level7Fight.Build(ctx, pad);
