@@ -13,7 +13,11 @@ public static class UiTexts
     public const string Helicopter = "HELICOPTER";
     public const string DriveHints = "W S  gas / brake     A D  steer     Space  handbrake     F  get out     C  camera";
     public const string CarHealthCaption = "CAR";
-    public const string WalkHints = "W A S D  walk     Mouse  look     Shift  run     Space  jump     Click  punch     F  get in     M  map     P  pause";
+    public const string WalkHints = WalkHintsLead + "punch" + WalkHintsTail;
+    public const string WalkHintsBat = WalkHintsLead + "swing bat" + WalkHintsTail;
+    public const string WalkHintsHammer = WalkHintsLead + "swing hammer" + WalkHintsTail;
+    private const string WalkHintsLead = "W A S D  walk     Mouse  look     Shift  run     Space  jump     Click  ";
+    private const string WalkHintsTail = "     F  get in     M  map     P  pause";
 
     // The city scene's dialogs.
     public const string MissionTitle = "MISSION";

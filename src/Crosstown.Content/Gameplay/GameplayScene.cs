@@ -69,11 +69,21 @@ public static class GameplayScene
             lm.CutScene = [objects.OpeningCutScene];
         }
 
-        // The walking hints give way to the opening cut scene and to a shop's own buttons.
+        // The walking hints give way to the cut scenes and to a shop's own buttons, and say what a
+        // click does with what the player holds.
         var hints = director.AddComponent<HideWhileActive>();
-        hints.Watched = objects.OpeningCutScene;
+        hints.Watched.AddRange(objects.CutScenes);
+        if (objects.OpeningCutScene is not null)
+        {
+            hints.Watched.Add(objects.OpeningCutScene);
+        }
+
         hints.Target = ui.WalkControls.FindChild("WalkHints");
         hints.HideInShop = true;
+        var held = director.AddComponent<HeldWeaponHint>();
+        held.Label = hints.Target?.FindChild("Hints")?.GetComponent<UiText>();
+        held.Bat = objects.BaseballBat;
+        held.Hammer = objects.Hammer;
 
         lm.GameOver_ = ui.Failed;
         lm.NextLevel_ = ui.Complete;
@@ -104,7 +114,7 @@ public static class GameplayScene
         lm.FadeOut = ui.FadeOut;
         // The marks, the roads and the north sign go with the map; its rim and land fade out.
         // The MAP chip goes with them: it has nothing to open during the cut scene or under a panel.
-        lm.Map_Elements = [ui.Minimap, ui.Minimap.Parent!.FindChild("MapRoads")!, ui.Minimap.Parent!.FindChild("North")!, ui.Map.MapButton!.Owner];
+        lm.Map_Elements = [ui.Minimap, ui.Minimap.Parent!.FindChild("MapAreas")!, ui.Minimap.Parent!.FindChild("MapRoads")!, ui.Minimap.Parent!.FindChild("North")!, ui.Map.MapButton!.Owner];
         lm.map_Bg = ui.MapBackground;
         lm.map_Mask = ui.MapMask;
         lm.Bomb_canvas = ui.BombCanvas;
