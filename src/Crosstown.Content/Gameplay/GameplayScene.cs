@@ -121,7 +121,7 @@ public static class GameplayScene
         lm.bombtrigger = objects.BombTrigger;
         lm.Bomb_Progress = ui.BombProgress;
         lm.icons = icons;
-        GameplayAids.Build(ui, arrow, camera);
+        GameplayAids.Build(ui, arrow, camera, hints.Watched);
 
         entry.Level_Manager = director;
         entry.Arrow_parent = arrow.Owner;

@@ -5,8 +5,8 @@ using Crosstown.Testing;
 namespace Crosstown.Content.Tests.Playthrough;
 
 /// <summary>
-/// Looks at the screen during a played level the way a player would: is the HUD's walking line
-/// or minimap left up during the blast cut scene, and is the lady of the chase in front of the
+/// Looks at the screen during a played level the way a player would: is the HUD's walking line,
+/// objective line or minimap left up during the blast cut scene, and is the lady of the chase in front of the
 /// camera while she is followed.
 /// </summary>
 internal sealed class HudWatch
@@ -17,6 +17,7 @@ internal sealed class HudWatch
     private SceneObject? _blast;
     private SceneObject? _hints;
     private SceneObject? _mapAreas;
+    private SceneObject? _objective;
     private SceneObject? _lady;
     private SceneObject? _chaseHint;
 
@@ -34,12 +35,13 @@ internal sealed class HudWatch
         _blast ??= rt.Find("CutScene_Blast");
         _hints ??= rt.Find("WalkHints");
         _mapAreas ??= rt.Find("MapAreas");
+        _objective ??= rt.Find("Objective");
         _lady ??= rt.Find("Female");
         _chaseHint ??= rt.Find("ChaseHint");
         if (_blast is { ActiveInHierarchy: true })
         {
             CutSceneFrames++;
-            if (_hints is { ActiveInHierarchy: true } || _mapAreas is { ActiveInHierarchy: true })
+            if (_hints is { ActiveInHierarchy: true } || _mapAreas is { ActiveInHierarchy: true } || _objective is { ActiveInHierarchy: true })
             {
                 HudShownInCutScene++;
             }
