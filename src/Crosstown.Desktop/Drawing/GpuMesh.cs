@@ -14,6 +14,10 @@ internal sealed unsafe class GpuMesh : IDisposable
     private readonly int _capacityIndices;
     private bool _disposed;
 
+    // What the last frame handed the driver, for the render benchmark's copy of it.
+    private ushort[]? _picked;
+    private GeometryBuffer? _source;
+
     private GpuMesh(Mesh mesh, int capacityVertices, int capacityIndices)
     {
         _mesh = mesh;
@@ -22,6 +26,12 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     public bool IsDynamic { get; private init; }
+
+    /// <summary>Bytes sent to vertex and index buffers since start (for the render benchmark).</summary>
+    public static long UploadedBytes { get; private set; }
+
+    /// <summary>Sees every mesh just before it is drawn (the render benchmark copies them); null in the game.</summary>
+    public static Action<GpuMesh>? DrawWatcher { get; set; }
 
     /// <summary>
     /// Uploads the buffer's contents once; the buffer may be reused afterwards. With
@@ -82,7 +92,11 @@ internal sealed unsafe class GpuMesh : IDisposable
             {
                 Raylib.UpdateMeshBuffer(_mesh, 6, p, i * sizeof(ushort), 0);
             }
+
+            UploadedBytes += (v * ((3 + 2 + 3 + 2) * sizeof(float) + 4)) + (i * sizeof(ushort));
         }
+
+        _source = buffer;
 
         _mesh.VertexCount = v;
         _mesh.TriangleCount = i / 3;
@@ -98,7 +112,11 @@ internal sealed unsafe class GpuMesh : IDisposable
             {
                 Raylib.UpdateMeshBuffer(_mesh, 6, p, count * sizeof(ushort), 0);
             }
+
+            UploadedBytes += count * sizeof(ushort);
         }
+
+        _picked = indices;
 
         _mesh.TriangleCount = count / 3;
     }
@@ -110,6 +128,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         if (_mesh.TriangleCount > 0)
         {
+            DrawWatcher?.Invoke(this);
             Raylib.DrawMesh(_mesh, material, System.Numerics.Matrix4x4.Identity);
         }
     }
@@ -126,6 +145,21 @@ internal sealed unsafe class GpuMesh : IDisposable
         // Raylib frees the CPU copies and the GPU buffers together; give it the allocated counts back.
         _mesh.VertexCount = _capacityVertices;
         Raylib.UnloadMesh(_mesh);
+    }
+
+    /// <summary>Copies of the vertices (positions, uvs, colours) and the triangles this mesh draws now.</summary>
+    public (float[] Positions, float[] Uvs, byte[] Colors, ushort[] Indices) CopyDrawn()
+    {
+        var v = _mesh.VertexCount;
+        var i = _mesh.TriangleCount * 3;
+        if (_source is { } b && IsDynamic)
+        {
+            return (b.Positions[..(v * 3)], b.Uvs[..(v * 2)], b.Colors[..(v * 4)], b.Indices[..i]);
+        }
+
+        var indices = _picked is { } picked ? picked[..i] : new ReadOnlySpan<ushort>(_mesh.Indices, i).ToArray();
+        return (new ReadOnlySpan<float>(_mesh.Vertices, v * 3).ToArray(), new ReadOnlySpan<float>(_mesh.TexCoords, v * 2).ToArray(),
+            new ReadOnlySpan<byte>(_mesh.Colors, v * 4).ToArray(), indices);
     }
 
     private static Mesh Allocate(int vertices, int indices)
