@@ -5,4 +5,6 @@ using Crosstown.RenderBench;
 static void Report(string name, double value) =>
     Console.WriteLine($"{name} {value.ToString("0.####", CultureInfo.InvariantCulture)}");
 
-return RenderBenchmarks.Run(Report);
+// --alloc-trace lists what the steady frames allocate instead of measuring.
+using var trace = args.Contains("--alloc-trace") ? new AllocationTrace() : null;
+return RenderBenchmarks.Run(Report, trace);

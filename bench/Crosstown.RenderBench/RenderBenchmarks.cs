@@ -22,7 +22,7 @@ internal static class RenderBenchmarks
     private const int WarmFrames = 90;
     private const int StepFrames = 240;
 
-    public static int Run(Action<string, double> report)
+    public static int Run(Action<string, double> report, AllocationTrace? trace = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(0);
@@ -68,10 +68,43 @@ internal static class RenderBenchmarks
             // Steady window frames, logic and drawing as the host runs them.
             var uploads0 = GpuMesh.UploadedBytes;
             var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < StepFrames; i++)
+            trace?.On = true;
+            for (var i = 0; i < (trace is null ? StepFrames : StepFrames * 20); i++)
             {
                 game.Step();
                 game.Draw();
+            }
+
+            if (trace is not null)
+            {
+                long step = 0, scene = 0, ui = 0, present = 0;
+                for (var i = 0; i < StepFrames; i++)
+                {
+                    var a0 = GC.GetAllocatedBytesForCurrentThread();
+                    game.Step();
+                    var a1 = GC.GetAllocatedBytesForCurrentThread();
+                    Raylib.BeginDrawing();
+                    game.Scene.Draw(Width, Height);
+                    var a2 = GC.GetAllocatedBytesForCurrentThread();
+                    game.Ui.Draw();
+                    var a3 = GC.GetAllocatedBytesForCurrentThread();
+                    Raylib.EndDrawing();
+                    var a4 = GC.GetAllocatedBytesForCurrentThread();
+                    step += a1 - a0;
+                    scene += a2 - a1;
+                    ui += a3 - a2;
+                    present += a4 - a3;
+                }
+
+                Console.WriteLine($"# {name}: per frame step {step / StepFrames}, scene {scene / StepFrames}, ui {ui / StepFrames}, present {present / StepFrames}");
+                trace.On = false;
+                foreach (var (type, n) in trace.Types.OrderByDescending(t => t.Value))
+                {
+                    Console.WriteLine($"# {name}: {n} x {type}");
+                }
+
+                trace.Types.Clear();
+                return 0;
             }
 
             var alloc = (GC.GetAllocatedBytesForCurrentThread() - before) / StepFrames;

@@ -20,6 +20,13 @@ public sealed class AdServices
     public static AdServices For(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+
+        // Asked for every frame: the lookup alone must not make a closure.
+        return runtime.Services.Get<AdServices>() ?? Create(runtime);
+    }
+
+    private static AdServices Create(GameRuntime runtime)
+    {
         return runtime.Services.GetOrCreate(() => new AdServices(runtime));
     }
 
