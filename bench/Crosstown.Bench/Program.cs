@@ -5,6 +5,7 @@ using Crosstown.Bench;
 static void Report(string name, double value) =>
     Console.WriteLine($"{name} {value.ToString("0.####", CultureInfo.InvariantCulture)}");
 
+<<<<<<< HEAD
 // With names on the command line (frame, message, physics, city, traffic) only those run.
 bool Wanted(string name) => args.Length == 0 || args.Contains(name);
 
@@ -32,3 +33,10 @@ if (Wanted("traffic"))
 {
     TrafficBenchmarks.Run(Report);
 }
+=======
+FrameBenchmarks.Run(Report);
+MessageBenchmarks.Run(Report);
+PhysicsBenchmarks.Run(Report);
+CityBenchmarks.Run(Report);
+HeliBenchmarks.Run(Report);
+>>>>>>> main

@@ -57,6 +57,7 @@ internal static class WindowHost
             }
 
             Raylib.SetExitKey(KeyboardKey.Null);
+            DeviceInput.HookWindow(ctx.Runtime.Log.Line);
             Raylib.SetTargetFPS(o.ShowFps ? 0 : 60);
             Raylib.SetWindowMinSize(DesktopSettings.MinWindowSide, DesktopSettings.MinWindowSide);
             if (fullscreen)
@@ -195,6 +196,7 @@ internal static class WindowHost
         private readonly SceneDrawer _scene;
         private readonly UiDrawer _ui;
         private readonly FrameLoop _loop;
+        private readonly ScopeCursor _scopeCursor = new();
         private bool _hadFocus = true;
 
         public WindowRun(RunContext context, SoundPlayer sound, SceneDrawer scene, UiDrawer ui)
@@ -243,6 +245,11 @@ internal static class WindowHost
             _hadFocus = focused;
             if (Autoplay is null)
             {
+                if (Context.Script is null)
+                {
+                    _scopeCursor.Update(rt, _devices);
+                }
+
                 _devices.Write(rt.Input, Context.Script, focused);
             }
             else

@@ -92,6 +92,12 @@ public sealed partial class levelManager
             input.MarkBackHandled();
         }
 
+        // The big map is the topmost thing over the game: back closes it before anything else.
+        if (input.BackPressed && !pausePressed && !screen.Loading && !screen.Ended && Kits.Minimap.MinimapKit.For(Runtime).CloseBigMap())
+        {
+            return;
+        }
+
         switch (DirectorKeys.Decide(screen, pausePressed, input.BackPressed))
         {
             case DirectorKeyAction.Pause:

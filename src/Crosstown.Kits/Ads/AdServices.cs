@@ -20,14 +20,15 @@ public sealed class AdServices
     public static AdServices For(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        // Looked up every frame by the ad and rating views: no closure unless it is first made.
+        var services = runtime.Services.Get<AdServices>();
+        if (services is null)
+        {
+            services = new AdServices(runtime);
+            runtime.Services.Set(services);
+        }
 
-        // Asked for every frame: the lookup alone must not make a closure.
-        return runtime.Services.Get<AdServices>() ?? Create(runtime);
-    }
-
-    private static AdServices Create(GameRuntime runtime)
-    {
-        return runtime.Services.GetOrCreate(() => new AdServices(runtime));
+        return services;
     }
 
     /// <summary>Every call made through the built-in implementations, in order.</summary>
