@@ -5,8 +5,7 @@ using Crosstown.Bench;
 static void Report(string name, double value) =>
     Console.WriteLine($"{name} {value.ToString("0.####", CultureInfo.InvariantCulture)}");
 
-<<<<<<< HEAD
-// With names on the command line (frame, message, physics, city, traffic) only those run.
+// With names on the command line (frame, message, physics, city, heli, traffic) only those run.
 bool Wanted(string name) => args.Length == 0 || args.Contains(name);
 
 if (Wanted("frame"))
@@ -29,14 +28,12 @@ if (Wanted("city"))
     CityBenchmarks.Run(Report);
 }
 
+if (Wanted("heli"))
+{
+    HeliBenchmarks.Run(Report);
+}
+
 if (Wanted("traffic"))
 {
     TrafficBenchmarks.Run(Report);
 }
-=======
-FrameBenchmarks.Run(Report);
-MessageBenchmarks.Run(Report);
-PhysicsBenchmarks.Run(Report);
-CityBenchmarks.Run(Report);
-HeliBenchmarks.Run(Report);
->>>>>>> main

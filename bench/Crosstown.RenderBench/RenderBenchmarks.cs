@@ -19,7 +19,7 @@ internal static class RenderBenchmarks
     private const int Pairs = 5;
     private const int FramesPerStop = 12;
     private const int PathStops = 8;
-    private const int WarmFrames = 90;
+    private const int WarmFrames = 400;
     private const int StepFrames = 240;
 
     public static int Run(Action<string, double> report, AllocationTrace? trace = null)
