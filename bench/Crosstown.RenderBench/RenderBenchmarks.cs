@@ -20,7 +20,7 @@ internal static class RenderBenchmarks
     private const int FramesPerStop = 12;
     private const int PathStops = 8;
     private const int WarmFrames = 400;
-    private const int StepFrames = 240;
+    private const int StepFrames = 600;
 
     public static int Run(Action<string, double> report, AllocationTrace? trace = null)
     {
