@@ -47,9 +47,7 @@ internal static class Level7Missions
         handler.Heli_Radar = fight.Hud.Radar;
         handler.map_button = ctx.Ui.Map.MapButton?.Owner;
         handler.Obj_Helli = [ctx.Ui.Helli, fight.Root];
-        // The city's minimap goes with the city: the fight has its own radar, and the map would
-        // cover the flight read-outs.
-        handler.Obj_Env = [ctx.Player, ctx.Ui.WalkControls, ctx.Ui.DriveCanvas.Owner, ctx.Ui.BikeControls, ctx.Ui.Map.MiniPanel!];
+        handler.Obj_Env = [ctx.Player, ctx.Ui.WalkControls, ctx.Ui.DriveCanvas.Owner, ctx.Ui.BikeControls];
         if (ctx.Ui.Map.MiniPanel is { } mini)
         {
             handler.Obj_Env.Add(mini);
