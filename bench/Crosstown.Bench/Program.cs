@@ -5,7 +5,21 @@ using Crosstown.Bench;
 static void Report(string name, double value) =>
     Console.WriteLine($"{name} {value.ToString("0.####", CultureInfo.InvariantCulture)}");
 
+if (args.Length == 3 && args[0] == "--population-probe")
+{
+    var probe = PopulationBenchmarks.Measure(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture));
+    Report("population_probe_ms", probe.Ms);
+    return;
+}
+
+if (args.Contains("--population-only"))
+{
+    PopulationBenchmarks.Run(Report);
+    return;
+}
+
 FrameBenchmarks.Run(Report);
 MessageBenchmarks.Run(Report);
 PhysicsBenchmarks.Run(Report);
 CityBenchmarks.Run(Report);
+PopulationBenchmarks.Run(Report);

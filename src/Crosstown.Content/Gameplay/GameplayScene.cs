@@ -58,6 +58,7 @@ public static class GameplayScene
             Ui = ui,
         };
         var objects = MissionBuild(ctx, mission, markers, icons);
+        CityPopulation.Build(rt, city, camera, player);
 
         lm.Vehicle = cars;
         lm.level = roots;

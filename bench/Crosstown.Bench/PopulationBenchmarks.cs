@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using System.Numerics;
+using Crosstown.Content;
+using Crosstown.Engine;
+using Crosstown.Game.Population;
+using Crosstown.Kits.Traffic;
+using Crosstown.Testing;
+
+namespace Crosstown.Bench;
+
+/// <summary>
+/// The city's frame logic with its living population, headless: the default caps as the game
+/// sets them, then 200 and 400 of each kind alive, measured side by side in one run, and the
+/// bytes one steady frame allocates.
+/// </summary>
+public static class PopulationBenchmarks
+{
+    public static void Run(Action<string, double> report)
+    {
+        ArgumentNullException.ThrowIfNull(report);
+        var (defaultMs, alloc) = Measure(0, measureAlloc: true);
+        var ms200 = Measure(200).Ms;
+        var ms400 = Measure(400).Ms;
+        report("population_frame_ms_default", defaultMs);
+        report("population_frame_ms_200", ms200);
+        report("population_frame_ms_400", ms400);
+        report("population_frame_alloc_bytes", alloc);
+    }
+
+    /// <summary>Builds the city at level 1 and, for a positive <paramref name="each"/>, fills it with that many vehicles and pedestrians.</summary>
+    public static TestGame City(int each, int seed = 1) => City(each, each, seed);
+
+    /// <summary>As <see cref="City(int, int)"/> with separate counts of vehicles and pedestrians.</summary>
+    public static TestGame City(int vehicles, int humans, int seed)
+    {
+        var game = new TestGame(seed: seed, catalog: GameScenes.Create());
+        game.Runtime.Prefs.SetInt("MySelected_Level", 1);
+        game.LoadScene(3);
+        game.Frames(2);
+        if (vehicles > 0 || humans > 0)
+        {
+            Fill(game, vehicles, humans);
+        }
+
+        return game;
+    }
+
+    // Straight to the counts wanted: vehicles on every node within reach of the player, pedestrians around the camera.
+    private static void Fill(TestGame game, int vehicles, int humans)
+    {
+        var rt = game.Runtime;
+        var manager = PopulationManager.For(rt)!;
+        var spawner = rt.FindAll<CreateAI>()[0];
+        manager.maxVehicles = vehicles;
+        manager.maxHumans = humans;
+        spawner.offsetDistance = 4f;
+        var player = manager.Player!.Position;
+        var nodes = rt.FindAll<RoadNode>().Where(n => Vector3.Distance(n.Position, player) < 260f).ToList();
+        for (var pass = 0; pass < 40 && manager.currentVehicles < vehicles; pass++)
+        {
+            foreach (var node in nodes)
+            {
+                if (manager.currentVehicles >= vehicles)
+                {
+                    break;
+                }
+
+                spawner.InstantiateVehicle(node);
+            }
+
+            // Let the cars drive off their nodes before the next pass.
+            game.Frames(30);
+        }
+
+        for (var i = 0; manager.currentHumans < humans && i < humans * 4; i++)
+        {
+            spawner.Activate_AIHuman(manager.HumanTemplates[i % manager.HumanTemplates.Count]!);
+        }
+
+        game.Frames(2);
+    }
+
+    private static (double Ms, double Alloc) Measure(int each, bool measureAlloc = false) => Measure(each, each, measureAlloc);
+
+    /// <summary>Milliseconds per frame (and bytes per frame when asked) with that many vehicles and pedestrians.</summary>
+    public static (double Ms, double Alloc) Measure(int vehicles, int humans, bool measureAlloc = false)
+    {
+        var each = Math.Max(vehicles, humans);
+        using var game = City(vehicles, humans, 1);
+
+        // Let the population settle: spawned, planned, walking.
+        game.Frames(each == 0 ? 3600 : 600);
+        const int batches = 9;
+        const int frames = 200;
+        var samples = new double[batches];
+        for (var b = 0; b < batches; b++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            game.Frames(frames);
+            samples[b] = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+        }
+
+        var alloc = 0d;
+        if (measureAlloc)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Frames(600);
+            alloc = (GC.GetAllocatedBytesForCurrentThread() - before) / 600d;
+        }
+
+        Console.Error.WriteLine($"population {each}: vehicles {PopulationManager.For(game.Runtime)!.currentVehicles}, humans {PopulationManager.For(game.Runtime)!.currentHumans}");
+        return (Crosstown.Bench.Measure.Median(samples), alloc);
+    }
+}
