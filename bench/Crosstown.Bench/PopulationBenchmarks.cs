@@ -45,7 +45,7 @@ public static class PopulationBenchmarks
         return game;
     }
 
-    // Straight to the counts wanted: vehicles on every node within reach of the player, pedestrians around the camera.
+    // Straight to the counts wanted: vehicles spread over the whole road network, pedestrians around the camera.
     private static void Fill(TestGame game, int vehicles, int humans)
     {
         var rt = game.Runtime;
@@ -54,8 +54,7 @@ public static class PopulationBenchmarks
         manager.maxVehicles = vehicles;
         manager.maxHumans = humans;
         spawner.offsetDistance = 4f;
-        var player = manager.Player!.Position;
-        var nodes = rt.FindAll<RoadNode>().Where(n => Vector3.Distance(n.Position, player) < 260f).ToList();
+        var nodes = rt.FindAll<RoadNode>();
         for (var pass = 0; pass < 40 && manager.currentVehicles < vehicles; pass++)
         {
             foreach (var node in nodes)
@@ -75,6 +74,12 @@ public static class PopulationBenchmarks
         for (var i = 0; manager.currentHumans < humans && i < humans * 4; i++)
         {
             spawner.Activate_AIHuman(manager.HumanTemplates[i % manager.HumanTemplates.Count]!);
+        }
+
+        // The whole city is kept: the figures measure the population, not its turnover at the edge.
+        foreach (var recycler in rt.FindAll<DestroySceneObject>())
+        {
+            recycler.clearDistance = 2000f;
         }
 
         game.Frames(2);

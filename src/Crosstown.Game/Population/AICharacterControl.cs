@@ -117,7 +117,7 @@ public class AICharacterControl : Behaviour
     {
         if (Struck(collision))
         {
-            Die(collision.OtherBody?.Velocity ?? Vector3.Zero);
+            Die(-collision.RelativeVelocity);
         }
     }
 

@@ -85,11 +85,14 @@ public static class PedestrianBody
         return owner.GetComponent<ThirdPersonCharacter>() is not null || owner.GetComponent<HumanoidFigure>() is not null;
     }
 
-    /// <summary>Speed of the other party's body, or 0 without one.</summary>
+    /// <summary>
+    /// Speed of the other party's body at the moment of impact (measured before the contact
+    /// stopped it), or 0 without a body.
+    /// </summary>
     public static float StrikeSpeed(Collision collision)
     {
         ArgumentNullException.ThrowIfNull(collision);
-        return collision.OtherBody is { } body ? body.Velocity.Length() : 0f;
+        return collision.OtherBody is null ? 0f : collision.RelativeVelocity.Length();
     }
 
     /// <summary>The area mask of area <paramref name="area"/> alone.</summary>

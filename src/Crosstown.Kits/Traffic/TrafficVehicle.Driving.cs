@@ -6,7 +6,6 @@ namespace Crosstown.Kits.Traffic;
 
 public partial class TrafficVehicle
 {
-    private readonly List<RaycastHit> _hits = new();
     private readonly List<(RoadNode Target, bool Forward, RoadNode Via)> _options = new();
     private Transform? _plannedCurrent;
     private Transform? _plannedNext;
@@ -285,18 +284,28 @@ public partial class TrafficVehicle
         for (var ray = -1; ray <= 1; ray++)
         {
             var start = origin + (right * (HalfWidth * ray));
-            Runtime.Physics.RaycastAll(start, heading, _hits, LookAhead, ObstacleMask);
-            foreach (var hit in _hits)
+
+            // The nearest hit only: own parts, and ground or ramps met at a shallow angle, are no
+            // obstacle, so the ray goes on from just past them (a few times at most).
+            var travelled = 0f;
+            for (var leg = 0; leg < 4 && travelled < LookAhead; leg++)
             {
-                // Own parts, and ground or ramps met at a shallow angle, are no obstacle.
+                if (!Runtime.Physics.Raycast(start, heading, out var hit, LookAhead - travelled, ObstacleMask))
+                {
+                    break;
+                }
+
+                var at = travelled + hit.Distance;
                 if (IsOwnPart(hit.Object) || hit.Normal.Y > 0.6f)
                 {
+                    travelled = at + 0.05f;
+                    start += heading * (hit.Distance + 0.05f);
                     continue;
                 }
 
-                if (hit.Distance < ObstacleDistance)
+                if (at < ObstacleDistance)
                 {
-                    ObstacleDistance = hit.Distance;
+                    ObstacleDistance = at;
                     Obstacle = hit.Collider;
                 }
 
