@@ -1,5 +1,5 @@
+using Crosstown.Autoplay;
 using Crosstown.Content;
-using Crosstown.Game.Autoplay;
 using Crosstown.Testing;
 
 namespace Crosstown.Bench;

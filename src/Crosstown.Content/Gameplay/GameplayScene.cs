@@ -42,9 +42,7 @@ public static class GameplayScene
         click.Clip = ClipSynth.Click();
         var lm = director.AddComponent<levelManager>();
 
-        var mission = new MissionParts();
-        var markers = new List<SceneObject>();
-        var roots = Levels(rt, city, mission, markers);
+        var roots = new List<SceneObject>();
         var ctx = new MissionContext
         {
             Runtime = rt,
@@ -57,7 +55,9 @@ public static class GameplayScene
             Figure = player.GetComponent<HumanoidFigure>()!,
             Ui = ui,
         };
-        var objects = MissionBuild(ctx, mission, markers, icons);
+        var objects = new MissionObjects();
+        var markers = Levels(ctx, roots, objects);
+        MissionBuild(ctx, objects, markers, icons);
         CityPopulation.Build(rt, city, camera, player);
 
         lm.Vehicle = cars;
@@ -91,7 +91,7 @@ public static class GameplayScene
         lm.timer_display = ui.TimerDisplay;
         lm.m_renderer_Cloth = cloth;
         lm._Cloths = GameplayTuning.Clothes.ToList();
-        lm.Drive_Target = mission.BombCar;
+        lm.Drive_Target = objects.BombCar;
         lm.loading_status = ui.LoadingStatus;
         lm.Loading = ui.Loading;
         lm.Loading_Bar = ui.LoadingBar;
@@ -105,7 +105,7 @@ public static class GameplayScene
         lm.map_Bg = ui.MapBackground;
         lm.map_Mask = ui.MapMask;
         lm.Bomb_canvas = ui.BombCanvas;
-        lm.bombtrigger = mission.BombTrigger;
+        lm.bombtrigger = objects.BombTrigger;
         lm.Bomb_Progress = ui.BombProgress;
         lm.icons = icons;
 
@@ -114,11 +114,11 @@ public static class GameplayScene
         entry._Camera_Main = camera.Owner;
         entry.fuel_Station = objects.FuelStationGoal;
         entry.SafeHouse_Garrage = objects.GarageCheckpoint;
-        entry.plantBomb = mission.PlantBomb;
-        entry.SafeHouse_Garrage9 = mission.SafeHouseGarage9;
+        entry.plantBomb = objects.PlantBomb;
+        entry.SafeHouse_Garrage9 = objects.SafeHouseGarage9;
         entry.Theft_Pos = objects.ShowRoomGoal;
-        entry.Bomb_Car_Pos = mission.BombCarPos;
-        entry.TankSit_Pos = mission.TankSitPos;
+        entry.Bomb_Car_Pos = objects.BusinessGarage;
+        entry.TankSit_Pos = objects.TankTrigger;
 
         var hudObject = rt.CreateObject("GameUI");
         var hud = hudObject.AddComponent<GameUI>();
@@ -149,31 +149,22 @@ public static class GameplayScene
         WireButtons(lm, ui);
     }
 
-    /// <summary>The mission objects of the levels that the player's car entry points at.</summary>
-    private sealed class MissionParts
-    {
-        public VehicleController? BombCar;
-        public SceneObject? BombTrigger;
-        public SceneObject? PlantBomb;
-        public SceneObject? SafeHouseGarage9;
-        public SceneObject? BombCarPos;
-        public SceneObject? TankSitPos;
-        public SceneObject? Tank;
-    }
-
-    private static readonly Color Goal = Color.FromHex(0x3FD18B);
     private static readonly Color Boss = Color.FromHex(0xF5A623);
-    private static readonly Color Target = Color.FromHex(0xD9473F);
 
-    /// <summary>The ten level roots with their records and the boss's marker; the missions are built after.</summary>
-    private static List<SceneObject> Levels(GameRuntime rt, City.City city, MissionParts m, List<SceneObject> markers)
+    /// <summary>
+    /// The ten level roots with their records and the boss's marker, and the pieces each level makes
+    /// with its root; the missions are built after. Returns the boss markers by level.
+    /// </summary>
+    private static List<SceneObject> Levels(MissionContext ctx, List<SceneObject> roots, MissionObjects m)
     {
-        var roots = new List<SceneObject>();
+        var rt = ctx.Runtime;
+        var markers = new List<SceneObject>();
         var parent = rt.CreateObject("Levels");
-        var places = city.Places;
+        var places = ctx.City.Places;
         foreach (var record in GameplayTuning.Levels)
         {
             var root = rt.CreateObject("Level_" + record.Level, parent);
+            roots.Add(root);
             var settings = root.AddComponent<Level_Settings>();
             settings.IsTimeBased = record.IsTimeBased;
             settings.Level_Time = record.Seconds;
@@ -191,42 +182,21 @@ public static class GameplayScene
             settings.Level_Objects.Add(marker);
             markers.Add(marker);
 
-            switch (record.Level)
-            {
-                case 5:
-                    var bombCar = GameplayWorld.MissionCar(rt, "B_Car", GameplayTuning.BombCarModel, settings, places[PlaceNames.BusinessGarage]);
-                    m.BombCar = bombCar.GetComponent<VehicleController>();
-                    m.BombCarPos = GameplayWorld.Beacon(rt, "Bomb_Car_Pos", root, places[PlaceNames.BusinessGarageFront].Position, Target);
-                    m.PlantBomb = Hidden(GameplayWorld.Beacon(rt, "PlantBomb_Goal", root, places[PlaceNames.SafeHouseGarage].Position, Goal));
-                    m.BombTrigger = Hidden(GameplayWorld.Beacon(rt, "BombTrigger", root, places[PlaceNames.BusinessGarageFront].Position, Target));
-                    break;
-                case 9:
-                    m.Tank = GameplayWorld.MissionCar(rt, "Tank", GameplayTuning.TankModel, settings, places[PlaceNames.PoliceYard]);
-                    m.TankSitPos = GameplayWorld.Beacon(rt, "TankSit_Pos", root, places[PlaceNames.PoliceYard].Position + new Vector3(0f, 0f, 6f), Target);
-                    m.SafeHouseGarage9 = Hidden(GameplayWorld.Beacon(rt, "SafeHome_Goal", root, places[PlaceNames.SafeHouseGarage].Position, Goal));
-                    break;
-            }
-
+            LevelContent.For(record.Level).Root?.Invoke(ctx, m);
             root.SetActive(false);
-            roots.Add(root);
         }
 
-        return roots;
+        return markers;
     }
 
     /// <summary>The levels' missions, the shops, the boss of every level and the path traffic.</summary>
-    private static MissionObjects MissionBuild(MissionContext ctx, MissionParts parts, List<SceneObject> markers, List<MinimapItem> icons)
+    private static void MissionBuild(MissionContext ctx, MissionObjects m, List<SceneObject> markers, List<MinimapItem> icons)
     {
-        var m = new MissionObjects
+        for (var level = 0; level < ctx.Roots.Count; level++)
         {
-            BusinessGarage = parts.BombCarPos,
-            Tank = parts.Tank,
-            TankTrigger = parts.TankSitPos,
-        };
-        Level0Missions.Build(ctx, m);
-        Level1Missions.Build(ctx, m);
-        Level2Missions.Build(ctx, m);
-        Level3Missions.Build(ctx, m);
+            LevelContent.For(level).Missions?.Invoke(ctx, m);
+        }
+
         ShopWiring.Build(ctx, m, icons);
         for (var level = 0; level < ctx.Roots.Count; level++)
         {
@@ -234,13 +204,6 @@ public static class GameplayScene
         }
 
         PathTraffic.Build(ctx);
-        return m;
-    }
-
-    private static SceneObject Hidden(SceneObject obj)
-    {
-        obj.SetActive(false);
-        return obj;
     }
 
     private static void WireButtons(levelManager lm, GameplayUiParts ui)

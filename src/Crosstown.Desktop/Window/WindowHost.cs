@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Crosstown.Desktop.Drawing;
+using Crosstown.Desktop.Scripting;
 using Crosstown.Desktop.Sound;
 using Crosstown.Engine.Hosting;
 using Crosstown.Engine.Storage;
@@ -70,98 +71,16 @@ internal static class WindowHost
     {
         var rt = ctx.Runtime;
         var o = ctx.Options;
-        var loop = new FrameLoop(rt);
-        var devices = new DeviceInput(ctx.Settings.Current.KeyBindings, rt.Log.Line);
         using var sound = new SoundPlayer(rt, ctx.Settings.Current.MasterVolume);
         using var scene = new SceneDrawer(rt);
         using var ui = new UiDrawer(rt);
-        var script = ctx.Script;
-        var autoplay = o.Autoplay ? new Crosstown.Game.Autoplay.AutoPlayer(rt) : null;
-        var hadFocus = true;
-        long frame = 0;
-        var clock = Stopwatch.StartNew();
-        var code = ExitCodes.Ok;
-        var split = new FrameSplit();
-        while (true)
-        {
-            if (Raylib.WindowShouldClose() || ctx.Quit.Requested || rt.QuitRequested || (o.Frames is { } n && frame >= n))
-            {
-                break;
-            }
-
-            rt.Input.BeginFrame();
-            if (script is not null)
-            {
-                var error = script.ApplyFrame(frame, rt);
-                if (error is not null)
-                {
-                    code = GameProgram.ScriptFailed(ctx, error);
-                    break;
-                }
-
-                if (script.QuitRequested)
-                {
-                    break;
-                }
-
-                if (script is { MouseMoved: true, MousePosition: { } p })
-                {
-                    Raylib.SetMousePosition((int)p.X, (int)p.Y);
-                }
-            }
-
-            var focused = Raylib.IsWindowFocused();
-            if (hadFocus && !focused)
-            {
-                // Keys released while away would otherwise stay held; and an alt-tab is the
-                // last thing a player may do before killing the game.
-                rt.Input.ReleaseAll();
-                rt.Log.Line("Window lost focus");
-                rt.Prefs.Flush();
-                ctx.Settings.Flush();
-            }
-
-            hadFocus = focused;
-            if (autoplay is null)
-            {
-                devices.Write(rt.Input, script, focused);
-            }
-            else
-            {
-                // The driver holds the keys; the devices' would release them every frame.
-                rt.Input.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                rt.Input.HasFocus = true;
-                autoplay.Step();
-            }
-
-            // The first frame has no previous one to measure; a stall (a window drag) must not
-            // turn into one huge step.
-            // A scripted run steps a fixed 1/60 s like the headless host, so a script replays the
-            // same game on any machine however fast it draws.
-            var delta = frame == 0 || script is not null ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
-            var t0 = clock.Elapsed.TotalMilliseconds;
-            loop.RunFrame(delta);
-            sound.Update();
-            var t1 = clock.Elapsed.TotalMilliseconds;
-            Raylib.BeginDrawing();
-            DrawFrame(rt, scene, ui, o.ShowFps);
-            var t2 = clock.Elapsed.TotalMilliseconds;
-            Raylib.EndDrawing();
-            var t3 = clock.Elapsed.TotalMilliseconds;
-            if (frame >= 10)
-            {
-                split.Update += t1 - t0;
-                split.Draw += t2 - t1;
-                split.Present += t3 - t2;
-                split.Frames++;
-            }
-
-            frame++;
-        }
-
+        var run = new WindowRun(ctx, sound, scene, ui);
+        var code = run.Run();
+        var frame = run.FramesRun;
+        var split = run.Split;
         if (o.ShowFps && frame > 0)
         {
-            var seconds = clock.Elapsed.TotalSeconds;
+            var seconds = run.Clock.Elapsed.TotalSeconds;
             rt.Log.Line($"Drew {frame} frames in {seconds:0.00} s: {frame / seconds:0.0} fps on average");
             if (split.Frames > 0)
             {
@@ -239,6 +158,98 @@ internal static class WindowHost
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
         rt.Log.Line(ok ? $"Screenshot saved to {full}" : $"Screenshot could not be saved to {full}");
+    }
+
+    /// <summary>The window's frame hooks: real devices and focus, the measured clock, sound and drawing.</summary>
+    private sealed class WindowRun : RunDriver
+    {
+        private readonly DeviceInput _devices;
+        private readonly SoundPlayer _sound;
+        private readonly SceneDrawer _scene;
+        private readonly UiDrawer _ui;
+        private readonly FrameLoop _loop;
+        private bool _hadFocus = true;
+
+        public WindowRun(RunContext context, SoundPlayer sound, SceneDrawer scene, UiDrawer ui)
+            : base(context)
+        {
+            _loop = new FrameLoop(context.Runtime);
+            _devices = new DeviceInput(context.Settings.Current.KeyBindings, context.Runtime.Log.Line);
+            _sound = sound;
+            _scene = scene;
+            _ui = ui;
+        }
+
+        public Stopwatch Clock { get; } = Stopwatch.StartNew();
+
+        public FrameSplit Split { get; } = new();
+
+        public long FramesRun => Frame;
+
+        protected override bool HostClosing() => Raylib.WindowShouldClose();
+
+        protected override void BeginFrame() => Runtime.Input.BeginFrame();
+
+        // The devices merge the script's keys with their own; only the pointer is moved here.
+        protected override void ApplyScript(ScriptPlayer script)
+        {
+            if (script is { MouseMoved: true, MousePosition: { } p })
+            {
+                Raylib.SetMousePosition((int)p.X, (int)p.Y);
+            }
+        }
+
+        protected override void WriteInput()
+        {
+            var rt = Runtime;
+            var focused = Raylib.IsWindowFocused();
+            if (_hadFocus && !focused)
+            {
+                // Keys released while away would otherwise stay held; and an alt-tab is the
+                // last thing a player may do before killing the game.
+                rt.Input.ReleaseAll();
+                rt.Log.Line("Window lost focus");
+                rt.Prefs.Flush();
+                Context.Settings.Flush();
+            }
+
+            _hadFocus = focused;
+            if (Autoplay is null)
+            {
+                _devices.Write(rt.Input, Context.Script, focused);
+            }
+            else
+            {
+                // The driver holds the keys; the devices' would release them every frame.
+                rt.Input.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                rt.Input.HasFocus = true;
+            }
+        }
+
+        protected override void StepFrame()
+        {
+            // The first frame has no previous one to measure; a stall (a window drag) must not
+            // turn into one huge step.
+            // A scripted run steps a fixed 1/60 s like the headless host, so a script replays the
+            // same game on any machine however fast it draws.
+            var delta = Frame == 0 || Context.Script is not null ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+            var t0 = Clock.Elapsed.TotalMilliseconds;
+            _loop.RunFrame(delta);
+            _sound.Update();
+            var t1 = Clock.Elapsed.TotalMilliseconds;
+            Raylib.BeginDrawing();
+            DrawFrame(Runtime, _scene, _ui, Context.Options.ShowFps);
+            var t2 = Clock.Elapsed.TotalMilliseconds;
+            Raylib.EndDrawing();
+            var t3 = Clock.Elapsed.TotalMilliseconds;
+            if (Frame >= 10)
+            {
+                Split.Update += t1 - t0;
+                Split.Draw += t2 - t1;
+                Split.Present += t3 - t2;
+                Split.Frames++;
+            }
+        }
     }
 
     private sealed class FrameSplit

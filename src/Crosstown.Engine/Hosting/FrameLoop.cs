@@ -14,17 +14,22 @@ public sealed class FrameLoop
     public const int MaxPhysicsStepsPerFrame = 8;
 
     private readonly GameRuntime _runtime;
+    private readonly FaultQuarantine _quarantine;
     private double _physicsDebt;
     private int _cursor;
 
     /// <summary>Creates the loop of a runtime.</summary>
-    public FrameLoop(GameRuntime runtime)
+    public FrameLoop(GameRuntime runtime, int faultLimit = FaultQuarantine.DefaultLimit)
     {
         _runtime = runtime;
+        _quarantine = new FaultQuarantine(runtime, faultLimit);
     }
 
     /// <summary>The runtime the loop drives.</summary>
     public GameRuntime Runtime => _runtime;
+
+    /// <summary>Where behaviours that fault in their frame, physics or after-frame steps are counted and switched off.</summary>
+    public FaultQuarantine Quarantine => _quarantine;
 
     /// <summary>Physics steps run by the last frame.</summary>
     public int LastPhysicsSteps { get; private set; }
@@ -96,7 +101,7 @@ public sealed class FrameLoop
     /// Calls one callback on every behaviour of a list that is live and past its first run. The
     /// list only grows during a frame (removals land at its end), so behaviours added now sit past
     /// the count taken here and wait for the next frame; none is skipped or called twice. A
-    /// behaviour that throws is logged and the walk goes on with the next one.
+    /// behaviour that throws goes to the quarantine and the walk goes on with the next one.
     /// </summary>
     private void Visit(List<Behaviour> list, Callback callback)
     {
@@ -113,8 +118,7 @@ public sealed class FrameLoop
             }
             catch (Exception ex)
             {
-                var b = items[_cursor];
-                _runtime.Log.Fault($"{b.Owner?.Name}/{b.GetType().Name}.{Name(callback)}", ex);
+                _quarantine.Fault(items[_cursor], Name(callback), ex);
                 start = _cursor + 1;
             }
         }

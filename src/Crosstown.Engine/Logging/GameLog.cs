@@ -55,6 +55,15 @@ public sealed class GameLog
         }
     }
 
+    /// <summary>Counts a fault whose stack was already logged, without a line.</summary>
+    public void CountFault()
+    {
+        lock (_gate)
+        {
+            FaultCount++;
+        }
+    }
+
     /// <summary>Number of faults logged since the runtime started.</summary>
     public int FaultCount { get; private set; }
 

@@ -128,4 +128,22 @@ public sealed partial class levelManager
 
     /// <summary>A blast ended the mission: fade out and complete the level.</summary>
     public void Play_CutScene_Blast() => StartRoutine(nameof(nexlLevel_Delay));
+
+    /// <summary>Switches the main camera on after a cut scene.</summary>
+    public void TurnOn_MainCamera()
+    {
+        if (Env_Camera is not null && !Env_Camera.IsActiveAndEnabled)
+        {
+            Env_Camera.Enabled = true;
+        }
+    }
+
+    /// <summary>Switches the main camera off while a cut scene films.</summary>
+    public void TurnOff_MainCamera()
+    {
+        if (Env_Camera is not null && Env_Camera.IsActiveAndEnabled)
+        {
+            Env_Camera.Enabled = false;
+        }
+    }
 }

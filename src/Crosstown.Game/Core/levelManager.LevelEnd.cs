@@ -154,35 +154,16 @@ public sealed partial class levelManager
         prefs.SetInt(PrefKeys.Unlocked(next), 1);
     }
 
-    /// <summary>The replay button: the next scene load shows no advertisement.</summary>
-    public void ReplayBtn(bool state) => replay = state;
-
-    /// <summary>Loads a scene behind the loading panel; later presses while it loads do nothing.</summary>
-    public void LoadScene(int x)
+    /// <summary>One target of the level eliminated; the last one completes the level.</summary>
+    public void PizaMission()
     {
-        if (_loadStarted)
+        var run = Run;
+        run.Targets -= 1;
+        if (run.Targets == 0)
         {
-            return;
+            Play_CutScene_Blast();
         }
-
-        _loadStarted = true;
-        Loading?.SetActive(true);
-        if (!replay)
-        {
-            Log("Ad");
-            AdKit.Ads.ShowInterstitial();
-        }
-
-        Run.isPopup = true;
-        StartRoutine(Load(x));
     }
-
-    /// <summary>The loading routine with this scene's panel, label and bar.</summary>
-    public IEnumerator Load(int SceneId) =>
-        SceneLoader.Load(this, SceneId, Loading, loading_status, Loading_Bar, Is_Load_Bar, is_Load_Circle, op => _async = op);
-
-    /// <summary>The buttons' click.</summary>
-    public void play_ClickSound() => clickSound?.Play();
 
     // The panel that ends a level replaces whatever covered the game; it never stacks on top of them.
     private void HideCoveringPanels()

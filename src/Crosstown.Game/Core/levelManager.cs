@@ -234,30 +234,6 @@ public sealed partial class levelManager : Behaviour
         }
     }
 
-    /// <summary>Switches the minimap's shop icons on.</summary>
-    public void SetShops()
-    {
-        foreach (var icon in icons)
-        {
-            icon?.Owner.SetActive(true);
-        }
-    }
-
-    /// <summary>Removes the minimap's shop icons for the rest of the scene (the boss has given the mission).</summary>
-    public void DesrtoyShops()
-    {
-        Log("Set Shops");
-        foreach (var icon in icons)
-        {
-            if (icon is not null)
-            {
-                Runtime.Remove(icon.Owner);
-            }
-        }
-
-        icons.Clear();
-    }
-
     private void DressPlayer()
     {
         if (m_renderer_Cloth is null || _Cloths.Count == 0)

@@ -1,5 +1,5 @@
+using Crosstown.Autoplay;
 using Crosstown.Engine;
-using Crosstown.Game.Autoplay;
 using Crosstown.Testing;
 
 namespace Crosstown.Content.Tests.Playthrough;

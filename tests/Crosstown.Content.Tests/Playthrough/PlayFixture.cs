@@ -1,10 +1,10 @@
 using System.Numerics;
+using Crosstown.Autoplay;
 using Crosstown.Engine;
 using Crosstown.Engine.Navigation;
 using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
-using Crosstown.Game.Autoplay;
 using Crosstown.Game.Core;
 using Crosstown.Game.Missions;
 using Crosstown.Game.Player;

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Crosstown.Autoplay;
 using Crosstown.Engine.Physics;
-using Crosstown.Game.Autoplay;
 using Crosstown.Game.Core;
 using Crosstown.Game.Missions;
 using Crosstown.Game.Player;

@@ -298,8 +298,14 @@ public sealed class LifecycleTests
 
         var names = new Dictionary<string, string>
         {
-            ["created"] = "created", ["enabled"] = "enabled", ["first"] = "first run", ["frame"] = "frame step",
-            ["after"] = "after frame", ["physics"] = "physics step", ["disabled"] = "disabled", ["removed"] = "removed",
+            ["created"] = "created",
+            ["enabled"] = "enabled",
+            ["first"] = "first run",
+            ["frame"] = "frame step",
+            ["after"] = "after frame",
+            ["physics"] = "physics step",
+            ["disabled"] = "disabled",
+            ["removed"] = "removed",
         };
         Assert.Contains(game.Faults, l => l.StartsWith($"Fault in faulty/Probe.{names[callback]}: InvalidOperationException: probe fault in {callback}", StringComparison.Ordinal));
         Assert.Equal(4, other.Frames);

@@ -60,29 +60,7 @@ internal static class BossBuilder
         h.Level_Manager = ctx.Director;
         h.Arrow_parent = ctx.Arrow;
         h.My_Particle = marker;
-        switch (level)
-        {
-            case 0:
-                h.Fuel_Car = m.FirstCar;
-                h.trigger_Door = m.FirstCarDoor;
-                break;
-            case 1:
-                h.Sports_Shop = m.SportsCheckpoint;
-                break;
-            case 2:
-                h.Hrdware_Shop = m.HardwareCheckpoint;
-                break;
-            case 3:
-                h.Show_Room = m.ShowRoomGoal;
-                break;
-            case 5:
-                h.businessman_garrrage = m.BusinessGarage;
-                break;
-            case 9:
-                h.Tank = m.Tank;
-                h.tank_Trigger = m.TankTrigger;
-                break;
-        }
+        LevelContent.For(level).Boss?.Invoke(h, m);
 
         return h;
     }

@@ -13,10 +13,12 @@ namespace Crosstown.Content.Gameplay.Levels;
 /// </summary>
 internal static class Level0Missions
 {
+    public static readonly LevelContent Content = new() { Missions = Build, Boss = Boss };
+
     /// <summary>Litres per second a car takes at the pump: a full tank in a few seconds.</summary>
     public const float RefillSpeed = 8f;
 
-    public static void Build(MissionContext ctx, MissionObjects m)
+    private static void Build(MissionContext ctx, MissionObjects m)
     {
         var rt = ctx.Runtime;
         var root = ctx.Root(0);
@@ -58,5 +60,11 @@ internal static class Level0Missions
         station.anim = MissionPieces.Switches(pump, FuelStation.FuellingParameter);
 
         m.OpeningCutScene = OpeningCutScene.Build(ctx);
+    }
+
+    private static void Boss(InstructionsHandler h, MissionObjects m)
+    {
+        h.Fuel_Car = m.FirstCar;
+        h.trigger_Door = m.FirstCarDoor;
     }
 }

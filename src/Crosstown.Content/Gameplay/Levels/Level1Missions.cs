@@ -3,6 +3,7 @@ using Crosstown.Content.City;
 using Crosstown.Engine;
 using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
+using Crosstown.Game.Missions;
 using Crosstown.Game.Population;
 using Crosstown.Game.Shops;
 using Crosstown.Kits.Character;
@@ -15,6 +16,8 @@ namespace Crosstown.Content.Gameplay.Levels;
 /// </summary>
 internal static class Level1Missions
 {
+    public static readonly LevelContent Content = new() { Missions = Build, Boss = Boss };
+
     public const string BusinessManName = "tycoonRoz";
 
     private static readonly HumanoidLook Suit = HumanoidLook.Default with
@@ -25,7 +28,7 @@ internal static class Level1Missions
         Hair = Color.FromHex(0x3A2A1A),
     };
 
-    public static void Build(MissionContext ctx, MissionObjects m)
+    private static void Build(MissionContext ctx, MissionObjects m)
     {
         var rt = ctx.Runtime;
         var root = ctx.Root(1);
@@ -81,4 +84,6 @@ internal static class Level1Missions
         money.SetActive(false);
         return money;
     }
+
+    private static void Boss(InstructionsHandler h, MissionObjects m) => h.Sports_Shop = m.SportsCheckpoint;
 }

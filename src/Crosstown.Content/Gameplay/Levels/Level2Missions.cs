@@ -3,6 +3,7 @@ using Crosstown.Content.City;
 using Crosstown.Content.Prefabs;
 using Crosstown.Engine;
 using Crosstown.Engine.Physics;
+using Crosstown.Game.Missions;
 using Crosstown.Game.Population;
 
 namespace Crosstown.Content.Gameplay.Levels;
@@ -10,9 +11,11 @@ namespace Crosstown.Content.Gameplay.Levels;
 /// <summary>Level 2: a hammer from the hardware shop, then a marked car smashed until it burns.</summary>
 internal static class Level2Missions
 {
+    public static readonly LevelContent Content = new() { Missions = Build, Boss = Boss };
+
     public const int CarModel = 2;
 
-    public static void Build(MissionContext ctx, MissionObjects m)
+    private static void Build(MissionContext ctx, MissionObjects m)
     {
         var rt = ctx.Runtime;
         var root = ctx.Root(2);
@@ -38,4 +41,6 @@ internal static class Level2Missions
 
         m.CarToDestroyGoal = MissionPieces.Marker(ctx, "DestroyCar_Goal", root, at.Position + (at.Forward * 4f), MissionPieces.Target);
     }
+
+    private static void Boss(InstructionsHandler h, MissionObjects m) => h.Hrdware_Shop = m.HardwareCheckpoint;
 }

@@ -7,10 +7,12 @@ namespace Crosstown.Content.Gameplay.Levels;
 /// <summary>Level 3: the car on the show room's podium ("heist_ride"), driven into the safe house's garage.</summary>
 internal static class Level3Missions
 {
+    public static readonly LevelContent Content = new() { Missions = Build, Boss = Boss };
+
     /// <summary>How far in front of the podium's centre the car waits, metres.</summary>
     public const float OffPodium = 6.5f;
 
-    public static void Build(MissionContext ctx, MissionObjects m)
+    private static void Build(MissionContext ctx, MissionObjects m)
     {
         var rt = ctx.Runtime;
         var root = ctx.Root(3);
@@ -32,4 +34,6 @@ internal static class Level3Missions
         m.GarageCheckpoint = MissionPieces.Checkpoint(ctx, Handler_Checkpoint.Garage, root, garage.Position, new Vector3(6f, 3f, 7f), MissionPieces.Goal);
         MissionPieces.FinishPoint(m.GarageCheckpoint, new Vector3(8f, 3f, 9f));
     }
+
+    private static void Boss(InstructionsHandler h, MissionObjects m) => h.Show_Room = m.ShowRoomGoal;
 }

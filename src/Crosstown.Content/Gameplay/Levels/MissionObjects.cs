@@ -1,4 +1,5 @@
 using Crosstown.Engine;
+using Crosstown.Kits.Vehicles;
 
 namespace Crosstown.Content.Gameplay.Levels;
 
@@ -31,10 +32,16 @@ internal sealed class MissionObjects
     public SceneObject? ShowRoomGoal;
     public SceneObject? GarageCheckpoint;
 
-    // Levels 5 and 9, as far as they exist.
+    // Level 5, as far as it exists.
+    public VehicleController? BombCar;
     public SceneObject? BusinessGarage;
+    public SceneObject? PlantBomb;
+    public SceneObject? BombTrigger;
+
+    // Level 9, as far as it exists.
     public SceneObject? Tank;
     public SceneObject? TankTrigger;
+    public SceneObject? SafeHouseGarage9;
 
     // The player's hand-held weapons, switched on by the shops.
     public SceneObject? Weapon;

@@ -87,6 +87,13 @@ internal static class MissionPieces
     /// <summary>Health a mission car loses per traffic hit: twenty hits wreck it.</summary>
     public const float DamagePerTrafficHit = 0.05f;
 
+    /// <summary>Switches <paramref name="obj"/> off until the mission asks for it.</summary>
+    public static SceneObject Hidden(SceneObject obj)
+    {
+        obj.SetActive(false);
+        return obj;
+    }
+
     /// <summary>An animator with just the named bool switches, for props and people that only flip a pose.</summary>
     public static Animator Switches(SceneObject obj, params string[] bools)
     {

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Crosstown.Engine;
+using Crosstown.Engine.Rendering;
+using Raylib_cs;
+
+namespace Crosstown.Desktop.Drawing;
+
+// What the static bake is made of: meshes, the parts of each thing in them, cells and occluders.
+internal sealed partial class SceneDrawer
+{
+    /// <summary>One baked mesh and, each frame, the triangles of it to draw.</summary>
+    private sealed class Chunk(SurfacePass pass, Texture2D? picture)
+    {
+        public SurfacePass Pass { get; } = pass;
+
+        public Texture2D? Picture { get; } = picture;
+
+        public GpuMesh? Mesh { get; set; }
+
+        /// <summary>Every triangle of the mesh, each thing's together.</summary>
+        public ushort[] Indices { get; set; } = [];
+
+        /// <summary>This frame's triangles (room for all of them).</summary>
+        public ushort[] Visible { get; set; } = [];
+
+        public int VisibleCount { get; set; }
+
+        public bool Queued { get; set; }
+    }
+
+    /// <summary>The triangles one static thing has in one mesh.</summary>
+    private readonly record struct Part(Chunk Chunk, int First, int Count);
+
+    /// <summary>One static thing: where it is and its triangles in the meshes.</summary>
+    private sealed record Piece(Bounds Bounds, Part[] Parts);
+
+    private sealed class Cell(float sqrReach)
+    {
+        private bool _hasBounds;
+
+        public float SqrReach { get; } = sqrReach;
+
+        public Bounds Bounds { get; private set; }
+
+        public List<Piece> Pieces { get; } = new();
+
+        public void Add(Piece piece)
+        {
+            Pieces.Add(piece);
+            if (!_hasBounds)
+            {
+                Bounds = piece.Bounds;
+                _hasBounds = true;
+            }
+            else
+            {
+                Bounds = Bounds.Union(piece.Bounds);
+            }
+        }
+    }
+
+    private sealed record Occluder(Cell Cell, Matrix4x4 UnitBoxToWorld, Bounds Bounds);
+
+    /// <summary>Fills meshes of one kind in turn, starting a new one when the last is full.</summary>
+    private sealed class ChunkBuilder(List<Chunk> chunks, SurfacePass faces, SurfacePass pass, Texture2D? picture, float signAspect)
+    {
+        private readonly GeometryBuffer _buffer = new();
+        private Chunk? _current;
+
+        public float SignAspect { get; } = signAspect;
+
+        /// <summary>Appends a renderer's faces of this kind, noting where they went in <paramref name="parts"/>.</summary>
+        public void Add(MeshRenderer r, float signAspect, List<Part> parts)
+        {
+            var vertices = Primitives.For(r.Shape, r.Size, true, out _).Positions.Length;
+            if (!_buffer.Fits(vertices))
+            {
+                Finish();
+            }
+
+            _current ??= new Chunk(pass, picture);
+            var first = _buffer.IndexCount;
+            if (_buffer.Append(r, faces, signAspect, baked: true))
+            {
+                parts.Add(new Part(_current, first, _buffer.IndexCount - first));
+            }
+        }
+
+        /// <summary>Uploads what has been added since the last mesh was started.</summary>
+        public void Finish()
+        {
+            if (_current is not null && _buffer.IndexCount > 0)
+            {
+                _current.Mesh = GpuMesh.Static(_buffer, pickedIndices: true);
+                _current.Indices = _buffer.Indices.AsSpan(0, _buffer.IndexCount).ToArray();
+                _current.Visible = new ushort[_buffer.IndexCount];
+                chunks.Add(_current);
+            }
+
+            _current = null;
+            _buffer.Clear();
+        }
+    }
+}
