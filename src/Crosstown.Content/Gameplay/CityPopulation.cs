@@ -99,7 +99,7 @@ public static class CityPopulation
         var limp = ragdoll.AddComponent<Rigidbody>();
         limp.IsKinematic = true;
         limp.Mass = 70f;
-        limp.Drag = 1.5f;
+        limp.Drag = 2.5f;
         limp.Constraints = RigidbodyConstraints.FreezeRotation;
         var box = ragdoll.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.6f, 0.35f, 1.8f);
