@@ -9,13 +9,19 @@ if (args.Length == 3 && args[0] == "--population-probe")
 {
     var probe = PopulationBenchmarks.Measure(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture));
     Report("population_probe_ms", probe.Ms);
-    return;
+    return 0;
+}
+
+if (args.Length >= 1 && args[0] == "--population-soak")
+{
+    var soakFrames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 200_000;
+    return PopulationSoak.Run(soakFrames, Report);
 }
 
 if (args.Contains("--population-only"))
 {
     PopulationBenchmarks.Run(Report);
-    return;
+    return 0;
 }
 
 FrameBenchmarks.Run(Report);
@@ -23,3 +29,4 @@ MessageBenchmarks.Run(Report);
 PhysicsBenchmarks.Run(Report);
 CityBenchmarks.Run(Report);
 PopulationBenchmarks.Run(Report);
+return 0;

@@ -4,10 +4,10 @@ namespace Crosstown.Content.Gameplay;
 public static class PopulationTuning
 {
     /// <summary>Traffic vehicles alive at once.</summary>
-    public const int MaxVehicles = 28;
+    public const int MaxVehicles = 60;
 
     /// <summary>Pedestrians alive at once.</summary>
-    public const int MaxHumans = 36;
+    public const int MaxHumans = 100;
 
     /// <summary>Seconds between spawn attempts of each kind.</summary>
     public const float InstantiateTime = 0.5f;

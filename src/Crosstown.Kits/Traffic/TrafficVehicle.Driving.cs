@@ -14,6 +14,8 @@ public partial class TrafficVehicle
     private float _oneWayShare;
     private float _rideHeight;
     private bool _toIsEnd;
+    private float _waited;
+    private float _unlockLeft;
 
     /// <summary>
     /// Starts the route again from <see cref="CurrentNode"/>, as when the car was placed: the way
@@ -135,6 +137,7 @@ public partial class TrafficVehicle
         }
 
         var clear = SenseAhead(position, heading);
+        WatchForDeadlock(dt);
         var gap = clear - StopDistance;
         if (gap <= 0.02f)
         {
@@ -296,7 +299,7 @@ public partial class TrafficVehicle
                 }
 
                 var at = travelled + hit.Distance;
-                if (IsOwnPart(hit.Object) || hit.Normal.Y > 0.6f)
+                if (IsOwnPart(hit.Object) || hit.Normal.Y > 0.6f || (_unlockLeft > 0f && hit.Object.GetComponent<TrafficVehicle>() is not null))
                 {
                     travelled = at + 0.05f;
                     start += heading * (hit.Distance + 0.05f);
@@ -314,6 +317,37 @@ public partial class TrafficVehicle
         }
 
         return ObstacleDistance;
+    }
+
+    // Two cars nosing into one junction can each stand waiting for the other for ever. When a car
+    // has waited a while behind traffic that (through the cars it waits for in turn) waits for it,
+    // it drives on through the other traffic for a moment; traffic bodies do not collide.
+    private void WatchForDeadlock(float dt)
+    {
+        if (_unlockLeft > 0f)
+        {
+            _unlockLeft -= dt;
+            return;
+        }
+
+        _waited = Speed < 0.1f && Obstacle?.Owner.GetComponent<TrafficVehicle>() is not null ? _waited + dt : 0f;
+        if (_waited < DeadlockSeconds)
+        {
+            return;
+        }
+
+        var car = Obstacle?.Owner.GetComponent<TrafficVehicle>();
+        for (var hop = 0; hop < 6 && car is not null; hop++)
+        {
+            if (car == this)
+            {
+                _unlockLeft = 2f;
+                _waited = 0f;
+                return;
+            }
+
+            car = car.Speed < 0.1f ? car.Obstacle?.Owner.GetComponent<TrafficVehicle>() : null;
+        }
     }
 
     private bool IsOwnPart(SceneObject obj)
