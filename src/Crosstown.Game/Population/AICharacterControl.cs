@@ -63,11 +63,7 @@ public class AICharacterControl : Behaviour
         working = false;
         agent ??= GetComponentInChildren<NavAgent>();
         character ??= GetComponent<HumanoidMover>();
-        if (agent is not null)
-        {
-            agent.UpdateRotation = false;
-            agent.UpdatePosition = true;
-        }
+        PedestrianBody.LetAgentMove(agent);
     }
 
     /// <inheritdoc />
@@ -84,8 +80,7 @@ public class AICharacterControl : Behaviour
             MuckAbout();
         }
 
-        var move = a.RemainingDistance > a.StoppingDistance ? a.DesiredVelocity / 2f : Vector3.Zero;
-        character?.Move(move, false, false);
+        PedestrianBody.Step(a, character);
     }
 
     /// <summary>Picks a new random destination when the agent is nearly still.</summary>

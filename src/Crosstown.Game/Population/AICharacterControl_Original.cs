@@ -42,11 +42,7 @@ public class AICharacterControl_Original : Behaviour
     {
         agent ??= GetComponentInChildren<NavAgent>();
         character ??= GetComponent<HumanoidMover>();
-        if (agent is not null)
-        {
-            agent.UpdateRotation = false;
-            agent.UpdatePosition = true;
-        }
+        PedestrianBody.LetAgentMove(agent);
     }
 
     /// <inheritdoc />
@@ -58,8 +54,7 @@ public class AICharacterControl_Original : Behaviour
         }
 
         MuckAbout();
-        var move = a.RemainingDistance > a.StoppingDistance ? a.DesiredVelocity / 2f : Vector3.Zero;
-        character?.Move(move, false, false);
+        PedestrianBody.Step(a, character);
     }
 
     /// <summary>Picks a new random destination when the agent is nearly still.</summary>

@@ -4,6 +4,7 @@ using Crosstown.Engine.Audio;
 using Crosstown.Engine.Navigation;
 using Crosstown.Engine.Physics;
 using Crosstown.Kits.Character;
+using Crosstown.Kits.Traffic;
 
 namespace Crosstown.Game.Population;
 
@@ -93,6 +94,24 @@ public static class PedestrianBody
     {
         ArgumentNullException.ThrowIfNull(collision);
         return collision.OtherBody is null ? 0f : collision.RelativeVelocity.Length();
+    }
+
+    /// <summary>The agent moves the body, the mover turns and animates it.</summary>
+    public static void LetAgentMove(NavAgent? agent)
+    {
+        if (agent is not null)
+        {
+            agent.UpdateRotation = false;
+            agent.UpdatePosition = true;
+        }
+    }
+
+    /// <summary>One frame of walking: the mover follows the agent at half its pace until the agent is within its stopping distance.</summary>
+    public static void Step(NavAgent agent, HumanoidMover? character)
+    {
+        ArgumentNullException.ThrowIfNull(agent);
+        var move = agent.RemainingDistance > agent.StoppingDistance ? agent.DesiredVelocity / 2f : Vector3.Zero;
+        character?.Move(move, false, false);
     }
 
     /// <summary>The area mask of area <paramref name="area"/> alone.</summary>
