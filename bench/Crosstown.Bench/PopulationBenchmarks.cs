@@ -108,9 +108,30 @@ public static class PopulationBenchmarks
         var alloc = 0d;
         if (measureAlloc)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            game.Frames(600);
-            alloc = (GC.GetAllocatedBytesForCurrentThread() - before) / 600d;
+            // A steady frame spawns and recycles nothing (those frames copy or drop templates and may allocate).
+            var spawner = game.Runtime.FindAll<CreateAI>()[0];
+            var manager = PopulationManager.For(game.Runtime)!;
+            long bytes = 0;
+            var steady = 0;
+            for (var i = 0; i < 1800; i++)
+            {
+                var counter = spawner.counter;
+                var human = spawner.AiHumanCreated;
+                var point = spawner.randomPoint;
+                var liveVehicles = manager.currentVehicles;
+                var liveHumans = manager.currentHumans;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                game.Frames(1);
+                var used = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (counter == spawner.counter && human == spawner.AiHumanCreated && point == spawner.randomPoint
+                    && liveVehicles == manager.currentVehicles && liveHumans == manager.currentHumans)
+                {
+                    bytes += used;
+                    steady++;
+                }
+            }
+
+            alloc = steady > 0 ? bytes / (double)steady : 0d;
         }
 
         Console.Error.WriteLine($"population {each}: vehicles {PopulationManager.For(game.Runtime)!.currentVehicles}, humans {PopulationManager.For(game.Runtime)!.currentHumans}");

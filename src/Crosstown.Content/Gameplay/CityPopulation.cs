@@ -7,6 +7,7 @@ using Crosstown.Engine.Audio;
 using Crosstown.Engine.Navigation;
 using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
+using Crosstown.Game.Frontend;
 using Crosstown.Game.Population;
 using Crosstown.Kits.Character;
 using Crosstown.Kits.Traffic;
@@ -142,7 +143,19 @@ public static class CityPopulation
     {
         var car = VehicleModels.Create(rt, model, parent, "AIVehicle_" + model);
         car.Tag = "Vehicle";
-        VehicleModels.ShowWeapon(car, -1);
+
+        // Traffic carries no guns: the weapon mounts are half the model's parts.
+        if (car.FindChild("Weapons") is { } weapons)
+        {
+            weapons.SetParent(null, keepWorldPose: false);
+            rt.Remove(weapons);
+        }
+
+        if (car.GetComponent<My_Weapon_List>() is { } guns)
+        {
+            rt.Remove(guns);
+        }
+
         Repaint(car, Color.FromHex(GameplayTuning.CarFits[model].Paint), paint);
         var body = car.AddComponent<Rigidbody>();
         body.IsKinematic = true;
