@@ -4,8 +4,10 @@ using Crosstown.Content.Demo;
 using Crosstown.Desktop.CommandLine;
 using Crosstown.Desktop.Scripting;
 using Crosstown.Engine;
+using Crosstown.Engine.Logging;
 using Crosstown.Engine.Scenes;
 using Crosstown.Engine.Storage;
+using Crosstown.Kits.Ads;
 
 namespace Crosstown.Desktop;
 
@@ -49,7 +51,7 @@ internal static class GameProgram
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
-                error.WriteLine($"crosstown: cannot read input script '{file}': {ex.Message}");
+                error.WriteLine($"crosstown: cannot read input script '{SafeText.Echo(file)}': {SafeText.Echo(ex.Message, 300)}");
                 return ExitCodes.Usage;
             }
 
@@ -83,20 +85,31 @@ internal static class GameProgram
     {
         GameRuntime? rt = null;
         SettingsStore? settings = null;
+        DataFolderLock? folderLock = null;
+        string? dataDir = null;
         using var quit = new QuitSignal();
         try
         {
-            var dataDir = DataFolder.Resolve(options.DataDir);
+            dataDir = DataFolder.Resolve(options.DataDir);
+
+            // Two copies on one folder would save over each other: the second reads, never writes.
+            folderLock = DataFolderLock.TryAcquire(dataDir, out var heldElsewhere);
             rt = new GameRuntime(new RuntimeOptions
             {
                 Seed = options.Seed ?? (options.Headless ? 1 : Environment.TickCount),
                 DataDirectory = dataDir,
                 Headless = options.Headless,
+                ReadOnlyData = heldElsewhere,
             });
             // The runtime itself writes its log to log.txt (and standard error when headless) and
             // opens prefs.json, as soon as it knows the data folder.
-            rt.Log.Line($"Crosstown starting ({(options.Headless ? "headless" : "window")}, data folder {dataDir})");
-            settings = SettingsStore.Open(dataDir, rt.Log);
+            rt.Log.Line($"Crosstown starting ({(options.Headless ? "headless" : "window")}, data folder {SafeText.Echo(dataDir, 300)})");
+            if (heldElsewhere)
+            {
+                rt.Log.Line(SecondCopy.LogLine(dataDir));
+            }
+
+            settings = SettingsStore.Open(dataDir, rt.Log, heldElsewhere);
             foreach (var (key, value) in options.Prefs)
             {
                 rt.Prefs.SetInt(key, value);
@@ -108,9 +121,10 @@ internal static class GameProgram
                 rt.Input.ScreenSize = new Vector2(w, h);
             }
 
+            rt.Services.Set(ServicesFrom(options, settings.Current));
             rt.Scenes.Catalog = catalog;
             rt.Scenes.LoadNow(options.Scene);
-            var ctx = new RunContext(rt, options, script, quit, settings, error);
+            var ctx = new RunContext(rt, options, script, quit, settings, error) { Notice = heldElsewhere ? SecondCopy.Notice : null };
             var code = options.Headless ? HeadlessRunner.Run(ctx) : RunWindow(ctx);
             rt.Log.Line($"Crosstown stopping (exit {code})");
             return code;
@@ -122,12 +136,17 @@ internal static class GameProgram
                 rt.Log.Fault("the program", ex);
                 if (!options.Headless)
                 {
-                    error.WriteLine($"crosstown: {ex.GetType().Name}: {ex.Message}");
+                    error.WriteLine($"crosstown: {ex.GetType().Name}: {SafeText.Echo(ex.Message, 300)}");
+                }
+
+                if (!rt.Options.ReadOnlyData && dataDir is not null && CrashReport.Write(dataDir, "Fault in the program", ex, DateTime.UtcNow) is { } crash)
+                {
+                    rt.Log.Line($"Crash report written to {SafeText.Echo(crash, 300)}");
                 }
             }
             else
             {
-                error.WriteLine($"crosstown: {ex}");
+                error.WriteLine($"crosstown: {SafeText.Echo(ex.ToString(), 2000)}");
             }
 
             return ExitCodes.Fault;
@@ -140,8 +159,19 @@ internal static class GameProgram
                 atExit?.Invoke(rt);
                 rt.Log.Close();
             }
+
+            folderLock?.Dispose();
         }
     }
+
+    // The command line's promo server wins over the settings file's.
+    private static ServiceSettings ServicesFrom(ProgramOptions options, DesktopSettings settings) => new()
+    {
+        PromoServerUrl = options.PromoServer ?? settings.PromoServer,
+        CollectorUrl = settings.Collector,
+        AnalyticsEnabled = settings.Analytics,
+        StoreDetailsUrl = settings.StoreUrl ?? ServiceSettings.DefaultStoreDetailsUrl,
+    };
 
     // Kept apart so a headless run never needs the window host's types.
     private static int RunWindow(RunContext ctx) => Window.WindowHost.Run(ctx);

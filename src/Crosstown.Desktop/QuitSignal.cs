@@ -3,13 +3,14 @@ using System.Runtime.InteropServices;
 namespace Crosstown.Desktop;
 
 /// <summary>
-/// Turns Ctrl+C and SIGTERM into a polite request: the frame loop notices it between frames,
+/// Turns Ctrl+C, SIGTERM and SIGHUP (the terminal closed) into a polite request: the frame loop notices it between frames,
 /// flushes the preferences and exits 0. A second signal while the first is still pending is
 /// left to the system, so a stuck run can always be stopped.
 /// </summary>
 internal sealed class QuitSignal : IDisposable
 {
     private readonly PosixSignalRegistration? _term;
+    private readonly PosixSignalRegistration? _hangUp;
     private volatile bool _requested;
 
     public QuitSignal()
@@ -18,10 +19,12 @@ internal sealed class QuitSignal : IDisposable
         try
         {
             _term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+            _hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
         }
         catch (PlatformNotSupportedException)
         {
             _term = null;
+            _hangUp = null;
         }
     }
 
@@ -34,6 +37,7 @@ internal sealed class QuitSignal : IDisposable
     {
         Console.CancelKeyPress -= OnCancelKeyPress;
         _term?.Dispose();
+        _hangUp?.Dispose();
     }
 
     private void OnCancelKeyPress(object? sender, ConsoleCancelEventArgs e)

@@ -12,4 +12,8 @@ internal sealed record RunContext(
     ScriptPlayer? Script,
     QuitSignal Quit,
     SettingsStore Settings,
-    TextWriter Error);
+    TextWriter Error)
+{
+    /// <summary>A line the window keeps on screen all run (this copy cannot save), or null.</summary>
+    public string? Notice { get; init; }
+}

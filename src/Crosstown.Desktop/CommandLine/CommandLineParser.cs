@@ -1,4 +1,5 @@
 using System.Globalization;
+using Crosstown.Engine.Logging;
 
 namespace Crosstown.Desktop.CommandLine;
 
@@ -11,7 +12,7 @@ internal static class CommandLineParser
     /// <summary>The one line printed on any command-line error.</summary>
     public const string Usage =
         "usage: crosstown [--headless] [--frames N] [--scene I] [--pref KEY=VALUE]... [--data-dir DIR] " +
-        "[--script FILE] [--seed N] [--screenshot FILE] [--size WxH] [--fullscreen] [--show-fps] [--autoplay]";
+        "[--script FILE] [--seed N] [--screenshot FILE] [--size WxH] [--fullscreen] [--show-fps] [--autoplay] [--promo-server URL]";
 
     /// <summary>Parses <paramref name="args"/>; <paramref name="sceneExists"/> says which build indexes the game has.</summary>
     public static ParseResult Parse(IReadOnlyList<string> args, Func<int, bool> sceneExists)
@@ -45,7 +46,7 @@ internal static class CommandLineParser
                         }
                         else
                         {
-                            error = $"--frames needs a positive whole number, not '{frames}'";
+                            error = $"--frames needs a positive whole number, not '{Echo(frames)}'";
                         }
                     }
 
@@ -55,7 +56,7 @@ internal static class CommandLineParser
                     {
                         if (!int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out var index))
                         {
-                            error = $"--scene needs a build index, not '{scene}'";
+                            error = $"--scene needs a build index, not '{Echo(scene)}'";
                         }
                         else if (!sceneExists(index))
                         {
@@ -74,11 +75,11 @@ internal static class CommandLineParser
                         var eq = pref.IndexOf('=', StringComparison.Ordinal);
                         if (eq <= 0)
                         {
-                            error = $"--pref needs KEY=VALUE, not '{pref}'";
+                            error = $"--pref needs KEY=VALUE, not '{Echo(pref)}'";
                         }
                         else if (!int.TryParse(pref.AsSpan(eq + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
                         {
-                            error = $"--pref {pref[..eq]}: the value must be a 32-bit whole number, not '{pref[(eq + 1)..]}'";
+                            error = $"--pref {Echo(pref[..eq])}: the value must be a 32-bit whole number, not '{Echo(pref[(eq + 1)..])}'";
                         }
                         else
                         {
@@ -88,21 +89,28 @@ internal static class CommandLineParser
 
                     break;
                 case "--data-dir":
-                    if (TryValue(args, ref i, out var dir, out error))
+                    if (TryPath(args, ref i, out var dir, out error))
                     {
                         o = o with { DataDir = dir };
                     }
 
                     break;
                 case "--script":
-                    if (TryValue(args, ref i, out var script, out error))
+                    if (TryPath(args, ref i, out var script, out error))
                     {
                         o = o with { ScriptFile = script };
                     }
 
                     break;
+                case "--promo-server":
+                    if (TryValue(args, ref i, out var promo, out error))
+                    {
+                        o = o with { PromoServer = promo };
+                    }
+
+                    break;
                 case "--screenshot":
-                    if (TryValue(args, ref i, out var shot, out error))
+                    if (TryPath(args, ref i, out var shot, out error))
                     {
                         o = o with { ScreenshotFile = shot };
                     }
@@ -117,7 +125,7 @@ internal static class CommandLineParser
                         }
                         else
                         {
-                            error = $"--seed needs a 32-bit whole number, not '{seed}'";
+                            error = $"--seed needs a 32-bit whole number, not '{Echo(seed)}'";
                         }
                     }
 
@@ -131,13 +139,13 @@ internal static class CommandLineParser
                         }
                         else
                         {
-                            error = $"--size needs WxH with each side 1..16384, not '{size}'";
+                            error = $"--size needs WxH with each side 1..16384, not '{Echo(size)}'";
                         }
                     }
 
                     break;
                 default:
-                    error = $"unknown option '{arg}'";
+                    error = $"unknown option '{Echo(arg)}'";
                     break;
             }
 
@@ -166,6 +174,32 @@ internal static class CommandLineParser
         error = null;
         return true;
     }
+
+    /// <summary>A file or folder value: an empty or blank one would quietly mean the default or the working folder.</summary>
+    private static bool TryPath(IReadOnlyList<string> args, ref int i, out string value, out string? error)
+    {
+        var option = args[i];
+        if (!TryValue(args, ref i, out value, out error))
+        {
+            return false;
+        }
+
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            error = $"{option} needs a path, not an empty one";
+            return false;
+        }
+
+        if (value.Contains('\0', StringComparison.Ordinal))
+        {
+            error = $"{option}: '{Echo(value)}' is not a path";
+            return false;
+        }
+
+        return true;
+    }
+
+    private static string Echo(string text) => SafeText.Echo(text);
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

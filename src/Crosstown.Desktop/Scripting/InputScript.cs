@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Crosstown.Engine.Input;
+using Crosstown.Engine.Logging;
 
 namespace Crosstown.Desktop.Scripting;
 
@@ -44,7 +45,7 @@ internal sealed class InputScript
             var action = ParseLine(n + 1, raw.Trim(), line, out var why);
             if (action is null)
             {
-                error = $"input script line {n + 1} ('{raw.Trim()}'): {why}";
+                error = $"input script line {n + 1} ('{SafeText.Echo(raw.Trim())}'): {why}";
                 return null;
             }
 
@@ -85,14 +86,14 @@ internal sealed class InputScript
 
                 if (!TryKey(parts[2], out var key))
                 {
-                    why = $"unknown key '{parts[2]}'";
+                    why = $"unknown key '{SafeText.Echo(parts[2])}'";
                     return null;
                 }
 
                 var dir = parts[3].ToLowerInvariant();
                 if (dir is not ("down" or "up"))
                 {
-                    why = $"a key goes 'down' or 'up', not '{parts[3]}'";
+                    why = $"a key goes 'down' or 'up', not '{SafeText.Echo(parts[3])}'";
                     return null;
                 }
 
@@ -126,7 +127,7 @@ internal sealed class InputScript
                 var button = MouseButton.Left;
                 if (parts.Length > 3 || (parts.Length == 3 && !TryButton(parts[2], out button)))
                 {
-                    why = $"expected '<frame> {verb} [left|right|middle]'";
+                    why = $"expected '<frame> {SafeText.Echo(verb)} [left|right|middle]'";
                     return null;
                 }
 
@@ -142,26 +143,12 @@ internal sealed class InputScript
                 return new ScriptAction(number, shown, frame, ScriptActionKind.Quit);
 
             default:
-                why = $"unknown action '{parts[1]}' (key, click, mouse, press, release, quit)";
+                why = $"unknown action '{SafeText.Echo(parts[1])}' (key, click, mouse, press, release, quit)";
                 return null;
         }
     }
 
-    private static bool TryKey(string name, out Key key)
-    {
-        // Enum.TryParse would also take "7" or "A,B"; only real names count.
-        foreach (var k in Enum.GetValues<Key>())
-        {
-            if (k != Key.None && string.Equals(k.ToString(), name, StringComparison.OrdinalIgnoreCase))
-            {
-                key = k;
-                return true;
-            }
-        }
-
-        key = Key.None;
-        return false;
-    }
+    private static bool TryKey(string name, out Key key) => KeyNames.TryParse(name, out key);
 
     private static bool TryButton(string name, out MouseButton button)
     {

@@ -15,5 +15,5 @@ internal sealed record ScriptAction(
     MouseButton Button = MouseButton.Left)
 {
     /// <summary>How a message names this line: "line 4 ('12 click Play')".</summary>
-    public string Where => $"line {LineNumber} ('{LineText}')";
+    public string Where => $"line {LineNumber} ('{Crosstown.Engine.Logging.SafeText.Echo(LineText)}')";
 }

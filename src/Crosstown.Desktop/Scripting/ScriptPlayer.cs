@@ -67,7 +67,7 @@ internal sealed class ScriptPlayer
                 case ScriptActionKind.Click:
                     if (!runtime.Ui.PressButton(a.ObjectName!))
                     {
-                        return $"input script {a.Where}: no pressable button on an object named '{a.ObjectName}' at frame {frame}";
+                        return $"input script {a.Where}: no pressable button on an object named '{Crosstown.Engine.Logging.SafeText.Echo(a.ObjectName)}' at frame {frame}";
                     }
 
                     break;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crosstown.Desktop.Scripting;
 using Crosstown.Engine.Input;
+using Crosstown.Engine.Logging;
 using Raylib_cs;
 using EngineButton = Crosstown.Engine.Input.GamepadButton;
 using EngineMouse = Crosstown.Engine.Input.MouseButton;
@@ -33,11 +34,23 @@ internal sealed class DeviceInput
     ];
 
     private readonly (Key Engine, KeyboardKey Raylib)[] _keys;
+    private readonly HashSet<KeyboardKey> _pressed = new();
     private Vector2 _lastMouse = new(-1, -1);
+    private bool _locked;
 
     public DeviceInput(IReadOnlyDictionary<string, string>? bindings = null, Action<string>? warn = null)
     {
         _keys = KeyTable(bindings, warn);
+    }
+
+    /// <summary>
+    /// Hooks the mouse buttons' events once the window exists (see <see cref="MouseButtonEvents"/>);
+    /// logs which way clicks are read.
+    /// </summary>
+    public static void HookWindow(Action<string> log)
+    {
+        var why = MouseButtonEvents.Install();
+        log(why is null ? "Mouse buttons read as events" : $"Mouse buttons read as state ({why})");
     }
 
     /// <summary>
@@ -59,14 +72,15 @@ internal sealed class DeviceInput
 
         foreach (var (action, pressed) in bindings ?? new Dictionary<string, string>())
         {
-            if (Enum.TryParse<Key>(action, ignoreCase: true, out var gameKey) && table.ContainsKey(gameKey)
-                && Enum.TryParse<Key>(pressed, ignoreCase: true, out var physical) && RaylibKey(physical) is { } raylibKey)
+            // Only real names: Enum.TryParse would also take "1000", "5" or "Digit1,Digit2".
+            if (KeyNames.TryParse(action, out var gameKey) && table.ContainsKey(gameKey)
+                && KeyNames.TryParse(pressed, out var physical) && RaylibKey(physical) is { } raylibKey)
             {
                 table[gameKey] = raylibKey;
             }
             else
             {
-                warn?.Invoke($"Key binding \"{action}\": \"{pressed}\" names no key; ignored");
+                warn?.Invoke($"Key binding \"{SafeText.Echo(action)}\": \"{SafeText.Echo(pressed)}\" names no key; ignored");
             }
         }
 
@@ -92,15 +106,25 @@ internal sealed class DeviceInput
     {
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.HasFocus = focused;
+
+        // Raylib queues every key press of the last poll, even one already let go again.
+        _pressed.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            _pressed.Add((KeyboardKey)k);
+        }
+
         foreach (var (key, raylibKey) in _keys)
         {
-            var held = (focused && Raylib.IsKeyDown(raylibKey)) || (script?.IsHeld(key) ?? false);
-            input.SetKey(key, held);
+            var scriptHeld = script?.IsHeld(key) ?? false;
+            var held = (focused && Raylib.IsKeyDown(raylibKey)) || scriptHeld;
+            input.SetKey(key, held, focused && !scriptHeld && _pressed.Contains(raylibKey));
         }
 
         Mouse(input, EngineMouse.Left, RaylibMouse.Left, script, focused);
         Mouse(input, EngineMouse.Right, RaylibMouse.Right, script, focused);
         Mouse(input, EngineMouse.Middle, RaylibMouse.Middle, script, focused);
+        Capture(input, focused && script is null);
         var mouse = Raylib.GetMousePosition();
         if (script is { MouseMoved: true, MousePosition: { } scripted })
         {
@@ -109,8 +133,10 @@ internal sealed class DeviceInput
         }
 
         input.MouseDelta = _lastMouse.X < 0 ? Vector2.Zero : mouse - _lastMouse;
-        input.MousePosition = mouse;
         _lastMouse = mouse;
+
+        // A captured pointer is nowhere on screen: it must not hover or press a button.
+        input.MousePosition = _locked ? new Vector2(-1, -1) : mouse;
         input.MouseWheel = focused ? Raylib.GetMouseWheelMove() : 0f;
 
         var pad = focused && Raylib.IsGamepadAvailable(0);
@@ -133,7 +159,42 @@ internal sealed class DeviceInput
 
     private static void Mouse(InputSnapshot input, EngineMouse button, RaylibMouse raylibButton, ScriptPlayer? script, bool focused)
     {
-        var held = (focused && Raylib.IsMouseButtonDown(raylibButton)) || (script?.IsHeld(button) ?? false);
-        input.SetMouseButton(button, held);
+        var (presses, releases) = MouseButtonEvents.Take((int)raylibButton);
+        var scripted = script?.IsHeld(button) ?? false;
+        var held = (focused && Raylib.IsMouseButtonDown(raylibButton)) || scripted;
+        if (!focused || scripted)
+        {
+            presses = releases = 0;
+        }
+
+        input.SetMouseButton(button, held, presses > 0, releases > 0);
     }
+
+    // Captures the pointer while the game asks for it (looking round on foot), frees it otherwise.
+    private void Capture(InputSnapshot input, bool allowed)
+    {
+        var want = input.PointerLockWanted && allowed;
+        input.PointerLockWanted = false;
+        if (want != _locked)
+        {
+            if (want)
+            {
+                Raylib.DisableCursor();
+            }
+            else
+            {
+                Raylib.EnableCursor();
+            }
+
+            _locked = want;
+
+            // The jump of the pointer when it is captured or freed is no movement of the mouse.
+            _lastMouse = Raylib.GetMousePosition();
+        }
+
+        input.PointerLocked = _locked;
+    }
+
+    /// <summary>The pointer is about to jump (locked or freed): the next frame measures no movement.</summary>
+    public void ForgetPointer() => _lastMouse = new Vector2(-1f, -1f);
 }

@@ -22,6 +22,15 @@ internal static class WindowHost
         var height = o.Height ?? settings.WindowHeight;
         var fullscreen = o.Fullscreen || settings.Fullscreen;
 
+        // Asking the window library for a window without a display crashes the whole process.
+        var display = DisplayProbe.Probe();
+        if (!display.CanOpenWindow)
+        {
+            return NoWindow.Report(ctx, display.Problem!);
+        }
+
+        (width, height) = FitToScreen(rt.Log, width, height, display.ScreenWidth, display.ScreenHeight);
+
         // Measuring drawing speed needs the frame rate uncapped; a player gets vsync at 60.
         var flags = ConfigFlags.ResizableWindow;
         if (!o.ShowFps)
@@ -39,7 +48,16 @@ internal static class WindowHost
 
         try
         {
+            // The screen as the window library sees it (the only size known off X11).
+            var monitor = Raylib.GetCurrentMonitor();
+            var (fitW, fitH) = FitToScreen(rt.Log, width, height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            if (fitW != width || fitH != height)
+            {
+                Raylib.SetWindowSize(fitW, fitH);
+            }
+
             Raylib.SetExitKey(KeyboardKey.Null);
+            DeviceInput.HookWindow(ctx.Runtime.Log.Line);
             Raylib.SetTargetFPS(o.ShowFps ? 0 : 60);
             Raylib.SetWindowMinSize(DesktopSettings.MinWindowSide, DesktopSettings.MinWindowSide);
             if (fullscreen)
@@ -67,6 +85,17 @@ internal static class WindowHost
         }
     }
 
+    private static (int Width, int Height) FitToScreen(Crosstown.Engine.Logging.GameLog log, int width, int height, int screenWidth, int screenHeight)
+    {
+        var fit = WindowSize.Fit(width, height, screenWidth, screenHeight);
+        if (fit != (width, height))
+        {
+            log.Line($"Window size {width}x{height} does not fit the screen; opening {fit.Width}x{fit.Height}");
+        }
+
+        return fit;
+    }
+
     private static int Loop(RunContext ctx)
     {
         var rt = ctx.Runtime;
@@ -91,43 +120,43 @@ internal static class WindowHost
 
         if (o.ScreenshotFile is { } file && code == ExitCodes.Ok)
         {
-            Screenshot(rt, scene, ui, o.ShowFps, file);
+            Screenshot(ctx, scene, ui, file);
         }
 
         return code;
     }
 
-    private static void DrawFrame(Crosstown.Engine.GameRuntime rt, SceneDrawer scene, UiDrawer ui, bool showFps)
+    private static void DrawFrame(RunContext ctx, SceneDrawer scene, UiDrawer ui)
     {
         scene.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ui.Draw();
-        if (showFps)
+        if (ctx.Notice is { } notice)
+        {
+            NoticeBanner.Draw(notice);
+        }
+
+        if (ctx.Options.ShowFps)
         {
             Raylib.DrawRectangle(6, 6, 110, 28, new Raylib_cs.Color(0, 0, 0, 150));
             Raylib.DrawText($"{Raylib.GetFPS()} fps", 12, 10, 20, Raylib_cs.Color.White);
         }
 
-        _ = rt;
     }
 
-    private static void Screenshot(Crosstown.Engine.GameRuntime rt, SceneDrawer scene, UiDrawer ui, bool showFps, string file)
+    private static void Screenshot(RunContext ctx, SceneDrawer scene, UiDrawer ui, string file)
     {
+        var rt = ctx.Runtime;
+
         // The back buffer is undefined once swapped, so the last frame is drawn again and read
         // before the swap.
         Raylib.BeginDrawing();
-        DrawFrame(rt, scene, ui, showFps);
+        DrawFrame(ctx, scene, ui);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        var full = Path.GetFullPath(file);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
 
         // Encoded here and written by us, so the file lands at exactly the path asked for,
         // whatever its extension.
-        var ok = false;
+        var encoded = false;
         unsafe
         {
             var size = 0;
@@ -139,14 +168,10 @@ internal static class WindowHost
 
             if (data is not null && size > 0)
             {
+                encoded = true;
                 try
                 {
-                    File.WriteAllBytes(full, new ReadOnlySpan<byte>(data, size).ToArray());
-                    ok = true;
-                }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-                {
-                    rt.Log.Line($"Screenshot could not be written: {ex.Message}");
+                    _ = ScreenshotFile.Save(file, new ReadOnlySpan<byte>(data, size), rt.Log);
                 }
                 finally
                 {
@@ -157,7 +182,10 @@ internal static class WindowHost
 
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
-        rt.Log.Line(ok ? $"Screenshot saved to {full}" : $"Screenshot could not be saved to {full}");
+        if (!encoded)
+        {
+            rt.Log.Line($"Screenshot could not be encoded for {Crosstown.Engine.Logging.SafeText.Echo(file, 200)}");
+        }
     }
 
     /// <summary>The window's frame hooks: real devices and focus, the measured clock, sound and drawing.</summary>
@@ -168,6 +196,7 @@ internal static class WindowHost
         private readonly SceneDrawer _scene;
         private readonly UiDrawer _ui;
         private readonly FrameLoop _loop;
+        private readonly ScopeCursor _scopeCursor = new();
         private bool _hadFocus = true;
 
         public WindowRun(RunContext context, SoundPlayer sound, SceneDrawer scene, UiDrawer ui)
@@ -216,6 +245,11 @@ internal static class WindowHost
             _hadFocus = focused;
             if (Autoplay is null)
             {
+                if (Context.Script is null)
+                {
+                    _scopeCursor.Update(rt, _devices);
+                }
+
                 _devices.Write(rt.Input, Context.Script, focused);
             }
             else
@@ -238,7 +272,7 @@ internal static class WindowHost
             _sound.Update();
             var t1 = Clock.Elapsed.TotalMilliseconds;
             Raylib.BeginDrawing();
-            DrawFrame(Runtime, _scene, _ui, Context.Options.ShowFps);
+            DrawFrame(Context, _scene, _ui);
             var t2 = Clock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
             var t3 = Clock.Elapsed.TotalMilliseconds;

@@ -9,6 +9,12 @@ public sealed record RuntimeOptions
     /// <summary>Data folder (preferences, settings, log); null keeps everything in memory (tests).</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>
+    /// Read the data folder but write nothing there, not even the log file (another copy of the
+    /// game holds it): preferences are kept in memory only.
+    /// </summary>
+    public bool ReadOnlyData { get; init; }
+
     /// <summary>No window and no sound.</summary>
     public bool Headless { get; init; } = true;
 }

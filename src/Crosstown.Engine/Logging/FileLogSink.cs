@@ -6,7 +6,8 @@ namespace Crosstown.Engine.Logging;
 /// Writes log lines to <c>log.txt</c> in the data folder, each line handed to the system as it
 /// comes so a crash loses nothing. When the file passes its size limit it becomes
 /// <c>log.1.txt</c> (replacing the older one) and a fresh file starts. A disk that refuses a line
-/// drops it: the log must never stop the game.
+/// (full, gone) ends the file log with one line to standard error: the log must never stop the
+/// game, not even when it is closed.
 /// </summary>
 public sealed class FileLogSink : ILogSink
 {
@@ -22,6 +23,7 @@ public sealed class FileLogSink : ILogSink
     private static readonly Encoding Utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
     private readonly object _gate = new();
     private readonly long _maxBytes;
+    private readonly TextWriter _error;
     private byte[] _bytes = new byte[256];
     private FileStream? _stream;
     private long _length;
@@ -29,14 +31,24 @@ public sealed class FileLogSink : ILogSink
     /// <summary>Opens (appending to) <c>log.txt</c> in <paramref name="dataDirectory"/>, creating the folder.</summary>
     /// <exception cref="IOException">The file cannot be opened.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder may not be written.</exception>
-    public FileLogSink(string dataDirectory, long maxBytes = DefaultMaxBytes)
+    /// <param name="dataDirectory">The data folder.</param>
+    /// <param name="maxBytes">Size at which the file is rotated.</param>
+    /// <param name="error">Where the one line about a log that stopped goes (standard error when null).</param>
+    public FileLogSink(string dataDirectory, long maxBytes = DefaultMaxBytes, TextWriter? error = null)
+        : this(dataDirectory, FileName, maxBytes, error)
+    {
+    }
+
+    /// <summary>A sink writing to another file name in the folder (tests point it at a device that refuses writes).</summary>
+    internal FileLogSink(string dataDirectory, string fileName, long maxBytes, TextWriter? error)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1024);
         Directory.CreateDirectory(dataDirectory);
-        FilePath = Path.Combine(dataDirectory, FileName);
+        FilePath = Path.Combine(dataDirectory, fileName);
         OldFilePath = Path.Combine(dataDirectory, OldFileName);
         _maxBytes = maxBytes;
+        _error = error ?? Console.Error;
         _stream = OpenAppend();
         _length = _stream.Length;
         if (_length >= _maxBytes)
@@ -99,37 +111,78 @@ public sealed class FileLogSink : ILogSink
                 _stream.Flush();
                 _length += count;
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
             {
-                // Dropped: the line is still in memory, and there is nowhere else to report it.
+                // The line stays in memory; the file log ends here rather than half-write later lines.
+                Stop(ex);
             }
         }
     }
+
+    /// <summary>True once the file log has stopped after a failed write.</summary>
+    public bool Stopped { get; private set; }
 
     /// <inheritdoc />
     public void Dispose()
     {
         lock (_gate)
         {
-            try
-            {
-                _stream?.Flush();
-            }
-            catch (IOException)
-            {
-            }
-
-            _stream?.Dispose();
+            // Closing flushes what a full disk refused before; it must not throw at exit either.
+            CloseQuietly(_stream);
             _stream = null;
         }
     }
 
-    private FileStream OpenAppend() =>
-        new(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 4096);
+    private static void CloseQuietly(FileStream? stream)
+    {
+        if (stream is null)
+        {
+            return;
+        }
+
+        try
+        {
+            stream.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            // The handle is released even when the last flush fails.
+        }
+    }
+
+    private void Stop(Exception ex)
+    {
+        CloseQuietly(_stream);
+        _stream = null;
+        if (Stopped)
+        {
+            return;
+        }
+
+        Stopped = true;
+        try
+        {
+            _error.WriteLine($"crosstown: the log file {SafeText.Echo(FilePath, 300)} cannot be written ({SafeText.Echo(ex.Message, 300)}); logging to it stops");
+        }
+        catch (Exception again) when (again is IOException or ObjectDisposedException)
+        {
+        }
+    }
+
+    private FileStream OpenAppend()
+    {
+        if (new FileInfo(FilePath).LinkTarget is not null)
+        {
+            // A link planted at the log's name would have us append to whatever it points at.
+            File.Delete(FilePath);
+        }
+
+        return new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 4096);
+    }
 
     private void Rotate()
     {
-        _stream?.Dispose();
+        CloseQuietly(_stream);
         _stream = null;
         _length = 0;
         try
@@ -147,6 +200,7 @@ public sealed class FileLogSink : ILogSink
             catch (Exception again) when (again is IOException or UnauthorizedAccessException)
             {
                 _stream = null;
+                Stop(again);
             }
         }
     }

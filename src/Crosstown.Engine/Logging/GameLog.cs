@@ -32,7 +32,7 @@ public sealed class GameLog
             {
                 sink.Write(text);
             }
-            catch (IOException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
             {
                 // A full disk must not stop the game; the line is still kept in memory.
             }
@@ -42,7 +42,8 @@ public sealed class GameLog
     /// <summary>Logs a fault caught by the engine's isolation of behaviours.</summary>
     public void Fault(string where, Exception exception)
     {
-        Line($"Fault in {where}: {exception.GetType().Name}: {exception.Message}");
+        // The message may quote outside input (a path, a file's text): cut and escaped like any echo.
+        Line($"Fault in {where}: {exception.GetType().Name}: {SafeText.Echo(exception.Message, 500)}");
         var trace = exception.StackTrace;
         if (!string.IsNullOrEmpty(trace))
         {
@@ -109,7 +110,14 @@ public sealed class GameLog
 
         foreach (var sink in sinks)
         {
-            sink.Dispose();
+            try
+            {
+                sink.Dispose();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+            {
+                // Closing the log must never end the game, even at exit on a full disk.
+            }
         }
     }
 }

@@ -21,8 +21,9 @@ public sealed class StderrLogSink : ILogSink
             {
                 _writer.WriteLine(line);
             }
-            catch (ObjectDisposedException)
+            catch (Exception ex) when (ex is IOException or ObjectDisposedException)
             {
+                // A closed pipe or a full disk behind the redirect: the line stays in memory.
             }
         }
     }

@@ -52,18 +52,22 @@ public sealed class PreferenceStore
     /// <summary>
     /// Opens <c>prefs.json</c> in <paramref name="dataDirectory"/>. Never throws on the file's
     /// content or the folder: a bad file falls back to its backup or to an empty store (one log
-    /// line says so), and a folder that cannot be written is reported when a save fails.
+    /// line says so), and a folder that cannot be written is reported when a save fails. A
+    /// <paramref name="readOnly"/> store reads the file and never writes or moves anything.
     /// </summary>
-    public static PreferenceStore Open(string dataDirectory, GameLog log)
+    public static PreferenceStore Open(string dataDirectory, GameLog log, bool readOnly = false)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
         ArgumentNullException.ThrowIfNull(log);
-        var file = new AtomicJsonFile(dataDirectory, FileName, log);
+        var file = new AtomicJsonFile(dataDirectory, FileName, log, readOnly);
         return new PreferenceStore(file, file.Load<Dictionary<string, int>>(TryParse));
     }
 
     /// <summary>Full path of the file, or null for an in-memory store.</summary>
     public string? FilePath => _file?.FilePath;
+
+    /// <summary>True when this run never writes the file (another copy owns the folder, or the file could not be read).</summary>
+    public bool IsReadOnly => _file?.ReadOnly ?? false;
 
     /// <summary>True when there are writes not yet on disk.</summary>
     public bool IsDirty => _dirty;
@@ -216,7 +220,7 @@ public sealed class PreferenceStore
                 reader.Read();
                 if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var value))
                 {
-                    problem = $"\"{key}\" is not a whole 32-bit number";
+                    problem = $"\"{SafeText.Echo(key)}\" is not a whole 32-bit number";
                     return false;
                 }
 
@@ -232,6 +236,12 @@ public sealed class PreferenceStore
         catch (JsonException)
         {
             problem = "not valid JSON";
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            // A string that is not valid UTF-8, or an escape such as "\ud800" that names no character.
+            problem = "holds text that is not valid Unicode";
             return false;
         }
 

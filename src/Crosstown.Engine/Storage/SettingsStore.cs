@@ -40,11 +40,12 @@ public sealed class SettingsStore
     }
 
     /// <summary>Opens <c>settings.json</c> in <paramref name="dataDirectory"/>; never throws on the file or the folder.</summary>
-    public static SettingsStore Open(string dataDirectory, GameLog log)
+    /// <remarks>A <paramref name="readOnly"/> store reads the file and never writes or moves anything.</remarks>
+    public static SettingsStore Open(string dataDirectory, GameLog log, bool readOnly = false)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
         ArgumentNullException.ThrowIfNull(log);
-        var file = new AtomicJsonFile(dataDirectory, FileName, log);
+        var file = new AtomicJsonFile(dataDirectory, FileName, log, readOnly);
         return new SettingsStore(file, file.Load<DesktopSettings>(TryParse));
     }
 
@@ -112,7 +113,8 @@ public sealed class SettingsStore
     private static bool SameAs(DesktopSettings a, DesktopSettings b)
     {
         if (a.WindowWidth != b.WindowWidth || a.WindowHeight != b.WindowHeight || a.Fullscreen != b.Fullscreen
-            || !a.MasterVolume.Equals(b.MasterVolume) || a.KeyBindings.Count != b.KeyBindings.Count)
+            || !a.MasterVolume.Equals(b.MasterVolume) || a.KeyBindings.Count != b.KeyBindings.Count
+            || a.PromoServer != b.PromoServer || a.Collector != b.Collector || a.Analytics != b.Analytics || a.StoreUrl != b.StoreUrl)
         {
             return false;
         }
@@ -145,11 +147,23 @@ public sealed class SettingsStore
             }
 
             w.WriteEndObject();
+            w.WriteBoolean("analytics", s.Analytics);
+            WriteOptional(w, "promoServer", s.PromoServer);
+            WriteOptional(w, "collector", s.Collector);
+            WriteOptional(w, "storeUrl", s.StoreUrl);
             w.WriteEndObject();
         }
 
         buffer.Write("\n"u8);
         return buffer.WrittenSpan;
+    }
+
+    private static void WriteOptional(Utf8JsonWriter w, string name, string? value)
+    {
+        if (value is not null)
+        {
+            w.WriteString(name, value);
+        }
     }
 
     /// <summary>Reads a settings object; missing keys keep their defaults, known keys of the wrong type fail.</summary>
@@ -190,7 +204,19 @@ public sealed class SettingsStore
 
                         s = s with { KeyBindings = bindings };
                         break;
-                    case "windowWidth" or "windowHeight" or "fullscreen" or "masterVolume" or "keyBindings":
+                    case "analytics" when reader.TokenType is JsonTokenType.True or JsonTokenType.False:
+                        s = s with { Analytics = reader.GetBoolean() };
+                        break;
+                    case "promoServer" when reader.TokenType is JsonTokenType.String or JsonTokenType.Null:
+                        s = s with { PromoServer = reader.GetString() };
+                        break;
+                    case "collector" when reader.TokenType is JsonTokenType.String or JsonTokenType.Null:
+                        s = s with { Collector = reader.GetString() };
+                        break;
+                    case "storeUrl" when reader.TokenType is JsonTokenType.String or JsonTokenType.Null:
+                        s = s with { StoreUrl = reader.GetString() };
+                        break;
+                    case "windowWidth" or "windowHeight" or "fullscreen" or "masterVolume" or "keyBindings" or "analytics" or "promoServer" or "collector" or "storeUrl":
                         problem = $"\"{name}\" has the wrong type";
                         return false;
                     default:
@@ -209,6 +235,12 @@ public sealed class SettingsStore
             problem = "not valid JSON";
             return false;
         }
+        catch (InvalidOperationException)
+        {
+            // A string that is not valid UTF-8, or an escape such as "\ud800" that names no character.
+            problem = "holds text that is not valid Unicode";
+            return false;
+        }
 
         problem = "";
         settings = s.Sanitized();
@@ -224,7 +256,7 @@ public sealed class SettingsStore
             reader.Read();
             if (reader.TokenType != JsonTokenType.String)
             {
-                problem = $"key binding \"{action}\" is not a key name";
+                problem = $"key binding \"{SafeText.Echo(action)}\" is not a key name";
                 return false;
             }
 

@@ -22,6 +22,9 @@ public sealed class WebService : IDisposable
     /// <summary>Largest accepted picture width or height.</summary>
     public const int MaxPictureSide = PictureHeader.MaxSide;
 
+    /// <summary>Redirects followed for one GET (same host only) before it fails.</summary>
+    public const int MaxRedirects = 5;
+
     /// <summary>Time allowed to open a connection.</summary>
     public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(5);
 
@@ -52,6 +55,9 @@ public sealed class WebService : IDisposable
         Opener = opener ?? new SystemUrlOpener();
         _handler = handler;
     }
+
+    /// <summary>Time allowed for one whole request, body included (<see cref="TotalTimeout"/> unless a test shortens it).</summary>
+    public TimeSpan RequestTimeout { get; set; } = TotalTimeout;
 
     /// <summary>The game's own package identifier.</summary>
     public string AppIdentifier { get; set; } = "com.crosstown.game";
@@ -112,7 +118,30 @@ public sealed class WebService : IDisposable
             return WebResult<string>.Fail(body.Failure, body.StatusCode, body.Error);
         }
 
-        return WebResult<string>.Success(body.StatusCode, Decode(body.Bytes, body.Length, body.Charset));
+        try
+        {
+            return WebResult<string>.Success(body.StatusCode, Decode(body.Bytes, body.Length, body.Charset));
+        }
+        catch (Exception ex) when (ex is ArgumentException or DecoderFallbackException or NotSupportedException)
+        {
+            return WebResult<string>.Fail(WebFailure.Network, body.StatusCode, $"the body could not be decoded: {Preview(ex.Message)}");
+        }
+    }
+
+    /// <summary>
+    /// POSTs <paramref name="body"/> and reads the answer as text (at most <see cref="MaxTextBytes"/>).
+    /// Redirects are not followed: a collector that moved answers as a failure.
+    /// </summary>
+    public async Task<WebResult<string>> PostAsync(string url, byte[] body, string contentType, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var answer = await SendAsync(HttpMethod.Post, url, body, contentType, MaxTextBytes, cancellationToken).ConfigureAwait(false);
+        if (answer.Failure != WebFailure.None)
+        {
+            return WebResult<string>.Fail(answer.Failure, answer.StatusCode, answer.Error);
+        }
+
+        return WebResult<string>.Success(answer.StatusCode, Decode(answer.Bytes, answer.Length, answer.Charset));
     }
 
     /// <summary>
@@ -192,8 +221,8 @@ public sealed class WebService : IDisposable
                 _handler ??= new SocketsHttpHandler
                 {
                     ConnectTimeout = ConnectTimeout,
-                    AllowAutoRedirect = true,
-                    MaxAutomaticRedirections = 5,
+                    // Redirects are followed by us, so each new address passes the http(s) and same-host checks.
+                    AllowAutoRedirect = false,
                     AutomaticDecompression = DecompressionMethods.All,
                     PooledConnectionLifetime = TimeSpan.FromMinutes(5),
                 };
@@ -210,7 +239,10 @@ public sealed class WebService : IDisposable
 
     private static Body Failed(WebFailure failure, int status, string error) => new(failure, status, error, Array.Empty<byte>(), 0, null);
 
-    private async Task<Body> GetBodyAsync(string url, int cap, CancellationToken cancellationToken)
+    private Task<Body> GetBodyAsync(string url, int cap, CancellationToken cancellationToken) =>
+        SendAsync(HttpMethod.Get, url, null, null, cap, cancellationToken);
+
+    private async Task<Body> SendAsync(HttpMethod method, string url, byte[]? payload, string? contentType, int cap, CancellationToken cancellationToken)
     {
         if (!IsWebAddress(url, out var uri))
         {
@@ -218,16 +250,54 @@ public sealed class WebService : IDisposable
         }
 
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
-        timeout.CancelAfter(TotalTimeout);
+        timeout.CancelAfter(RequestTimeout);
         var status = 0;
+        HttpResponseMessage? response = null;
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await Client().SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
-            status = (int)response.StatusCode;
+            for (var hop = 0; ; hop++)
+            {
+                using var request = new HttpRequestMessage(method, uri);
+                if (payload is not null)
+                {
+                    request.Content = new ByteArrayContent(payload);
+                    request.Content.Headers.TryAddWithoutValidation("Content-Type", contentType ?? "application/octet-stream");
+                }
+
+                response = await Client().SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+                status = (int)response.StatusCode;
+                if (status is < 300 or > 399 || response.Headers.Location is not { } location || method != HttpMethod.Get)
+                {
+                    break;
+                }
+
+                // Redirects are followed by hand: only to http or https on the same host and port,
+                // never from https down to http, at most a few times.
+                response.Dispose();
+                response = null;
+                if (hop >= MaxRedirects)
+                {
+                    return Failed(WebFailure.Network, status, $"more than {MaxRedirects} redirects");
+                }
+
+                var next = location.IsAbsoluteUri ? location : new Uri(uri!, location);
+                if (!IsWebAddress(next.OriginalString, out var checkedNext))
+                {
+                    return Failed(WebFailure.InvalidUrl, status, $"refused a redirect to an address that is not http or https: {Preview(next.OriginalString)}");
+                }
+
+                if (!string.Equals(checkedNext!.Authority, uri!.Authority, StringComparison.OrdinalIgnoreCase)
+                    || (uri.Scheme == Uri.UriSchemeHttps && checkedNext.Scheme != Uri.UriSchemeHttps))
+                {
+                    return Failed(WebFailure.BadRedirect, status, $"refused a redirect to another host: {Preview(checkedNext.Scheme + "://" + checkedNext.Authority)}");
+                }
+
+                uri = checkedNext;
+            }
+
             if (!response.IsSuccessStatusCode)
             {
-                return Failed(WebFailure.Http, status, $"HTTP/{response.Version} {status} {response.ReasonPhrase}".TrimEnd());
+                return Failed(WebFailure.Http, status, $"HTTP/{response.Version} {status} {SafeText.Echo(response.ReasonPhrase, 100)}".TrimEnd());
             }
 
             var declared = response.Content.Headers.ContentLength;
@@ -286,7 +356,11 @@ public sealed class WebService : IDisposable
         catch (Exception ex)
         {
             // Whatever went wrong below us, the game gets a result, never an exception.
-            return Failed(WebFailure.Network, status, ex.Message);
+            return Failed(WebFailure.Network, status, Preview(ex.Message));
+        }
+        finally
+        {
+            response?.Dispose();
         }
     }
 
@@ -299,9 +373,10 @@ public sealed class WebService : IDisposable
             {
                 encoding = Encoding.GetEncoding(charset.Trim('"', ' '));
             }
-            catch (ArgumentException)
+            catch (Exception ex) when (ex is ArgumentException or NotSupportedException)
             {
-                // An unknown charset: UTF-8 reads ASCII and most of what servers really send.
+                // An unknown or unsupported charset (utf-7 is refused by the runtime): UTF-8
+                // reads ASCII and most of what servers really send.
             }
         }
 
@@ -323,17 +398,6 @@ public sealed class WebService : IDisposable
         }
 
         // The text came from outside: keep it on one line and short.
-        var sb = new StringBuilder(Math.Min(text.Length, 120));
-        foreach (var c in text.AsSpan(0, Math.Min(text.Length, 100)))
-        {
-            sb.Append(char.IsControl(c) ? '?' : c);
-        }
-
-        if (text.Length > 100)
-        {
-            sb.Append('…');
-        }
-
-        return sb.ToString();
+        return SafeText.Echo(text, 100);
     }
 }

@@ -92,6 +92,7 @@ public sealed class Script_Menu : Behaviour
         var input = Runtime.Input;
         if (input.GetKey(Key.Escape) || input.GetGamepadButton(GamepadButton.Back))
         {
+            input.MarkBackHandled();
             isExit = !isExit;
             Exit?.SetActive(true);
         }

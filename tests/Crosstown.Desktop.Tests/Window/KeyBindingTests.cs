@@ -21,6 +21,11 @@ public class KeyBindingTests
     [InlineData("Jump", "Space")]
     [InlineData("F", "Banana")]
     [InlineData("None", "E")]
+    [InlineData("F", "1000")]
+    [InlineData("F", "5")]
+    [InlineData("F", "Digit1,Digit2")]
+    [InlineData("5", "E")]
+    [InlineData("F,G", "E")]
     public void A_binding_naming_no_key_is_skipped_with_a_warning(string action, string pressed)
     {
         var warnings = new List<string>();
