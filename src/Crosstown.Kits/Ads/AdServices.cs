@@ -20,8 +20,12 @@ public sealed class AdServices
     public static AdServices For(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.Services.GetOrCreate(() => new AdServices(runtime));
+
+        // Asked every frame by the views: the lookup must not make a closure each time.
+        return runtime.Services.Get<AdServices>() ?? Create(runtime);
     }
+
+    private static AdServices Create(GameRuntime runtime) => runtime.Services.GetOrCreate(() => new AdServices(runtime));
 
     /// <summary>Every call made through the built-in implementations, in order.</summary>
     public AdCallLog Calls { get; }
