@@ -28,5 +28,6 @@ FrameBenchmarks.Run(Report);
 MessageBenchmarks.Run(Report);
 PhysicsBenchmarks.Run(Report);
 CityBenchmarks.Run(Report);
+HeliBenchmarks.Run(Report);
 PopulationBenchmarks.Run(Report);
 return 0;

@@ -20,12 +20,16 @@ public sealed class AdServices
     public static AdServices For(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        // Looked up every frame by the ad and rating views: no closure unless it is first made.
+        var services = runtime.Services.Get<AdServices>();
+        if (services is null)
+        {
+            services = new AdServices(runtime);
+            runtime.Services.Set(services);
+        }
 
-        // Asked every frame by the views: the lookup must not make a closure each time.
-        return runtime.Services.Get<AdServices>() ?? Create(runtime);
+        return services;
     }
-
-    private static AdServices Create(GameRuntime runtime) => runtime.Services.GetOrCreate(() => new AdServices(runtime));
 
     /// <summary>Every call made through the built-in implementations, in order.</summary>
     public AdCallLog Calls { get; }
