@@ -60,6 +60,7 @@ public static class GameplayScene
         var objects = new MissionObjects();
         var markers = Levels(ctx, roots, objects);
         MissionBuild(ctx, objects, markers, icons);
+        CityPopulation.Build(rt, city, camera, player);
 
         lm.Vehicle = cars;
         lm.level = roots;
