@@ -24,7 +24,8 @@ internal static class GameProgram
     /// <param name="error">Standard error (usage, script errors, the headless log).</param>
     /// <param name="atExit">Sees the runtime after the run, before the log closes (tests).</param>
     /// <param name="scenes">Replaces the game's scene catalog (tests).</param>
-    public static int Run(string[] args, TextWriter error, Action<GameRuntime>? atExit = null, Func<SceneCatalog>? scenes = null)
+    /// <param name="output">Standard output (<c>--help</c>, <c>--version</c>).</param>
+    public static int Run(string[] args, TextWriter error, Action<GameRuntime>? atExit = null, Func<SceneCatalog>? scenes = null, TextWriter? output = null)
     {
         var catalog = scenes?.Invoke() ?? GameScenes.Create();
         if (Environment.GetEnvironmentVariable(BenchScenesVariable) == "1")
@@ -40,6 +41,14 @@ internal static class GameProgram
         }
 
         var options = parsed.Options!;
+        if (options.Help || options.Version)
+        {
+            output ??= Console.Out;
+            output.Write(options.Help ? CommandLineParser.Help : $"crosstown {BuildInfo.Version}\n");
+            output.Flush();
+            return ExitCodes.Ok;
+        }
+
         ScriptPlayer? script = null;
         if (options.ScriptFile is { } file)
         {
@@ -102,6 +111,7 @@ internal static class GameProgram
             });
             // The runtime itself writes its log to log.txt (and standard error when headless) and
             // opens prefs.json, as soon as it knows the data folder.
+            rt.Log.Line($"Crosstown {BuildInfo.Version} on {BuildInfo.System}, {BuildInfo.Runtime}, renderer {(options.Headless ? "none (headless)" : "OpenGL 3.3 through raylib")}");
             rt.Log.Line($"Crosstown starting ({(options.Headless ? "headless" : "window")}, data folder {SafeText.Echo(dataDir, 300)})");
             if (heldElsewhere)
             {
@@ -109,6 +119,7 @@ internal static class GameProgram
             }
 
             settings = SettingsStore.Open(dataDir, rt.Log, heldElsewhere);
+            rt.Services.Set(settings);
             foreach (var (key, value) in options.Prefs)
             {
                 rt.Prefs.SetInt(key, value);

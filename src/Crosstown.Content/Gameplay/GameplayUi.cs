@@ -125,11 +125,12 @@ internal static class GameplayUi
         ui.InstructionOk = UiFactory.PrimaryButton(window, "OkButton", "OK", UiFactory.BottomCenter, new Vector2(0f, -56f), new Vector2(240f, 64f), BuiltinIcon.Check, Key.Enter);
         Focus(instructions, ui.InstructionOk);
 
-        ui.Pause = Dialog(root, "Pause_Panel", "PAUSED", new Vector2(560f, 430f), out window);
+        ui.Pause = Dialog(root, "Pause_Panel", "PAUSED", new Vector2(560f, 500f), out window);
         ui.Resume = UiFactory.PrimaryButton(window, "ResumeButton", "RESUME", UiFactory.TopCenter, new Vector2(0f, 140f), new Vector2(320f, 64f), BuiltinIcon.Play, Key.Enter);
         ui.PauseRestart = UiFactory.SecondaryButton(window, "RestartButton", "RESTART", UiFactory.TopCenter, new Vector2(0f, 220f), new Vector2(320f, 56f), BuiltinIcon.Replay);
         ui.PauseLevels = UiFactory.SecondaryButton(window, "PauseLevelsButton", "LEVELS", UiFactory.TopCenter, new Vector2(0f, 292f), new Vector2(320f, 56f), BuiltinIcon.Star);
         ui.PauseMenu = UiFactory.SecondaryButton(window, "PauseMenuButton", "MAIN MENU", UiFactory.TopCenter, new Vector2(0f, 364f), new Vector2(320f, 56f), BuiltinIcon.Home);
+        ui.PauseSettings = UiFactory.SecondaryButton(window, "PauseSettingsButton", "SETTINGS", UiFactory.TopCenter, new Vector2(0f, 436f), new Vector2(320f, 56f), BuiltinIcon.Gear);
         Focus(ui.Pause, ui.Resume);
 
         ui.Failed = Dialog(root, "GameOver_Panel", "MISSION FAILED", DialogSize, out window, Warning);

@@ -245,9 +245,18 @@ internal sealed class UiDrawer : IDisposable
         }
 
         var font = cmd.Bold ? _fonts.Bold : _fonts.Regular;
-        var size = cmd.FontSize;
+        var size = cmd.FontSize * _rt.Ui.TextScale;
         var spacing = _fonts.Spacing(font) * size / 20f;
         float Measure(string s) => Raylib.MeasureTextEx(font, s, size, spacing).X;
+
+        // Larger text for the player's eyes, but a one-line label that no longer fits its box
+        // shrinks back towards the laid-out size rather than wrapping out of it.
+        while (size > cmd.FontSize && !cmd.Text.Contains('\n', StringComparison.Ordinal) && Measure(cmd.Text) > cmd.Rect.Width)
+        {
+            size = MathF.Max(cmd.FontSize, size * 0.94f);
+            spacing = _fonts.Spacing(font) * size / 20f;
+        }
+
         var lines = TextLayout.Wrap(cmd.Text, cmd.Rect.Width, Measure);
         var color = ToRaylib(cmd.Color);
         var outline = cmd.Outline.A > 0 ? ToRaylib(cmd.Outline with { A = (byte)(cmd.Outline.A * cmd.Color.A / 255) }) : default;

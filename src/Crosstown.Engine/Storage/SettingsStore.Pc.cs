@@ -13,6 +13,20 @@ public sealed partial class SettingsStore
         "gamepadBindings", "mouseSensitivity", "invertY", "textSize", "colourBlindPalette", "cameraShake",
     ];
 
+    /// <summary>The store of this run: the one the program opened, or defaults kept in memory (tests).</summary>
+    public static SettingsStore For(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.Services.GetOrCreate(() => new SettingsStore());
+    }
+
+    /// <summary>Replaces the settings and writes them at once (a change made on the settings screen).</summary>
+    public void SetNow(DesktopSettings settings)
+    {
+        Set(settings);
+        Flush();
+    }
+
     private static void WritePc(Utf8JsonWriter w, DesktopSettings s)
     {
         w.WriteString("windowMode", s.WindowMode.ToString());
