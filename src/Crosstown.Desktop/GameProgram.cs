@@ -95,17 +95,25 @@ internal static class GameProgram
         SettingsStore? settings = null;
         DataFolderLock? folderLock = null;
         string? dataDir = null;
+        string? logDir = null;
         using var quit = new QuitSignal();
         try
         {
-            dataDir = DataFolder.Resolve(options.DataDir);
+            var folders = PlatformFolders.Resolve(options.DataDir);
+            dataDir = folders.Data;
 
             // Two copies on one folder would save over each other: the second reads, never writes.
             folderLock = DataFolderLock.TryAcquire(dataDir, out var heldElsewhere);
+
+            // Settings and the log of older builds move to their own folders before either opens.
+            var moves = new GameLog();
+            folders = folders.MoveOldFiles(moves, heldElsewhere);
+            logDir = folders.State;
             rt = new GameRuntime(new RuntimeOptions
             {
                 Seed = options.Seed ?? (options.Headless ? 1 : Environment.TickCount),
                 DataDirectory = dataDir,
+                LogDirectory = folders.State,
                 Headless = options.Headless,
                 ReadOnlyData = heldElsewhere,
             });
@@ -113,12 +121,22 @@ internal static class GameProgram
             // opens prefs.json, as soon as it knows the data folder.
             rt.Log.Line($"Crosstown {BuildInfo.Version} on {BuildInfo.System}, {BuildInfo.Runtime}, renderer {(options.Headless ? "none (headless)" : "OpenGL 3.3 through raylib")}");
             rt.Log.Line($"Crosstown starting ({(options.Headless ? "headless" : "window")}, data folder {SafeText.Echo(dataDir, 300)})");
+            if (folders.Config != dataDir || folders.State != dataDir)
+            {
+                rt.Log.Line($"Settings in {SafeText.Echo(folders.Config, 300)}, log in {SafeText.Echo(folders.State, 300)}");
+            }
+
+            foreach (var line in moves.Lines)
+            {
+                rt.Log.Line(line);
+            }
+
             if (heldElsewhere)
             {
                 rt.Log.Line(SecondCopy.LogLine(dataDir));
             }
 
-            settings = SettingsStore.Open(dataDir, rt.Log, heldElsewhere);
+            settings = SettingsStore.Open(folders.Config, rt.Log, heldElsewhere);
             rt.Services.Set(settings);
             foreach (var (key, value) in options.Prefs)
             {
@@ -148,7 +166,7 @@ internal static class GameProgram
                     error.WriteLine($"crosstown: {ex.GetType().Name}: {SafeText.Echo(ex.Message, 300)}");
                 }
 
-                if (!rt.Options.ReadOnlyData && dataDir is not null && CrashReport.Write(dataDir, "Fault in the program", ex, DateTime.UtcNow) is { } crash)
+                if (!rt.Options.ReadOnlyData && (logDir ?? dataDir) is { } crashDir && CrashReport.Write(crashDir, "Fault in the program", ex, DateTime.UtcNow) is { } crash)
                 {
                     rt.Log.Line($"Crash report written to {SafeText.Echo(crash, 300)}");
                 }
