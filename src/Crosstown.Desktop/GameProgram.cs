@@ -25,7 +25,8 @@ internal static class GameProgram
     /// <param name="atExit">Sees the runtime after the run, before the log closes (tests).</param>
     /// <param name="scenes">Replaces the game's scene catalog (tests).</param>
     /// <param name="output">Standard output (<c>--help</c>, <c>--version</c>).</param>
-    public static int Run(string[] args, TextWriter error, Action<GameRuntime>? atExit = null, Func<SceneCatalog>? scenes = null, TextWriter? output = null)
+    /// <param name="atStart">Sees the runtime once the first scene is loaded, inside the run (tests force faults here).</param>
+    public static int Run(string[] args, TextWriter error, Action<GameRuntime>? atExit = null, Func<SceneCatalog>? scenes = null, TextWriter? output = null, Action<GameRuntime>? atStart = null)
     {
         var catalog = scenes?.Invoke() ?? GameScenes.Create();
         if (Environment.GetEnvironmentVariable(BenchScenesVariable) == "1")
@@ -73,7 +74,7 @@ internal static class GameProgram
             script = new ScriptPlayer(parsedScript);
         }
 
-        return RunSession(options, catalog, script, error, atExit);
+        return RunSession(options, catalog, script, error, atExit, atStart);
     }
 
     /// <summary>Reports a script line that could not be carried out; the run ends with exit 2.</summary>
@@ -89,7 +90,7 @@ internal static class GameProgram
         return ExitCodes.Usage;
     }
 
-    private static int RunSession(ProgramOptions options, SceneCatalog catalog, ScriptPlayer? script, TextWriter error, Action<GameRuntime>? atExit)
+    private static int RunSession(ProgramOptions options, SceneCatalog catalog, ScriptPlayer? script, TextWriter error, Action<GameRuntime>? atExit, Action<GameRuntime>? atStart)
     {
         GameRuntime? rt = null;
         SettingsStore? settings = null;
@@ -151,6 +152,7 @@ internal static class GameProgram
 
             rt.Scenes.Catalog = catalog;
             rt.Scenes.LoadNow(options.Scene);
+            atStart?.Invoke(rt);
             var ctx = new RunContext(rt, options, script, quit, settings, error) { Notice = heldElsewhere ? SecondCopy.Notice : null };
             var code = options.Headless ? HeadlessRunner.Run(ctx) : RunWindow(ctx);
             rt.Log.Line($"Crosstown stopping (exit {code})");
