@@ -57,6 +57,7 @@ internal static class WindowHost
             }
 
             Raylib.SetExitKey(KeyboardKey.Null);
+            SetIcon();
             Raylib.SetTargetFPS(o.ShowFps ? 0 : settings.FrameCap);
             CrashReport.Gpu = GpuInfo.Renderer();
             rt.Log.Line($"Renderer: {CrashReport.Gpu}");
@@ -89,6 +90,23 @@ internal static class WindowHost
         {
             Raylib.CloseWindow();
         }
+    }
+
+    private static void SetIcon()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Assets", "crosstown.png");
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width > 0)
+        {
+            Raylib.SetWindowIcon(icon);
+        }
+
+        Raylib.UnloadImage(icon);
     }
 
     private static (int Width, int Height) FitToScreen(Crosstown.Engine.Logging.GameLog log, int width, int height, int screenWidth, int screenHeight)
