@@ -14,9 +14,18 @@ public sealed class PcSettingsFileTests
         var store = SettingsStore.Open(dir.Path, new GameLog());
         var wanted = DesktopSettings.Default with
         {
-            WindowMode = WindowMode.Borderless, Vsync = false, FrameCap = 144, UiScale = 1.25f, MusicVolume = 0.3f,
-            EffectsVolume = 0.2f, MuteWhenInactive = false, MouseSensitivity = 2.5f, InvertY = true, TextSize = 1.2f,
-            ColourBlindPalette = true, CameraShake = false,
+            WindowMode = WindowMode.Borderless,
+            Vsync = false,
+            FrameCap = 144,
+            UiScale = 1.25f,
+            MusicVolume = 0.3f,
+            EffectsVolume = 0.2f,
+            MuteWhenInactive = false,
+            MouseSensitivity = 2.5f,
+            InvertY = true,
+            TextSize = 1.2f,
+            ColourBlindPalette = true,
+            CameraShake = false,
             KeyBindings = new Dictionary<string, string> { ["Car"] = "G" },
             GamepadBindings = new Dictionary<string, string> { ["Car"] = "Y", ["Use"] = "B" },
         };
