@@ -7,6 +7,7 @@ using Crosstown.Engine;
 using Crosstown.Engine.Logging;
 using Crosstown.Engine.Scenes;
 using Crosstown.Engine.Storage;
+using Crosstown.Kits.Ads;
 
 namespace Crosstown.Desktop;
 
@@ -150,6 +151,7 @@ internal static class GameProgram
                 rt.Input.ScreenSize = new Vector2(w, h);
             }
 
+            rt.Services.Set(ServicesFrom(options, settings.Current));
             rt.Scenes.Catalog = catalog;
             rt.Scenes.LoadNow(options.Scene);
             atStart?.Invoke(rt);
@@ -192,6 +194,15 @@ internal static class GameProgram
             folderLock?.Dispose();
         }
     }
+
+    // The command line's promo server wins over the settings file's.
+    private static ServiceSettings ServicesFrom(ProgramOptions options, DesktopSettings settings) => new()
+    {
+        PromoServerUrl = options.PromoServer ?? settings.PromoServer,
+        CollectorUrl = settings.Collector,
+        AnalyticsEnabled = settings.Analytics,
+        StoreDetailsUrl = settings.StoreUrl ?? ServiceSettings.DefaultStoreDetailsUrl,
+    };
 
     // Kept apart so a headless run never needs the window host's types.
     private static int RunWindow(RunContext ctx) => Window.WindowHost.Run(ctx);

@@ -15,6 +15,11 @@ public static partial class CityBuilder
         var r = w.Range(2.6f, 3.4f) * scale;
         w.Shape(tree, PrimitiveShape.Sphere, new Vector3(0f, h + (r * 0.35f), 0f), new Vector3(r, r * 0.9f, r), crown);
         w.Solid(tree, new Vector3(0f, h * 0.5f, 0f), new Vector3(0.4f * scale, h, 0.4f * scale));
+
+        // The crown keeps the cameras out of the leaves; bodies pass under and through it.
+        var leaves = w.Group("Crown", tree, new Vector3(0f, h + (r * 0.35f), 0f));
+        leaves.Layer = Kits.Cameras.CameraProbe.CameraOnlyLayer;
+        leaves.AddComponent<Engine.Physics.SphereCollider>().Radius = r * 0.45f;
     }
 
     private static void Lamp(CityWorkshop w, SceneObject parent, Vector3 foot, float yaw)

@@ -40,6 +40,13 @@ public static partial class CityBuilder
         ArgumentNullException.ThrowIfNull(runtime);
         layout ??= CityLayout.Default;
         var w = new CityWorkshop(runtime, parent, layout);
+
+        // Tree crowns stop the cameras and nothing else.
+        for (var layer = 0; layer < 32; layer++)
+        {
+            runtime.Physics.IgnoreLayerCollision(Kits.Cameras.CameraProbe.CameraOnlyLayer, layer);
+        }
+
         var ground = BuildGround(w);
         var surface = new List<Footprint>();
         BuildRoadSurface(w, surface);

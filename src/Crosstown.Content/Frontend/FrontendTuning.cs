@@ -38,7 +38,4 @@ public sealed record FrontendTuning
 
     /// <summary>Degrees per second the showroom platform turns.</summary>
     public float TurntableSpeed { get; init; } = 16f;
-
-    /// <summary>The vehicle shown on the main menu's platform.</summary>
-    public int MenuVehicle { get; init; } = 1;
 }

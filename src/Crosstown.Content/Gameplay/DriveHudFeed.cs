@@ -34,7 +34,8 @@ public sealed class DriveHudFeed : Behaviour
         var seated = run.IsSit_car && driven is { Enabled: true };
         if (hud is not null)
         {
-            if (seated)
+            // Frozen behind the pause or level-end panel, the dashboard would keep the last speed.
+            if (seated && Time.TimeScale > 0f)
             {
                 hud.AIVehicleComponent = driven!.GetComponent<TrafficVehicle>();
                 hud.ShowVehicleUI();

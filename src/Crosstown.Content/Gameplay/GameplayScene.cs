@@ -2,6 +2,7 @@ using System.Numerics;
 using Crosstown.Content.City;
 using Crosstown.Content.Frontend;
 using Crosstown.Content.Gameplay.Levels;
+using Crosstown.Content.Prefabs;
 using Crosstown.Engine;
 using Crosstown.Engine.Audio;
 using Crosstown.Engine.UI;
@@ -21,9 +22,6 @@ namespace Crosstown.Content.Gameplay;
 /// </summary>
 public static class GameplayScene
 {
-    /// <summary>Name of the level director's object; mission objects look it up by this name.</summary>
-    public const string LevelManagerName = "LevelManager";
-
     /// <summary>Builds the scene into <paramref name="rt"/>.</summary>
     public static void Build(GameRuntime rt)
     {
@@ -38,8 +36,12 @@ public static class GameplayScene
 
         var ui = GameplayUi.Build(rt, player.Transform);
         ui.Map.SetRoads(city.TrafficNodes);
+        ui.Map.SetAreas(CityMap.Areas(city.Layout));
+        ui.Map.SetLabels(CityMap.Labels(city.Layout));
+        ServiceCards.Build(rt);
+        PromoObject.Build(rt);
 
-        var director = rt.CreateObject(LevelManagerName);
+        var director = rt.CreateObject(levelManager.ObjectName);
         var click = director.AddComponent<AudioSource>();
         click.Clip = ClipSynth.Click();
         var lm = director.AddComponent<levelManager>();
@@ -63,6 +65,7 @@ public static class GameplayScene
 
         lm.Vehicle = cars;
         lm.level = roots;
+        lm.Level_Rewards = LevelRewards.Coins.ToList();
         if (objects.OpeningCutScene is not null)
         {
             lm.CutScene = [objects.OpeningCutScene];
@@ -102,13 +105,15 @@ public static class GameplayScene
         lm.FadeIn = ui.FadeIn;
         lm.FadeOut = ui.FadeOut;
         // The marks, the roads and the north sign go with the map; its rim and land fade out.
-        lm.Map_Elements = [ui.Minimap, ui.Minimap.Parent!.FindChild("MapRoads")!, ui.Minimap.Parent!.FindChild("North")!];
+        // The MAP chip goes with them: it has nothing to open during the cut scene or under a panel.
+        lm.Map_Elements = [ui.Minimap, ui.Minimap.Parent!.FindChild("MapRoads")!, ui.Minimap.Parent!.FindChild("North")!, ui.Map.MapButton!.Owner];
         lm.map_Bg = ui.MapBackground;
         lm.map_Mask = ui.MapMask;
         lm.Bomb_canvas = ui.BombCanvas;
         lm.bombtrigger = objects.BombTrigger;
         lm.Bomb_Progress = ui.BombProgress;
         lm.icons = icons;
+        GameplayAids.Build(ui, arrow, camera);
 
         entry.Level_Manager = director;
         entry.Arrow_parent = arrow.Owner;
@@ -156,8 +161,6 @@ public static class GameplayScene
         director.AddComponent<MusicDirector>().inCity = true;
     }
 
-    private static readonly Color Boss = Color.FromHex(0xF5A623);
-
     /// <summary>
     /// The ten level roots with their records and the boss's marker, and the pieces each level makes
     /// with its root; the missions are built after. Returns the boss markers by level.
@@ -183,7 +186,7 @@ public static class GameplayScene
             settings.StartPoint = start;
 
             // The boss waits at his club; the marker is switched on by the level's set-up.
-            var marker = GameplayWorld.Beacon(rt, "Boss_Point_" + record.Level, root, places[PlaceNames.Boss].Position + new Vector3(0f, 2.2f, 0f), Boss);
+            var marker = GameplayWorld.Beacon(rt, "Boss_Point_" + record.Level, root, places[PlaceNames.Boss].Position + new Vector3(0f, 2.2f, 0f), MissionColours.Boss);
             marker.Transform.LocalScale = new Vector3(0.5f, 0.4f, 0.5f);
             marker.SetActive(false);
             settings.Level_Objects.Add(marker);
@@ -236,12 +239,13 @@ public static class GameplayScene
         On(ui.CompleteMenu, lm, () => lm.LoadScene(GameplayTuning.MenuScene));
 
         On(ui.GameCompleteLevels, lm, () => lm.LoadScene(GameplayTuning.LevelSelectionScene));
+        On(ui.GameCompleteReplay, lm, () => Replay(lm));
         On(ui.GameCompleteMenu, lm, () => lm.LoadScene(GameplayTuning.MenuScene));
 
         On(ui.RateUsRate, lm, () =>
         {
             lm.RateUs_Handler(1);
-            ui.RateUsText.Text = "Thank you! Your support keeps the city running.";
+            ui.RateUsText.Text = UiTexts.RateThanks;
         });
         On(ui.RateUsClose, lm, () => lm.RateUs_Handler(0));
     }

@@ -71,6 +71,10 @@ internal static class GameplayWorld
         // The two barbs meet at the tip, in front of the shaft.
         Piece(graphic, "HeadL", new Vector3(0.07f, 0.04f, 0.3f), new Vector3(-0.096f, 0f, 0.2f), new Vector3(0f, 40f, 0f));
         Piece(graphic, "HeadR", new Vector3(0.07f, 0.04f, 0.3f), new Vector3(0.096f, 0f, 0.2f), new Vector3(0f, -40f, 0f));
+        // The same arrow stood on edge: seen from the side or from below it still reads as an arrow.
+        Piece(graphic, "ShaftV", new Vector3(0.04f, 0.1f, 0.42f), new Vector3(0f, 0f, -0.12f), Vector3.Zero);
+        Piece(graphic, "HeadU", new Vector3(0.04f, 0.07f, 0.3f), new Vector3(0f, 0.096f, 0.2f), new Vector3(40f, 0f, 0f));
+        Piece(graphic, "HeadD", new Vector3(0.04f, 0.07f, 0.3f), new Vector3(0f, -0.096f, 0.2f), new Vector3(-40f, 0f, 0f));
         graphic.SetActive(false);
         arrow.MyArrow = graphic.Transform;
         return camera;
@@ -126,7 +130,7 @@ internal static class GameplayWorld
             obj.Transform.Position = shop.Entrance.Position;
             var item = obj.AddComponent<MinimapItem>();
             item.Icon = BuiltinIcon.Star;
-            item.Color = Color.FromHex(0x3FA9F5);
+            item.Color = MissionColours.Shop;
             icons.Add(item);
             obj.SetActive(false);
         }

@@ -12,7 +12,7 @@ internal static class CommandLineParser
     /// <summary>The one line printed on any command-line error.</summary>
     public const string Usage =
         "usage: crosstown [--headless] [--frames N] [--scene I] [--pref KEY=VALUE]... [--data-dir DIR] " +
-        "[--script FILE] [--seed N] [--screenshot FILE] [--size WxH] [--fullscreen] [--show-fps] [--autoplay]";
+        "[--script FILE] [--seed N] [--screenshot FILE] [--size WxH] [--fullscreen] [--show-fps] [--autoplay] [--promo-server URL]";
 
     /// <summary>What <c>--help</c> prints: every option with a line on what it does.</summary>
     public static readonly string Help = string.Join('\n',
@@ -131,6 +131,13 @@ internal static class CommandLineParser
                     if (TryPath(args, ref i, out var script, out error))
                     {
                         o = o with { ScriptFile = script };
+                    }
+
+                    break;
+                case "--promo-server":
+                    if (TryValue(args, ref i, out var promo, out error))
+                    {
+                        o = o with { PromoServer = promo };
                     }
 
                     break;

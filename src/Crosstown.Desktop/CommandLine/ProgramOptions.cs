@@ -37,4 +37,7 @@ internal sealed record ProgramOptions
 
     /// <summary>The driver plays the selected level through the game's own input.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Address of the cross-promotion list; overrides the one in the settings.</summary>
+    public string? PromoServer { get; init; }
 }

@@ -36,7 +36,9 @@ internal sealed class DeviceInput
     private (Key Engine, KeyboardKey Raylib)[] _keys;
     private (RaylibButton Button, Key GameKey)[] _padKeys;
     private readonly HashSet<Key> _heldByPad = new();
+    private readonly HashSet<KeyboardKey> _pressed = new();
     private Vector2 _lastMouse = new(-1, -1);
+    private bool _locked;
 
     public DeviceInput(IReadOnlyDictionary<string, string>? bindings = null, Action<string>? warn = null, IReadOnlyDictionary<string, string>? padBindings = null)
     {
@@ -68,6 +70,16 @@ internal sealed class DeviceInput
         }
 
         return table.ToArray();
+    }
+
+    /// <summary>
+    /// Hooks the mouse buttons' events once the window exists (see <see cref="MouseButtonEvents"/>);
+    /// logs which way clicks are read.
+    /// </summary>
+    public static void HookWindow(Action<string> log)
+    {
+        var why = MouseButtonEvents.Install();
+        log(why is null ? "Mouse buttons read as events" : $"Mouse buttons read as state ({why})");
     }
 
     /// <summary>
@@ -140,15 +152,25 @@ internal sealed class DeviceInput
             }
         }
 
+        // Raylib queues every key press of the last poll, even one already let go again.
+        _pressed.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            _pressed.Add((KeyboardKey)k);
+        }
+
         foreach (var (key, raylibKey) in _keys)
         {
-            var held = (focused && Raylib.IsKeyDown(raylibKey)) || (script?.IsHeld(key) ?? false) || _heldByPad.Contains(key);
-            input.SetKey(key, held);
+            var scriptHeld = script?.IsHeld(key) ?? false;
+            var padHeld = _heldByPad.Contains(key);
+            var held = (focused && Raylib.IsKeyDown(raylibKey)) || scriptHeld || padHeld;
+            input.SetKey(key, held, focused && !scriptHeld && !padHeld && _pressed.Contains(raylibKey));
         }
 
         Mouse(input, EngineMouse.Left, RaylibMouse.Left, script, focused);
         Mouse(input, EngineMouse.Right, RaylibMouse.Right, script, focused);
         Mouse(input, EngineMouse.Middle, RaylibMouse.Middle, script, focused);
+        Capture(input, focused && script is null);
         var mouse = Raylib.GetMousePosition();
         if (script is { MouseMoved: true, MousePosition: { } scripted })
         {
@@ -157,8 +179,10 @@ internal sealed class DeviceInput
         }
 
         input.MouseDelta = _lastMouse.X < 0 ? Vector2.Zero : mouse - _lastMouse;
-        input.MousePosition = mouse;
         _lastMouse = mouse;
+
+        // A captured pointer is nowhere on screen: it must not hover or press a button.
+        input.MousePosition = _locked ? new Vector2(-1, -1) : mouse;
         input.MouseWheel = focused ? Raylib.GetMouseWheelMove() : 0f;
 
         var pad = focused && Raylib.IsGamepadAvailable(0);
@@ -181,7 +205,42 @@ internal sealed class DeviceInput
 
     private static void Mouse(InputSnapshot input, EngineMouse button, RaylibMouse raylibButton, ScriptPlayer? script, bool focused)
     {
-        var held = (focused && Raylib.IsMouseButtonDown(raylibButton)) || (script?.IsHeld(button) ?? false);
-        input.SetMouseButton(button, held);
+        var (presses, releases) = MouseButtonEvents.Take((int)raylibButton);
+        var scripted = script?.IsHeld(button) ?? false;
+        var held = (focused && Raylib.IsMouseButtonDown(raylibButton)) || scripted;
+        if (!focused || scripted)
+        {
+            presses = releases = 0;
+        }
+
+        input.SetMouseButton(button, held, presses > 0, releases > 0);
     }
+
+    // Captures the pointer while the game asks for it (looking round on foot), frees it otherwise.
+    private void Capture(InputSnapshot input, bool allowed)
+    {
+        var want = input.PointerLockWanted && allowed;
+        input.PointerLockWanted = false;
+        if (want != _locked)
+        {
+            if (want)
+            {
+                Raylib.DisableCursor();
+            }
+            else
+            {
+                Raylib.EnableCursor();
+            }
+
+            _locked = want;
+
+            // The jump of the pointer when it is captured or freed is no movement of the mouse.
+            _lastMouse = Raylib.GetMousePosition();
+        }
+
+        input.PointerLocked = _locked;
+    }
+
+    /// <summary>The pointer is about to jump (locked or freed): the next frame measures no movement.</summary>
+    public void ForgetPointer() => _lastMouse = new Vector2(-1f, -1f);
 }

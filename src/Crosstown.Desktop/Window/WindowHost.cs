@@ -57,6 +57,7 @@ internal static class WindowHost
             }
 
             Raylib.SetExitKey(KeyboardKey.Null);
+            DeviceInput.HookWindow(ctx.Runtime.Log.Line);
             SetIcon();
             Raylib.SetTargetFPS(o.ShowFps ? 0 : settings.FrameCap);
             CrashReport.Gpu = GpuInfo.Renderer();
@@ -221,6 +222,7 @@ internal static class WindowHost
         private readonly UiDrawer _ui;
         private readonly FrameLoop _loop;
         private readonly LiveSettings _live;
+        private readonly ScopeCursor _scopeCursor = new();
         private bool _hadFocus = true;
 
         public WindowRun(RunContext context, SoundPlayer sound, SceneDrawer scene, UiDrawer ui)
@@ -281,6 +283,11 @@ internal static class WindowHost
 
             if (Autoplay is null)
             {
+                if (Context.Script is null)
+                {
+                    _scopeCursor.Update(rt, _devices);
+                }
+
                 _devices.Write(rt.Input, Context.Script, focused);
             }
             else

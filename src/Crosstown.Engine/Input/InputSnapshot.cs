@@ -53,7 +53,17 @@ public sealed class InputSnapshot
         Array.Clear(_padUp);
         MouseDelta = Vector2.Zero;
         MouseWheel = 0f;
+        BackHandled = false;
     }
+
+    /// <summary>
+    /// True once something has answered this frame's back key (a button with the Escape hotkey, a
+    /// scene's own back action), so a fallback such as a scene switch leaves it alone.
+    /// </summary>
+    public bool BackHandled { get; private set; }
+
+    /// <summary>Says that this frame's back key has been answered.</summary>
+    public void MarkBackHandled() => BackHandled = true;
 
     /// <summary>Sets whether a key is held; a change sets the down or up flag for this frame.</summary>
     public void SetKey(Key key, bool held)
@@ -75,6 +85,75 @@ public sealed class InputSnapshot
             _up[i] = true;
         }
     }
+
+    /// <summary>
+    /// Sets whether a key is held after this frame's events, and whether it was pressed since the
+    /// last frame: a press that was already let go again (a tap shorter than a frame) still counts
+    /// once as down, and as up in the same frame.
+    /// </summary>
+    public void SetKey(Key key, bool held, bool pressed)
+    {
+        var i = (int)key;
+        if ((uint)i >= (uint)_held.Length || key == Key.None)
+        {
+            return;
+        }
+
+        if (pressed && !(held && _held[i]))
+        {
+            _down[i] = true;
+            _up[i] |= !held;
+        }
+
+        if (pressed && !held)
+        {
+            _held[i] = false;
+            return;
+        }
+
+        SetKey(key, held);
+    }
+
+    /// <summary>
+    /// Sets whether a mouse button is held after this frame's events, counting a press and a
+    /// release that both came since the last frame (a fast click) as one click.
+    /// </summary>
+    public void SetMouseButton(MouseButton button, bool held, bool pressed, bool released)
+    {
+        var i = (int)button;
+        if ((uint)i >= (uint)_mouseHeld.Length)
+        {
+            return;
+        }
+
+        if (pressed && !held && !_mouseHeld[i])
+        {
+            _mouseDown[i] = true;
+            _mouseUp[i] = true;
+            return;
+        }
+
+        if (released && held && _mouseHeld[i])
+        {
+            // Let go and pressed again within one frame.
+            _mouseDown[i] = true;
+            _mouseUp[i] = true;
+            return;
+        }
+
+        SetMouseButton(button, held);
+    }
+
+    /// <summary>
+    /// Set by the game in each frame it wants the pointer captured for looking round (the cursor
+    /// hidden and the mouse moving the view). A host with a window reads it for the next frame and
+    /// clears it, so the capture ends by itself once nothing asks for it; it never captures while
+    /// the window has no focus.
+    /// </summary>
+    public bool PointerLockWanted { get; set; }
+
+    /// <summary>True when the host holds the pointer captured this frame (the position then means nothing).</summary>
+    public bool PointerLocked { get; set; }
 
     /// <summary>Sets whether a mouse button is held.</summary>
     public void SetMouseButton(MouseButton button, bool held)

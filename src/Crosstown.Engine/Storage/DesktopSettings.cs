@@ -30,6 +30,18 @@ public sealed partial record DesktopSettings
     /// <summary>Key bindings: action name to key name. Empty means the built-in bindings.</summary>
     public IReadOnlyDictionary<string, string> KeyBindings { get; init; } = new Dictionary<string, string>(StringComparer.Ordinal);
 
+    /// <summary>Address of the cross-promotion list (<c>ads.json</c>), or null for none.</summary>
+    public string? PromoServer { get; init; }
+
+    /// <summary>Address analytics batches are sent to, or null to keep them on disk only.</summary>
+    public string? Collector { get; init; }
+
+    /// <summary>False turns analytics off.</summary>
+    public bool Analytics { get; init; } = true;
+
+    /// <summary>The store details page the game's links go to, or null for the built-in one.</summary>
+    public string? StoreUrl { get; init; }
+
     /// <summary>A copy with every number inside the range the program accepts.</summary>
     public DesktopSettings Sanitized() => this with
     {

@@ -124,7 +124,8 @@ public sealed partial class SettingsStore
     private static bool SameAs(DesktopSettings a, DesktopSettings b)
     {
         if (a.WindowWidth != b.WindowWidth || a.WindowHeight != b.WindowHeight || a.Fullscreen != b.Fullscreen
-            || !a.MasterVolume.Equals(b.MasterVolume) || a.KeyBindings.Count != b.KeyBindings.Count)
+            || !a.MasterVolume.Equals(b.MasterVolume) || a.KeyBindings.Count != b.KeyBindings.Count
+            || a.PromoServer != b.PromoServer || a.Collector != b.Collector || a.Analytics != b.Analytics || a.StoreUrl != b.StoreUrl)
         {
             return false;
         }
@@ -157,12 +158,24 @@ public sealed partial class SettingsStore
             }
 
             w.WriteEndObject();
+            w.WriteBoolean("analytics", s.Analytics);
+            WriteOptional(w, "promoServer", s.PromoServer);
+            WriteOptional(w, "collector", s.Collector);
+            WriteOptional(w, "storeUrl", s.StoreUrl);
             WritePc(w, s);
             w.WriteEndObject();
         }
 
         buffer.Write("\n"u8);
         return buffer.WrittenSpan;
+    }
+
+    private static void WriteOptional(Utf8JsonWriter w, string name, string? value)
+    {
+        if (value is not null)
+        {
+            w.WriteString(name, value);
+        }
     }
 
     /// <summary>Reads a settings object; missing keys keep their defaults, known keys of the wrong type fail.</summary>
@@ -213,7 +226,19 @@ public sealed partial class SettingsStore
 
                         s = s with { KeyBindings = CheckKeyBindings(bindings, notes) };
                         break;
-                    case "windowWidth" or "windowHeight" or "fullscreen" or "masterVolume" or "keyBindings":
+                    case "analytics" when reader.TokenType is JsonTokenType.True or JsonTokenType.False:
+                        s = s with { Analytics = reader.GetBoolean() };
+                        break;
+                    case "promoServer" when reader.TokenType is JsonTokenType.String or JsonTokenType.Null:
+                        s = s with { PromoServer = reader.GetString() };
+                        break;
+                    case "collector" when reader.TokenType is JsonTokenType.String or JsonTokenType.Null:
+                        s = s with { Collector = reader.GetString() };
+                        break;
+                    case "storeUrl" when reader.TokenType is JsonTokenType.String or JsonTokenType.Null:
+                        s = s with { StoreUrl = reader.GetString() };
+                        break;
+                    case "windowWidth" or "windowHeight" or "fullscreen" or "masterVolume" or "keyBindings" or "analytics" or "promoServer" or "collector" or "storeUrl":
                         problem = $"\"{name}\" has the wrong type";
                         return false;
                     default:

@@ -36,6 +36,13 @@ public sealed class Canvas : Behaviour
     /// </summary>
     public bool Navigable { get; set; } = true;
 
+    /// <summary>
+    /// When false, Space does not press this canvas's focused button (Enter and the pad's A still
+    /// do). Meant for dialogs over gameplay, where Space is the handbrake or a jump and must never
+    /// answer a panel the player has not read.
+    /// </summary>
+    public bool SpaceSubmits { get; set; } = true;
+
     /// <summary>The pixels per reference unit for the current window size.</summary>
     public float ScaleFactor => ScaleFor(Owner is null ? DefaultReferenceResolution : Runtime.Input.ScreenSize);
 

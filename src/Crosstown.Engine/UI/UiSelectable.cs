@@ -79,6 +79,12 @@ public abstract class UiSelectable : Behaviour
     /// <summary>True while the control has keyboard or gamepad focus.</summary>
     public bool IsFocused => Owner is not null && Runtime.Ui.Focused == this;
 
+    /// <summary>
+    /// The main control of its screen or panel: it takes the keyboard and gamepad focus when the
+    /// screen opens (whenever nothing in reach has focus), so Enter works before any arrow key.
+    /// </summary>
+    public bool FocusFirst { get; set; }
+
     /// <summary>Interactable, enabled and on an active object.</summary>
     public bool IsUsable => _interactable && IsActiveAndEnabled;
 

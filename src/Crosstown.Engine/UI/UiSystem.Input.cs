@@ -7,6 +7,7 @@ public sealed partial class UiSystem
 {
     private const float StickThreshold = 0.5f;
     private Vector2 _stickDirection;
+    private UiButton? _refusedDown;
 
     /// <summary>Handles this frame's pointer and navigation input; clicks call button listeners.</summary>
     internal void ProcessInput(InputSnapshot input)
@@ -30,7 +31,38 @@ public sealed partial class UiSystem
             DropLostFocus();
         }
 
+        FocusMainControl();
         HandleKeys(input);
+    }
+
+    // A screen or panel opens with its main control focused; a panel opened on top takes the
+    // focus from what lies beneath it, and gives it back to the screen's main control when it closes.
+    private void FocusMainControl()
+    {
+        if (_focused is not null && IsCandidate(_focused))
+        {
+            return;
+        }
+
+        // The topmost panel or canvas that has a main control decides; within it the first in
+        // the tree wins (the garage's Buy or Select before its Play).
+        UiSelectable? top = null;
+        for (var i = _visible.Count - 1; i >= 0 && top is null; i--)
+        {
+            if (_visible[i] is { FocusFirst: true } s && IsCandidate(s))
+            {
+                top = s;
+            }
+        }
+
+        for (var i = 0; i < _visible.Count && top is not null; i++)
+        {
+            if (_visible[i] is { FocusFirst: true } s && IsCandidate(s) && s.ViewCanvas == top.ViewCanvas && s.ViewModal == top.ViewModal)
+            {
+                _focused = s;
+                return;
+            }
+        }
     }
 
     private void DropLostFocus()
@@ -59,6 +91,7 @@ public sealed partial class UiSystem
         {
             SetPressed(target);
             target?.PointerDown(mouse.X, mouse.Y);
+            _refusedDown = hit is UiButton { Interactable: false, IsActiveAndEnabled: true } refused && IsVisible(refused) ? refused : null;
         }
         else if (_pressed is not null && input.GetMouseButton(MouseButton.Left))
         {
@@ -76,10 +109,17 @@ public sealed partial class UiSystem
         {
             var pressed = _pressed;
             SetPressed(null);
+            if (_refusedDown is not null && hit == _refusedDown && !_refusedDown.IsRemoved)
+            {
+                _refusedDown.Refuse();
+            }
+
+            _refusedDown = null;
 
             // A click needs the button to go down and come up on the same control.
             if (pressed is UiButton button && pressed == target && button.IsUsable)
             {
+                _runtime.Log.Line($"Clicked {button.Name}");
                 button.Click();
                 clicked = true;
             }
@@ -89,9 +129,11 @@ public sealed partial class UiSystem
     private void HandleKeys(InputSnapshot input)
     {
         // One keyboard action per frame: the focused control first, then hotkeys, then navigation.
-        var submit = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetGamepadButtonDown(GamepadButton.A);
+        var space = input.GetKeyDown(Key.Space) && _focused?.ViewCanvas is { SpaceSubmits: true };
+        var submit = input.GetKeyDown(Key.Enter) || space || input.GetGamepadButtonDown(GamepadButton.A);
         if (submit && _focused is UiButton focused && focused.IsUsable && IsVisible(focused) && InScope(focused))
         {
+            _runtime.Log.Line($"Pressed {focused.Name}");
             focused.Click();
             return;
         }
@@ -140,6 +182,12 @@ public sealed partial class UiSystem
         {
             if (_visible[i] is UiButton { Hotkey: not Key.None } b && HotkeyDown(input, b.Hotkey) && b.IsUsable && InScope(b))
             {
+                if (b.Hotkey == Key.Escape)
+                {
+                    input.MarkBackHandled();
+                }
+
+                _runtime.Log.Line($"Pressed {b.Name}");
                 b.Click();
                 return true;
             }

@@ -31,6 +31,16 @@ public sealed class UiText : UiGraphic
     /// <summary>An outline colour that keeps the text readable over the city, or null for none.</summary>
     public Color? Outline { get; set; }
 
+    /// <summary>
+    /// How <see cref="Text"/> is put on screen, or null to show it as it stands: a table of display
+    /// texts that spells and capitalises the game's own texts for the player, while
+    /// <see cref="Text"/> keeps the exact string that code, logs and tests compare.
+    /// </summary>
+    public Func<string, string>? Display { get; set; }
+
+    /// <summary>The text as it is drawn.</summary>
+    public string ShownText => Display is { } display && !string.IsNullOrEmpty(Text) ? display(Text) : Text;
+
     internal override UiDrawCommand? ToCommand(in ScreenRect rect, float scale, Color color, Color outline)
     {
         if (string.IsNullOrEmpty(Text) || color.A == 0 || _fontSize <= 0f)
@@ -43,7 +53,7 @@ public sealed class UiText : UiGraphic
             UiDrawKind.Text,
             rect,
             color,
-            Text: Text,
+            Text: ShownText,
             FontSize: _fontSize * scale,
             Alignment: Alignment,
             Outline: Outline ?? default,

@@ -24,6 +24,9 @@ public enum WebFailure
     /// <summary>The body is larger than the cap for its kind.</summary>
     TooLarge,
 
+    /// <summary>The server redirected to another host or scheme, or too many times; nothing was followed there.</summary>
+    BadRedirect,
+
     /// <summary>The body is not a PNG or JPEG picture of accepted dimensions.</summary>
     BadPicture,
 }

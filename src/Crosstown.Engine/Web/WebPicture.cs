@@ -14,6 +14,29 @@ public sealed class WebPicture
         Height = height;
     }
 
+    /// <summary>
+    /// Checks bytes from anywhere else (a cached copy on disk) exactly as a download is checked:
+    /// PNG or JPEG, each side 1 to <see cref="WebService.MaxPictureSide"/> pixels.
+    /// </summary>
+    public static bool TryCreate(byte[] data, out WebPicture? picture, out string problem)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        picture = null;
+        if (data.Length > WebService.MaxPictureBytes)
+        {
+            problem = "picture over the size cap";
+            return false;
+        }
+
+        if (!PictureHeader.TryRead(data, out var format, out var width, out var height, out problem))
+        {
+            return false;
+        }
+
+        picture = new WebPicture(data, format, width, height);
+        return true;
+    }
+
     /// <summary>The file's bytes as downloaded.</summary>
     public ReadOnlyMemory<byte> Data { get; }
 

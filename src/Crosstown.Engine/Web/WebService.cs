@@ -22,7 +22,7 @@ public sealed class WebService : IDisposable
     /// <summary>Largest accepted picture width or height.</summary>
     public const int MaxPictureSide = PictureHeader.MaxSide;
 
-    /// <summary>Redirects followed before a request fails.</summary>
+    /// <summary>Redirects followed for one GET (same host only) before it fails.</summary>
     public const int MaxRedirects = 5;
 
     /// <summary>Time allowed to open a connection.</summary>
@@ -55,6 +55,9 @@ public sealed class WebService : IDisposable
         Opener = opener ?? new SystemUrlOpener();
         _handler = handler;
     }
+
+    /// <summary>Time allowed for one whole request, body included (<see cref="TotalTimeout"/> unless a test shortens it).</summary>
+    public TimeSpan RequestTimeout { get; set; } = TotalTimeout;
 
     /// <summary>The game's own package identifier.</summary>
     public string AppIdentifier { get; set; } = "com.crosstown.game";
@@ -123,6 +126,22 @@ public sealed class WebService : IDisposable
         {
             return WebResult<string>.Fail(WebFailure.Network, body.StatusCode, $"the body could not be decoded: {Preview(ex.Message)}");
         }
+    }
+
+    /// <summary>
+    /// POSTs <paramref name="body"/> and reads the answer as text (at most <see cref="MaxTextBytes"/>).
+    /// Redirects are not followed: a collector that moved answers as a failure.
+    /// </summary>
+    public async Task<WebResult<string>> PostAsync(string url, byte[] body, string contentType, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var answer = await SendAsync(HttpMethod.Post, url, body, contentType, MaxTextBytes, cancellationToken).ConfigureAwait(false);
+        if (answer.Failure != WebFailure.None)
+        {
+            return WebResult<string>.Fail(answer.Failure, answer.StatusCode, answer.Error);
+        }
+
+        return WebResult<string>.Success(answer.StatusCode, Decode(answer.Bytes, answer.Length, answer.Charset));
     }
 
     /// <summary>
@@ -202,7 +221,7 @@ public sealed class WebService : IDisposable
                 _handler ??= new SocketsHttpHandler
                 {
                     ConnectTimeout = ConnectTimeout,
-                    // Redirects are followed by us, so each new address passes the http(s) check.
+                    // Redirects are followed by us, so each new address passes the http(s) and same-host checks.
                     AllowAutoRedirect = false,
                     AutomaticDecompression = DecompressionMethods.All,
                     PooledConnectionLifetime = TimeSpan.FromMinutes(5),
@@ -220,7 +239,10 @@ public sealed class WebService : IDisposable
 
     private static Body Failed(WebFailure failure, int status, string error) => new(failure, status, error, Array.Empty<byte>(), 0, null);
 
-    private async Task<Body> GetBodyAsync(string url, int cap, CancellationToken cancellationToken)
+    private Task<Body> GetBodyAsync(string url, int cap, CancellationToken cancellationToken) =>
+        SendAsync(HttpMethod.Get, url, null, null, cap, cancellationToken);
+
+    private async Task<Body> SendAsync(HttpMethod method, string url, byte[]? payload, string? contentType, int cap, CancellationToken cancellationToken)
     {
         if (!IsWebAddress(url, out var uri))
         {
@@ -228,39 +250,51 @@ public sealed class WebService : IDisposable
         }
 
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
-        timeout.CancelAfter(TotalTimeout);
+        timeout.CancelAfter(RequestTimeout);
         var status = 0;
+        HttpResponseMessage? response = null;
         try
         {
-            HttpResponseMessage? answer = null;
-            var address = uri!;
-            for (var hop = 0; answer is null; hop++)
+            for (var hop = 0; ; hop++)
             {
-                using var request = new HttpRequestMessage(HttpMethod.Get, address);
-                var reply = await Client().SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
-                status = (int)reply.StatusCode;
-                if (status is < 300 or > 399 || reply.Headers.Location is not { } location)
+                using var request = new HttpRequestMessage(method, uri);
+                if (payload is not null)
                 {
-                    answer = reply;
-                    continue;
+                    request.Content = new ByteArrayContent(payload);
+                    request.Content.Headers.TryAddWithoutValidation("Content-Type", contentType ?? "application/octet-stream");
                 }
 
-                reply.Dispose();
+                response = await Client().SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+                status = (int)response.StatusCode;
+                if (status is < 300 or > 399 || response.Headers.Location is not { } location || method != HttpMethod.Get)
+                {
+                    break;
+                }
+
+                // Redirects are followed by hand: only to http or https on the same host and port,
+                // never from https down to http, at most a few times.
+                response.Dispose();
+                response = null;
                 if (hop >= MaxRedirects)
                 {
                     return Failed(WebFailure.Network, status, $"more than {MaxRedirects} redirects");
                 }
 
-                var next = location.IsAbsoluteUri ? location : new Uri(address, location);
+                var next = location.IsAbsoluteUri ? location : new Uri(uri!, location);
                 if (!IsWebAddress(next.OriginalString, out var checkedNext))
                 {
-                    return Failed(WebFailure.InvalidUrl, status, $"redirected to an address that is not http or https: {Preview(next.OriginalString)}");
+                    return Failed(WebFailure.InvalidUrl, status, $"refused a redirect to an address that is not http or https: {Preview(next.OriginalString)}");
                 }
 
-                address = checkedNext!;
+                if (!string.Equals(checkedNext!.Authority, uri!.Authority, StringComparison.OrdinalIgnoreCase)
+                    || (uri.Scheme == Uri.UriSchemeHttps && checkedNext.Scheme != Uri.UriSchemeHttps))
+                {
+                    return Failed(WebFailure.BadRedirect, status, $"refused a redirect to another host: {Preview(checkedNext.Scheme + "://" + checkedNext.Authority)}");
+                }
+
+                uri = checkedNext;
             }
 
-            using var response = answer;
             if (!response.IsSuccessStatusCode)
             {
                 return Failed(WebFailure.Http, status, $"HTTP/{response.Version} {status} {SafeText.Echo(response.ReasonPhrase, 100)}".TrimEnd());
@@ -323,6 +357,10 @@ public sealed class WebService : IDisposable
         {
             // Whatever went wrong below us, the game gets a result, never an exception.
             return Failed(WebFailure.Network, status, Preview(ex.Message));
+        }
+        finally
+        {
+            response?.Dispose();
         }
     }
 

@@ -28,6 +28,7 @@ public sealed partial class levelManager
         }
 
         _outcome = LevelOutcome.Failed;
+        AdKit.Analytics.LogEvent("level_failed", Runtime.Prefs.GetInt(PrefKeys.MySelected_Level));
         var run = Run;
         run.isPopup = true;
         if (!is_Once_Ad)
@@ -85,6 +86,8 @@ public sealed partial class levelManager
         var prefs = Runtime.Prefs;
         var current = prefs.GetInt(PrefKeys.MySelected_Level);
         prefs.SetInt(PrefKeys.Unlocked(current + 1), 1);
+        PayLevelReward();
+        AdKit.Analytics.LogEvent("level_complete", current);
         AdKit.Rating.ShowPopup();
         if (!is_Once_Ad)
         {

@@ -85,6 +85,19 @@ public sealed partial class levelManager
             InstructionsOpen: Instructions_Panel is not null && Instructions_Panel.ActiveSelf,
             Popup: Run.isPopup);
         var pausePressed = input.GetKeyDown(Key.P) || input.GetGamepadButtonDown(GamepadButton.Start);
+        if (input.BackPressed)
+        {
+            // The level owns the back key: pause, a dialog, or nothing while it ends or loads;
+            // never the cross-promotion object's scene switch, which would skip the level end.
+            input.MarkBackHandled();
+        }
+
+        // The big map is the topmost thing over the game: back closes it before anything else.
+        if (input.BackPressed && !pausePressed && !screen.Loading && !screen.Ended && Kits.Minimap.MinimapKit.For(Runtime).CloseBigMap())
+        {
+            return;
+        }
+
         switch (DirectorKeys.Decide(screen, pausePressed, input.BackPressed))
         {
             case DirectorKeyAction.Pause:

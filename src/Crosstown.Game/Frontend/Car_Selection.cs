@@ -413,7 +413,19 @@ public sealed class Car_Selection : Behaviour
         var carChosen = carOwned && Prefs.GetInt(PrefKeys.MySelected_Player_Car) == Car_Index;
         Selected_Mark?.SetActive(carChosen);
         var weaponOwned = Prefs.GetInt(PrefKeys.Unlocked_Car_Weapon(Car_Index, Weapon_Index)) == 1;
-        W_Selected_Mark?.SetActive(carOwned && weaponOwned && Prefs.GetInt(PrefKeys.MySelected_Player_Weapon) == Weapon_Index);
+        var weaponChosen = carOwned && weaponOwned && Prefs.GetInt(PrefKeys.MySelected_Player_Weapon) == Weapon_Index;
+        W_Selected_Mark?.SetActive(weaponChosen);
+
+        // Where a badge says "selected", the Select button beside it would only contradict it.
+        if (Selected_Mark is not null && carOwned)
+        {
+            Select_Btn?.SetActive(!carChosen);
+        }
+
+        if (W_Selected_Mark is not null && weaponOwned)
+        {
+            W_Select_Btn?.SetActive(!weaponChosen);
+        }
     }
 
     private static void SetText(UiText? text, int value)

@@ -174,6 +174,8 @@ public sealed class GameSettingsScreen : Behaviour
 
         if (input.GetKeyDown(Key.Escape) || (_capturingPad && input.GetGamepadButtonDown(GamepadButton.Back)))
         {
+            // This back press is the capture's: no scene's back action may take it too.
+            input.MarkBackHandled();
             EndCapture();
             Refresh();
             return;

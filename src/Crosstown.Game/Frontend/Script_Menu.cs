@@ -115,6 +115,7 @@ public sealed class Script_Menu : Behaviour
 
         if (input.GetKey(Key.Escape) || input.GetGamepadButton(GamepadButton.Back))
         {
+            input.MarkBackHandled();
             isExit = !isExit;
             Exit?.SetActive(true);
         }

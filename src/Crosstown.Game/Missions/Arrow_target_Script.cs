@@ -5,7 +5,7 @@ namespace Crosstown.Game.Missions;
 /// <summary>
 /// The mission arrow: turns its object to face the current goal every frame and shows the arrow
 /// graphic (its child) while there is a goal. Mission objects aim it with "SetTarget" and hide it
-/// with "Set_OFF".
+/// with "Set_OFF". It keeps the distance to its goal for the HUD's objective line.
 /// </summary>
 public sealed class Arrow_target_Script : Behaviour
 {
@@ -33,13 +33,24 @@ public sealed class Arrow_target_Script : Behaviour
                 MyArrow.Owner.SetActive(false);
             }
 
+            ShowGoal(null);
             return;
         }
+
+        ShowGoal(MyArrow is null || MyArrow.Owner.ActiveSelf ? arrowTarget : null);
 
         var to = arrowTarget.Position - Transform.Position;
         if (to.LengthSquared() > 1e-6f)
         {
             Transform.LookAt(arrowTarget.Position);
         }
+    }
+
+    /// <summary>Metres from the player's camera to the goal, or -1 without one.</summary>
+    public float GoalDistance { get; private set; } = -1f;
+
+    private void ShowGoal(Transform? goal)
+    {
+        GoalDistance = goal is null ? -1f : System.Numerics.Vector3.Distance(goal.Position, Transform.Position);
     }
 }

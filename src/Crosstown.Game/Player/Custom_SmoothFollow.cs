@@ -10,6 +10,11 @@ namespace Crosstown.Game.Player;
 /// target's, and looks at it. <see cref="ChangeCamView"/> cycles through fixed viewpoints, to
 /// which <see cref="cam"/> is moved while one is chosen.
 /// <para>
+/// Like every follow camera it never looks through scenery: the chase spot it works out is pulled
+/// in short of whatever stands between it and the car (see <see cref="VehicleCamera.Unobstructed"/>),
+/// while the easing goes on from the spot it wanted, so leaving an obstacle does not jolt it.
+/// </para>
+/// <para>
 /// It is the scene's vehicle camera: the vehicle entry switches it on and off and hands it the
 /// car to follow (<see cref="VehicleCamera.Target"/>), which it follows when no
 /// <see cref="target"/> is wired.
@@ -28,6 +33,9 @@ public sealed class Custom_SmoothFollow : VehicleCamera
     public float heightDamping;
     public List<Transform> cameraSwitchView = new();
     public int Switch;
+    private bool _pulled;
+    private float _chaseYaw;
+    private float _chaseHeight;
 
     /// <summary>What is followed: the wired target, else the car the vehicle entry handed over.</summary>
     public Transform? Followed => target is { Owner.IsRemoved: false } ? target : Target is { Owner.IsRemoved: false } t ? t : null;
@@ -59,8 +67,8 @@ public sealed class Custom_SmoothFollow : VehicleCamera
 
         var wantedYaw = followed.EulerAngles.Y;
         var wantedHeight = followed.Position.Y + height;
-        var currentYaw = Transform.EulerAngles.Y;
-        var currentHeight = Transform.Position.Y;
+        var currentYaw = _pulled ? _chaseYaw : Transform.EulerAngles.Y;
+        var currentHeight = _pulled ? _chaseHeight : Transform.Position.Y;
 
         currentYaw = LerpAngle(currentYaw, wantedYaw, Math.Clamp(rotationDamping * t, 0f, 1f));
         currentHeight = currentHeight + ((wantedHeight - currentHeight) * Math.Clamp(heightDamping * t, 0f, 1f));
@@ -68,8 +76,12 @@ public sealed class Custom_SmoothFollow : VehicleCamera
         var back = Vector3.Transform(Vector3.UnitZ, EulerMath.FromYaw(currentYaw)) * distance;
         var position = followed.Position - back;
         position.Y = currentHeight;
-        Transform.Position = position;
-        if ((followed.Position - position).LengthSquared() > 1e-8f)
+        _chaseYaw = currentYaw;
+        _chaseHeight = currentHeight;
+        var shown = (followed.Position - position).LengthSquared() > 1e-8f ? Unobstructed(followed, followed.Position, position) : position;
+        _pulled = IsPulledIn;
+        Transform.Position = shown;
+        if ((followed.Position - shown).LengthSquared() > 1e-8f)
         {
             Transform.LookAt(followed.Position);
         }

@@ -4,16 +4,16 @@ namespace Crosstown.Kits.Ads;
 
 /// <summary>
 /// The ad network, analytics and rating popup of one runtime, with the record of every call made.
-/// Local implementations are made on first use; tests or other hosts may replace any of them.
+/// The desktop's own implementations (house ads, analytics after consent, the rating popup) are made on first use; tests or other hosts may replace any of them.
 /// </summary>
 public sealed class AdServices
 {
     private AdServices(GameRuntime runtime)
     {
         Calls = new AdCallLog();
-        Ads = new LocalAdNetwork(Calls, runtime.Log);
-        Analytics = new LocalAnalytics(Calls, runtime.Log);
-        Rating = new LocalRatingPopup(Calls, runtime.Log);
+        Ads = new HouseAdNetwork(Calls, runtime);
+        Analytics = new ConsentedAnalytics(Calls, runtime);
+        Rating = new RatingPopup(Calls, runtime);
     }
 
     /// <summary>The services of a runtime, made on first use.</summary>
@@ -23,7 +23,7 @@ public sealed class AdServices
         return runtime.Services.GetOrCreate(() => new AdServices(runtime));
     }
 
-    /// <summary>Every call made through the local implementations, in order.</summary>
+    /// <summary>Every call made through the built-in implementations, in order.</summary>
     public AdCallLog Calls { get; }
 
     /// <summary>The ad network.</summary>

@@ -2,25 +2,35 @@ using System.Numerics;
 using Crosstown.Engine;
 using Crosstown.Engine.Input;
 using Crosstown.Engine.Physics;
+using Crosstown.Kits.Cameras;
 
 namespace Crosstown.Kits.Character;
 
 /// <summary>
 /// The camera behaviour that follows the walking player while enabled: it orbits the player at
 /// <see cref="Distance"/>, looking at a point <see cref="LookHeight"/> above the feet, turned by the
-/// mouse or the right stick within the pitch limits, and pulled in front of any wall between it
-/// and the player so the view is never blocked. Switched on again (after a drive), it swings back
+/// mouse or the right stick within the pitch limits. It never enters the scenery or the player: a
+/// sphere swept from the player's head toward the wanted spot says how far it may back away (in at
+/// once when something comes between, out again gently); when that leaves less than
+/// <see cref="ComfortDistance"/>, it looks from the nearest angle that has room (under a tree's
+/// crown, over a low wall, beside a door frame) without changing the view the player chose, and
+/// moving things still in the way are faded. Switched on again (after a drive), it swings back
 /// behind the player.
 /// <para>
-/// The mouse orbits only while the right button is held (dragged from outside the UI), unless
-/// <see cref="MouseOrbitAlways"/> is set: the cursor stays free for the on-screen buttons, and
-/// left clicks stay punches and button presses. The wheel zooms.
+/// The mouse orbits while the right button is held (dragged from outside the UI), or always while
+/// <see cref="MouseOrbitAlways"/> is set, when the camera also asks the host to capture the pointer.
+/// The wheel zooms.
 /// </para>
 /// </summary>
 public class WalkingCamera : Behaviour
 {
-    private readonly List<RaycastHit> _hits = new();
+    private readonly CameraProbe _probe = new();
+    private readonly CameraFader _fader = new();
+    private readonly Vector3[] _sightPoints = new Vector3[2];
     private Vector3 _pivot;
+    private float _viewYaw;
+    private float _viewPitch;
+    private bool _detour;
     private float _shownDistance;
     private bool _snap = true;
     private bool _dragging;
@@ -72,8 +82,30 @@ public class WalkingCamera : Behaviour
     /// <summary>Orbit with the mouse without holding the right button.</summary>
     public bool MouseOrbitAlways { get; set; }
 
-    /// <summary>Room kept between the camera and a wall, metres.</summary>
-    public float WallMargin { get; set; } = 0.25f;
+    /// <summary>Room kept between the camera and a wall, metres (the radius of the swept sphere).</summary>
+    public float WallMargin
+    {
+        get => _probe.Radius;
+        set => _probe.Radius = Math.Clamp(value, 0.05f, 1f);
+    }
+
+    /// <summary>
+    /// Closest the camera comes to the look point before it would rather look from another angle,
+    /// metres; nearer than this the player's back fills the screen.
+    /// </summary>
+    public float ComfortDistance { get; set; } = 2.2f;
+
+    /// <summary>The yaw the camera shows from this frame, degrees (the player's <see cref="Yaw"/> unless something is in the way).</summary>
+    public float ViewYaw => _viewYaw;
+
+    /// <summary>The pitch the camera shows from this frame, degrees.</summary>
+    public float ViewPitch => _viewPitch;
+
+    /// <summary>The probe that keeps the camera out of the scenery (tests look through it).</summary>
+    public CameraProbe Probe => _probe;
+
+    /// <summary>How many moving things are faded because they stand between the camera and the player.</summary>
+    public int FadedCount => _fader.FadedCount;
 
     /// <summary>How tightly the camera keeps up with the player, per second (higher is stiffer).</summary>
     public float FollowSharpness { get; set; } = 14f;
@@ -91,15 +123,20 @@ public class WalkingCamera : Behaviour
     protected override void OnEnabled() => _snap = true;
 
     /// <inheritdoc />
+    protected override void OnDisabled() => _fader.Clear();
+
+    /// <inheritdoc />
     protected override void OnAfterFrame()
     {
         if (Target is null || Target.Owner.IsRemoved)
         {
+            _fader.Clear();
             return;
         }
 
         var dt = Time.UnscaledDeltaTime;
         var look = Target.Position + Vector3.UnitY * LookHeight;
+        var snapped = _snap;
         if (_snap)
         {
             _snap = false;
@@ -107,7 +144,8 @@ public class WalkingCamera : Behaviour
             var flat = new Vector2(Offset.X, Offset.Z).Length();
             Pitch = Math.Clamp(MathF.Atan2(Offset.Y - LookHeight, MathF.Max(flat, 1e-3f)) * EulerMath.Rad2Deg, MinPitch, MaxPitch);
             _pivot = look;
-            _shownDistance = Distance;
+            _viewYaw = Yaw;
+            _viewPitch = Pitch;
         }
         else if (Time.TimeScale > 0f)
         {
@@ -115,15 +153,55 @@ public class WalkingCamera : Behaviour
             _pivot = Vector3.Lerp(_pivot, look, 1f - MathF.Exp(-FollowSharpness * dt));
         }
 
-        var rotation = EulerMath.FromEuler(new Vector3(Pitch, Yaw, 0f));
-        var back = Vector3.Transform(-Vector3.UnitZ, rotation);
-        var wanted = Distance;
-        var clear = Clearance(_pivot, back, wanted);
+        if (MouseOrbitAlways && Time.TimeScale > 0f && !Runtime.Ui.PointerOverUi)
+        {
+            Runtime.Input.PointerLockWanted = true;
+        }
 
-        // In at once so a wall never hides the player; out again gently.
-        _shownDistance = clear < _shownDistance ? clear : _shownDistance + (clear - _shownDistance) * (1f - MathF.Exp(-6f * dt));
+        _probe.Followed = Target.Owner;
+        var physics = Runtime.Physics;
+        var wanted = Distance;
+        var view = _probe.BestView(physics, _pivot, Yaw, Pitch, wanted, ComfortDistance, MathF.Max(MaxPitch, 80f));
+        var onWanted = view.Yaw == Yaw && view.Pitch == Pitch;
+        if (snapped || (onWanted && !_detour))
+        {
+            // The player's own view follows the mouse directly.
+            _viewYaw = view.Yaw;
+            _viewPitch = view.Pitch;
+            if (snapped)
+            {
+                _shownDistance = view.Clear;
+            }
+        }
+        else
+        {
+            // Swing to the view with room, and back again, smoothly; the distance along the shown
+            // line is measured again below.
+            var t = 1f - MathF.Exp(-8f * dt);
+            _viewYaw = EulerMath.Wrap180(_viewYaw + (EulerMath.Wrap180(view.Yaw - _viewYaw) * t));
+            _viewPitch += (view.Pitch - _viewPitch) * t;
+            _detour = !onWanted || MathF.Abs(EulerMath.Wrap180(view.Yaw - _viewYaw)) + MathF.Abs(view.Pitch - _viewPitch) > 0.5f;
+        }
+
+        var back = CameraProbe.Back(_viewYaw, _viewPitch);
+        var clear = _probe.Clearance(physics, _pivot, back, wanted);
+        if (clear < MathF.Min(ComfortDistance, wanted) * 0.5f && view.Clear > clear)
+        {
+            // Halfway round the swing would put the lens against the player's back: go straight there.
+            _viewYaw = view.Yaw;
+            _viewPitch = view.Pitch;
+            back = CameraProbe.Back(_viewYaw, _viewPitch);
+            clear = view.Clear;
+        }
+
+        // In at once so nothing ever stands inside the lens; out again gently.
+        _shownDistance = clear < _shownDistance ? clear : _shownDistance + (clear - _shownDistance) * (1f - MathF.Exp(-4f * dt));
         Transform.Position = _pivot + back * _shownDistance;
-        Transform.Rotation = rotation;
+        Transform.Rotation = EulerMath.FromEuler(new Vector3(_viewPitch, _viewYaw, 0f));
+
+        _sightPoints[0] = look;
+        _sightPoints[1] = Target.Position + Vector3.UnitY * (LookHeight * 0.6f);
+        _fader.Update(physics, _probe, Transform.Position, _sightPoints);
     }
 
     private void Steer(float dt)
@@ -154,37 +232,5 @@ public class WalkingCamera : Behaviour
         {
             Distance = Distance - input.MouseWheel * 0.8f;
         }
-    }
-
-    // How far the camera may back away from the look point before something (not the player) is in the way.
-    private float Clearance(Vector3 from, Vector3 direction, float wanted)
-    {
-        var body = Target!.Owner.GetComponentInParent<Rigidbody>();
-        var count = Runtime.Physics.RaycastAll(from, direction, _hits, wanted + WallMargin);
-        for (var i = 0; i < count; i++)
-        {
-            var hit = _hits[i];
-            if ((body is not null && hit.Collider.AttachedBody == body) || IsTargetPart(hit.Collider.Owner))
-            {
-                continue;
-            }
-
-            return MathF.Max(0.2f, MathF.Min(wanted, hit.Distance - WallMargin));
-        }
-
-        return wanted;
-    }
-
-    private bool IsTargetPart(SceneObject o)
-    {
-        for (var p = o; p is not null; p = p.Parent)
-        {
-            if (p == Target!.Owner)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }

@@ -157,13 +157,17 @@ public partial class Minimap
             }
 
             var margin = (max - min) * 0.04f;
-            BigProjection = MapProjection.Fit(min - margin, max + margin, BigSize);
+            _bigFit = MapProjection.Fit(min - margin, max + margin, BigSize);
+            BigProjection = _bigFit;
+            ApplyBigView();
         }
 
         foreach (var road in _roads)
         {
             road.Draw(road.Big, road.BigImage, BigProjection, BigSize);
         }
+
+        LayOutAreasAndLabels();
 
         _bigLaidOut = true;
     }

@@ -104,6 +104,7 @@ public partial class Minimap : Behaviour
         if (!BigMap.ActiveSelf)
         {
             BigMap.SetActive(true);
+            _panning = false;
         }
 
         LayOutBigMap();
@@ -136,7 +137,9 @@ public partial class Minimap : Behaviour
     public void SetWorldBounds(Vector2 min, Vector2 max)
     {
         _boundsSet = true;
-        BigProjection = MapProjection.Fit(Vector2.Min(min, max), Vector2.Max(min, max), BigSize);
+        _bigFit = MapProjection.Fit(Vector2.Min(min, max), Vector2.Max(min, max), BigSize);
+        BigProjection = _bigFit;
+        ApplyBigView();
         _bigLaidOut = false;
     }
 
@@ -147,11 +150,26 @@ public partial class Minimap : Behaviour
     public SceneObject? BigIconOf(MinimapItem item) => item is not null && _icons.TryGetValue(item, out var v) ? v.Big.Obj : null;
 
     /// <inheritdoc />
+    protected override void OnFirstRun()
+    {
+        base.OnFirstRun();
+        var maps = MinimapKit.For(Runtime).Maps;
+        if (!maps.Contains(this))
+        {
+            maps.Add(this);
+        }
+    }
+
+    /// <inheritdoc />
     protected override void OnFrame()
     {
         if (Runtime.Input.GetKeyDown(OpenKey))
         {
             ToggleBigMap();
+        }
+        else if (IsBigMapOpen)
+        {
+            SteerBigMap(Runtime.Input);
         }
     }
 
@@ -216,6 +234,12 @@ public partial class Minimap : Behaviour
             PlaceGoal(kit.Goal, BigGoalMark, BigProjection, BigSize, false);
         }
 
+        if (big && !_bigLaidOut)
+        {
+            LayOutBigMap();
+        }
+
+        ClipMiniAreas();
         ClipMiniRoads();
     }
 

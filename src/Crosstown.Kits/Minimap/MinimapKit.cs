@@ -43,6 +43,29 @@ public sealed class MinimapKit
     /// <summary>Where the mission arrow points now; the map marks it, at its edge when it lies beyond.</summary>
     public Transform? Goal { get; set; }
 
+    /// <summary>The maps of the scene (each adds itself when it first runs).</summary>
+    internal List<Minimap> Maps { get; } = new();
+
+    /// <summary>
+    /// Closes the big map if one is open, for the back key: with the map open, back closes it
+    /// before anything else. Returns true when it closed one.
+    /// </summary>
+    public bool CloseBigMap()
+    {
+        var closed = false;
+        Maps.RemoveAll(m => m.IsRemoved);
+        foreach (var map in Maps)
+        {
+            if (map.IsBigMapOpen)
+            {
+                map.CloseBigMap();
+                closed = true;
+            }
+        }
+
+        return closed;
+    }
+
     internal void Register(MinimapItem item)
     {
         if (!_items.Contains(item))

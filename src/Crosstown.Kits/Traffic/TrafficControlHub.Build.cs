@@ -7,7 +7,7 @@ namespace Crosstown.Kits.Traffic;
 public partial class TrafficControlHub
 {
     /// <summary>Get-in label in simple mode: the key to hold.</summary>
-    public const string SimpleGetInText = "Hold F to get in";
+    public const string SimpleGetInText = "Press F to get in";
 
     /// <summary>Get-in label in touch mode.</summary>
     public const string TouchGetInText = "GET IN";

@@ -98,6 +98,8 @@ public sealed class SettingsScreenTests : IDisposable
         game.Tap(Key.Escape);
         Assert.False(Active(game, "Capture"));
         Assert.True(Active(game, "GameSettings"));
+        game.Frames(90);
+        Assert.Equal(0, game.Runtime.Scenes.Current!.BuildIndex);
         Assert.False(store.Current.KeyBindings.ContainsKey("Jump"));
 
         // A gamepad button for an action, then everything back to the defaults.

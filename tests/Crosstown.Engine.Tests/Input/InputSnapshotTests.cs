@@ -30,6 +30,26 @@ public sealed class InputSnapshotTests
         Assert.Equal(new[] { "False/False/False", "True/True/False", "True/False/False", "False/False/True", "False/False/False" }, watcher.Seen);
     }
 
+    [Theory]
+    [InlineData(false, false, true, "False/True/True", "False/False/False")] // tapped and let go within a frame
+    [InlineData(false, true, true, "True/True/False", "True/False/False")] // pressed and still held
+    [InlineData(true, true, false, "True/False/False", "True/False/False")] // held all along, no new press
+    [InlineData(true, false, true, "False/True/True", "False/False/False")] // let go, tapped again, let go
+    public void A_press_between_frames_counts_once_however_short(bool heldBefore, bool heldAfter, bool pressed, string first, string second)
+    {
+        using var game = new TestGame();
+        var watcher = game.Add<KeyWatcher>("w");
+        game.Input.SetKey(Key.Space, heldBefore);
+        game.Frames(1);
+        watcher.Seen.Clear();
+
+        game.Input.SetKey(Key.Space, heldAfter, pressed);
+        game.Frames(1);
+        game.Input.SetKey(Key.Space, heldAfter, pressed: false);
+        game.Frames(1);
+        Assert.Equal(new[] { first, second }, watcher.Seen);
+    }
+
     [Fact]
     public void Back_is_escape_or_the_gamepad_back_button()
     {

@@ -20,11 +20,14 @@ public class MenuTests
         Assert.Equal(1000, f.Game.Pref(PrefKeys.NewBalance));
         Assert.Equal(2, f.Game.Pref(PrefKeys.Drive_Control));
 
-        var ads = AdServices.For(f.Game.Runtime).Ads;
+        var ads = (HouseAdNetwork)AdServices.For(f.Game.Runtime).Ads;
         f.Game.Frames(55);
-        Assert.False(ads.IsBannerShown);
+        Assert.False(ads.IsBannerRequested);
         f.Game.Frames(10);
-        Assert.True(ads.IsBannerShown);
+        Assert.True(ads.IsBannerRequested);
+
+        // No promoted game is ready in this run, so the banner's area stays empty.
+        Assert.False(ads.IsBannerShown);
     }
 
     [Theory]

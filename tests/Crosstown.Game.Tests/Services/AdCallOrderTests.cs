@@ -8,8 +8,8 @@ namespace Crosstown.Game.Tests.Services;
 public class AdCallOrderTests
 {
     [Theory]
-    [InlineData(false, new[] { AdCall.RatingCountEvent, AdCall.ShowInterstitial, AdCall.ShowInterstitial })]
-    [InlineData(true, new[] { AdCall.RatingCountEvent, AdCall.ShowInterstitial })]
+    [InlineData(false, new[] { AdCall.RatingCountEvent, AdCall.AnalyticsEvent, AdCall.AnalyticsEvent, AdCall.ShowInterstitial, AdCall.ShowInterstitial })]
+    [InlineData(true, new[] { AdCall.RatingCountEvent, AdCall.AnalyticsEvent, AdCall.AnalyticsEvent, AdCall.ShowInterstitial })]
     public void A_lost_level_then_a_load_asks_for_ads_unless_replayed(bool replay, AdCall[] expected)
     {
         using var f = GameplayFixture.Start(level: 3).Ok();
@@ -28,7 +28,8 @@ public class AdCallOrderTests
     {
         using var f = GameplayFixture.Start(level: 3).Ok();
         f.Send("NextLevel");
-        Assert.Equal(new[] { AdCall.RatingCountEvent, AdCall.RatingShowPopup, AdCall.ShowInterstitial }, f.Calls.Kinds());
+        Assert.Equal(new[] { AdCall.RatingCountEvent, AdCall.AnalyticsEvent, AdCall.AnalyticsEvent, AdCall.RatingShowPopup, AdCall.ShowInterstitial }, f.Calls.Kinds());
+        Assert.Equal(["level_start", "level_complete"], f.Calls.Calls.Where(c => c.Call == AdCall.AnalyticsEvent).Select(c => c.EventName!));
         Assert.True(f.Game.Logged("next level ad"));
     }
 

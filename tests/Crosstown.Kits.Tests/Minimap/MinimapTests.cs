@@ -220,4 +220,31 @@ public sealed class MinimapTests : IDisposable
         Assert.Equal(12f, road.SizeDelta.Y, 3);
         Assert.Equal(Vector2.Zero, road.AnchoredPosition);
     }
+
+    [Fact]
+    public void The_big_map_zooms_about_the_pointer_pans_within_the_city_and_draws_areas_and_names()
+    {
+        _map.SetWorldBounds(new Vector2(-300f, -300f), new Vector2(300f, 300f));
+        _map.SetAreas([new MapArea(new Vector2(0f, 0f), new Vector2(80f, 80f), MapAreaKind.Park)]);
+        _map.SetLabels([new MapLabel("Park", new Vector3(40f, 0f, 40f)), new MapLabel("Far away", new Vector3(5000f, 0f, 0f))]);
+        Assert.True(_map.OpenBigMap());
+        _game.Frames(1);
+        Assert.Equal(1, _map.AreaCount);
+        Assert.Equal(2, _map.LabelCount);
+
+        var under = new Vector2(150f, -100f);
+        var world = _map.BigProjection.ToWorld(under);
+        _map.ZoomBigMap(3f, under);
+        Assert.Equal(3f, _map.BigZoom, 3);
+        Assert.Equal(world.X, _map.BigProjection.ToWorld(under).X, 2);
+        Assert.Equal(world.Y, _map.BigProjection.ToWorld(under).Y, 2);
+
+        // Dragged far off, the centre stops at the city's edge; zooming out all the way shows it whole.
+        _map.PanBigMap(new Vector2(-100000f, 0f));
+        Assert.Equal(300f, _map.BigProjection.Centre.X, 1);
+        _map.ZoomBigMap(0.01f);
+        Assert.Equal(1f, _map.BigZoom);
+        _map.ResetBigView();
+        Assert.Equal(Vector2.Zero, _map.BigProjection.Centre);
+    }
 }

@@ -53,4 +53,26 @@ public class VehicleCameraTests
         Assert.True(p.Z > -4.5f, $"camera at {p}");
         Assert.True(Vector3.Distance(p, new Vector3(0f, 1f, 0f)) >= camera.MinDistance - 1e-3f);
     }
+
+    [Fact]
+    public void Backed_against_a_wall_it_looks_from_above_rather_than_from_inside_the_car_or_the_wall()
+    {
+        var (game, car, camera) = Setup();
+        using var __ = game;
+        var wall = game.Object("Building");
+        wall.Transform.Position = new Vector3(0f, 5f, -2.8f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(30f, 10f, 1f);
+        game.Frames(2);
+
+        var p = camera.Transform.Position;
+        Assert.True(camera.IsPulledIn);
+        var inCar = MathF.Abs(p.X) < 0.9f && MathF.Abs(p.Y) < 0.7f && MathF.Abs(p.Z) < 2.1f;
+        Assert.False(inCar, $"camera at {p} is inside the car");
+        Assert.True(p.Z > -2.3f || p.Y > 10f, $"camera at {p} is inside the wall");
+        Assert.True(Vector3.Distance(p, new Vector3(0f, 1f, 0f)) >= camera.MinDistance, $"camera at {p} is on the roof");
+        var others = new List<Collider>();
+        game.Runtime.Physics.OverlapSphere(p, 0.2f, others);
+        Assert.DoesNotContain(others, c => c.Owner != car);
+        Assert.True(Vector3.Dot(camera.Transform.Forward, Vector3.Normalize(new Vector3(0f, 1f, 0f) - p)) > 0.99f, "looks at the car");
+    }
 }
