@@ -281,6 +281,10 @@ internal static class WindowHost
                 _devices.Rebind(_live.Applied.KeyBindings, _live.Applied.GamepadBindings, rt.Log.Line);
             }
 
+            // The driver aims by pixels as tuned; the player's look speed is the player's.
+            rt.Input.MouseLookSpeed = Autoplay is null ? _live.Applied.MouseSensitivity : 1f;
+            rt.Input.InvertMouseY = Autoplay is null && _live.Applied.InvertY;
+
             if (Autoplay is null)
             {
                 if (Context.Script is null)
