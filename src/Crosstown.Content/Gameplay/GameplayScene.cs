@@ -159,6 +159,7 @@ public static class GameplayScene
         ClickMessages.Wire(ui.PauseSettings, settings, nameof(GameSettingsScreen.Open));
         director.AddComponent<FocusPause>().director = lm;
         director.AddComponent<MusicDirector>().inCity = true;
+        director.AddComponent<ColourPalette>().pairs = [.. MissionColours.SafePairs];
     }
 
     /// <summary>

@@ -155,4 +155,29 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(0f, game.Runtime.Time.TimeScale);
         Assert.Equal(0, game.Runtime.Log.FaultCount);
     }
+
+    [Fact]
+    public void The_colour_blind_palette_swaps_the_marker_colours_live_and_back()
+    {
+        using var game = new TestGame(catalog: GameScenes.Create());
+        var store = SettingsStore.For(game.Runtime);
+        game.Runtime.Prefs.SetInt(PrefKeys.MySelected_Level, 0);
+        game.LoadScene(3);
+        game.Frames(5);
+        var goal = Crosstown.Content.Gameplay.MissionColours.Goal;
+        int Count(Engine.Color c) =>
+            game.Runtime.Rendering.Renderers.Count(r => r.Color.R == c.R && r.Color.G == c.G && r.Color.B == c.B)
+            + game.Runtime.FindAll<UiImage>(includeInactive: true).Count(i => i.Color.R == c.R && i.Color.G == c.G && i.Color.B == c.B);
+        var before = Count(goal);
+        Assert.True(before > 0);
+
+        store.SetNow(store.Current with { ColourBlindPalette = true });
+        game.Frames(1);
+        Assert.Equal(0, Count(goal));
+        Assert.True(Count(Crosstown.Content.Gameplay.MissionColours.SafePairs[0].Safe) >= before);
+
+        store.SetNow(store.Current with { ColourBlindPalette = false });
+        game.Frames(1);
+        Assert.Equal(before, Count(goal));
+    }
 }
