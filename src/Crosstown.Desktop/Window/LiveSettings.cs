@@ -1,6 +1,7 @@
 using Crosstown.Engine;
 using Crosstown.Engine.Hosting;
 using Crosstown.Engine.Input;
+using Crosstown.Engine.Rendering;
 using Crosstown.Engine.Storage;
 using Raylib_cs;
 
@@ -67,6 +68,7 @@ internal sealed class LiveSettings
         _applied = wanted;
         _rt.Ui.UserScale = wanted.UiScale;
         _rt.Ui.TextScale = wanted.TextSize;
+        CameraShake.For(_rt).Enabled = wanted.CameraShake;
         if (before is null || !SameMaps(before, wanted))
         {
             BindingsChanged = true;
