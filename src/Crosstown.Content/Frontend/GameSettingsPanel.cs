@@ -84,7 +84,8 @@ public static class GameSettingsPanel
             var (key, label) = rows[i];
             var row = UiFactory.Button(page, "Row_" + key, "", UiFactory.TopCenter, new Vector2(0, 30 + (i * 70)), new Vector2(RowWidth, 58), UiFactory.Inset, UiFactory.TextColor);
             UiFactory.Label(row.Owner, "Name", label, UiFactory.Center, new Vector2(-160, 0), new Vector2(400, 50), 24f, TextAnchor.MiddleLeft, bold: true).RaycastTarget = false;
-            UiFactory.Label(row.Owner, "Arrows", "<                      >", UiFactory.Center, new Vector2(220, 0), new Vector2(300, 50), 24f, color: UiFactory.Accent, bold: true).RaycastTarget = false;
+            UiFactory.Label(row.Owner, "Less", "<", UiFactory.Center, new Vector2(60, 0), new Vector2(30, 50), 24f, color: UiFactory.Accent, bold: true).RaycastTarget = false;
+            UiFactory.Label(row.Owner, "More", ">", UiFactory.Center, new Vector2(340, 0), new Vector2(30, 50), 24f, color: UiFactory.Accent, bold: true).RaycastTarget = false;
             var value = UiFactory.Label(row.Owner, "Value", "", UiFactory.Center, new Vector2(220, 0), new Vector2(260, 50), 24f, color: UiFactory.TextColor, bold: true);
             value.RaycastTarget = false;
             ClickMessages.Wire(row, screen, nameof(GameSettingsScreen.Change), key);

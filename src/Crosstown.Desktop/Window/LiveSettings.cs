@@ -26,13 +26,17 @@ internal sealed class LiveSettings
     private DesktopSettings? _applied;
     private DesktopSettings _lastGood;
     private (int, int) _screen;
+    private readonly bool _modeFromCommandLine;
 
-    public LiveSettings(GameRuntime rt, SettingsStore store, bool uncapped)
+    public LiveSettings(GameRuntime rt, SettingsStore store, bool uncapped, bool modeFromCommandLine)
     {
         _rt = rt;
         _store = store;
         _uncapped = uncapped;
-        _lastGood = store.Current;
+        _modeFromCommandLine = modeFromCommandLine;
+
+        // The window opens windowed; that is the mode to come back to if the stored one is refused.
+        _lastGood = store.Current with { WindowMode = WindowMode.Windowed, Fullscreen = false };
     }
 
     /// <summary>The settings applied last (bindings included), for the devices to follow.</summary>
@@ -79,7 +83,8 @@ internal sealed class LiveSettings
             Pace(wanted);
         }
 
-        if (before is not null && (before.WindowMode != wanted.WindowMode || before.WindowWidth != wanted.WindowWidth || before.WindowHeight != wanted.WindowHeight))
+        var first = before is null && !_modeFromCommandLine && wanted.WindowMode != WindowMode.Windowed;
+        if (first || (before is not null && (before.WindowMode != wanted.WindowMode || before.WindowWidth != wanted.WindowWidth || before.WindowHeight != wanted.WindowHeight)))
         {
             Display(wanted);
         }
@@ -156,12 +161,15 @@ internal sealed class LiveSettings
             case WindowMode.Borderless:
                 Raylib.ToggleBorderlessWindowed();
                 ok = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+                CoverMonitor();
                 break;
             case WindowMode.Fullscreen:
-                // The window's size becomes the monitor's video mode.
+                // The window's size becomes the monitor's video mode; a monitor that kept its own
+                // mode refused the one asked for.
                 Raylib.SetWindowSize(s.WindowWidth, s.WindowHeight);
                 Raylib.ToggleFullscreen();
-                ok = Raylib.IsWindowFullscreen();
+                var monitor = Raylib.GetCurrentMonitor();
+                ok = Raylib.IsWindowFullscreen() && Raylib.GetMonitorWidth(monitor) == s.WindowWidth && Raylib.GetMonitorHeight(monitor) == s.WindowHeight;
                 break;
         }
 
@@ -188,10 +196,22 @@ internal sealed class LiveSettings
         else if (good.WindowMode == WindowMode.Borderless)
         {
             Raylib.ToggleBorderlessWindowed();
+            CoverMonitor();
         }
         else
         {
             Raylib.SetWindowSize(good.WindowWidth, good.WindowHeight);
+        }
+    }
+
+    // Without a window manager no resize event follows, and the drawing would keep the old size.
+    private static void CoverMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (w, h) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (w > 0 && h > 0 && (Raylib.GetScreenWidth() != w || Raylib.GetScreenHeight() != h))
+        {
+            Raylib.SetWindowSize(w, h);
         }
     }
 

@@ -63,13 +63,11 @@ internal static class WindowHost
             CrashReport.Gpu = GpuInfo.Renderer();
             rt.Log.Line($"Renderer: {CrashReport.Gpu}");
             Raylib.SetWindowMinSize(DesktopSettings.MinWindowSide, DesktopSettings.MinWindowSide);
-            if (fullscreen)
+            // A full-screen or borderless mode from the settings is applied (and checked) by the
+            // live settings on the first frame; --fullscreen asks for it here.
+            if (o.Fullscreen)
             {
                 Raylib.ToggleFullscreen();
-            }
-            else if (settings.WindowMode == WindowMode.Borderless && o.Width is null)
-            {
-                Raylib.ToggleBorderlessWindowed();
             }
 
             var code = Loop(ctx);
@@ -231,7 +229,7 @@ internal static class WindowHost
             _loop = new FrameLoop(context.Runtime);
             var s = context.Settings.Current;
             _devices = new DeviceInput(s.KeyBindings, context.Runtime.Log.Line, s.GamepadBindings);
-            _live = new LiveSettings(context.Runtime, context.Settings, context.Options.ShowFps);
+            _live = new LiveSettings(context.Runtime, context.Settings, context.Options.ShowFps, context.Options.Fullscreen || context.Options.Width is not null);
             _live.Update();
             _live.BindingsChanged = false;
             _live.ListResolutions();

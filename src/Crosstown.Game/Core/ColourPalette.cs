@@ -8,7 +8,8 @@ namespace Crosstown.Game.Core;
 /// <summary>
 /// Swaps the markers' and the minimap's meaning colours for ones that read with any colour vision
 /// (no red against green) while the player's colour-blind setting is on, and back when it is off.
-/// A colour is matched by its red, green and blue; its transparency is kept.
+/// A colour is matched by its red, green and blue; its transparency is kept. The sweep covers the
+/// world's renderers (markers, beacons, checkpoints) and the minimap's pictures, not the panels.
 /// </summary>
 public sealed class ColourPalette : Behaviour
 {
@@ -44,9 +45,13 @@ public sealed class ColourPalette : Behaviour
             r.Color = Swap(r.Color, safe);
         }
 
-        foreach (var image in Runtime.FindAll<UiImage>(includeInactive: true))
+        // Only the maps' own pictures: the panels' buttons share some of these colours by design.
+        foreach (var map in Runtime.FindAll<Minimap>(includeInactive: true))
         {
-            image.Color = Swap(image.Color, safe);
+            foreach (var image in map.GetComponentsInChildren<UiImage>(includeInactive: true))
+            {
+                image.Color = Swap(image.Color, safe);
+            }
         }
 
         foreach (var item in Runtime.FindAll<MinimapItem>(includeInactive: true))

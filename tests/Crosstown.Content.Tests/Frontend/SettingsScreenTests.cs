@@ -171,9 +171,12 @@ public sealed class SettingsScreenTests : IDisposable
         var before = Count(goal);
         Assert.True(before > 0);
 
+        var accent = Prefabs.UiFactory.Accent;
+        var buttons = game.Runtime.FindAll<UiImage>(includeInactive: true).Count(i => i.Color == accent);
         store.SetNow(store.Current with { ColourBlindPalette = true });
         game.Frames(1);
         Assert.Equal(0, Count(goal));
+        Assert.Equal(buttons, game.Runtime.FindAll<UiImage>(includeInactive: true).Count(i => i.Color == accent));
         Assert.True(Count(Crosstown.Content.Gameplay.MissionColours.SafePairs[0].Safe) >= before);
 
         store.SetNow(store.Current with { ColourBlindPalette = false });
