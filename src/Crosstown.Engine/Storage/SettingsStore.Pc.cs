@@ -41,10 +41,16 @@ public sealed partial class SettingsStore
         w.WriteNumber("textSize", s.TextSize);
         w.WriteBoolean("colourBlindPalette", s.ColourBlindPalette);
         w.WriteBoolean("cameraShake", s.CameraShake);
-        w.WriteStartObject("gamepadBindings");
-        foreach (var action in s.GamepadBindings.Keys.Order(StringComparer.Ordinal))
+        WriteMap(w, "gamepadBindings", s.GamepadBindings);
+    }
+
+    // A bindings object, sorted so the file reads the same after every save.
+    private static void WriteMap(Utf8JsonWriter w, string name, IReadOnlyDictionary<string, string> map)
+    {
+        w.WriteStartObject(name);
+        foreach (var key in map.Keys.Order(StringComparer.Ordinal))
         {
-            w.WriteString(action, s.GamepadBindings[action]);
+            w.WriteString(key, map[key]);
         }
 
         w.WriteEndObject();

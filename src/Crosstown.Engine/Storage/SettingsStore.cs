@@ -151,13 +151,7 @@ public sealed partial class SettingsStore
             w.WriteNumber("windowHeight", s.WindowHeight);
             w.WriteBoolean("fullscreen", s.Fullscreen);
             w.WriteNumber("masterVolume", s.MasterVolume);
-            w.WriteStartObject("keyBindings");
-            foreach (var action in s.KeyBindings.Keys.Order(StringComparer.Ordinal))
-            {
-                w.WriteString(action, s.KeyBindings[action]);
-            }
-
-            w.WriteEndObject();
+            WriteMap(w, "keyBindings", s.KeyBindings);
             w.WriteBoolean("analytics", s.Analytics);
             WriteOptional(w, "promoServer", s.PromoServer);
             WriteOptional(w, "collector", s.Collector);
