@@ -1,11 +1,13 @@
 using System.Numerics;
 using Crosstown.Content.City;
+using Crosstown.Content.Frontend;
 using Crosstown.Content.Gameplay.Levels;
 using Crosstown.Content.Prefabs;
 using Crosstown.Engine;
 using Crosstown.Engine.Audio;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Core;
+using Crosstown.Game.Frontend;
 using Crosstown.Game.Player;
 using Crosstown.Kits.Character;
 using Crosstown.Kits.Minimap;
@@ -152,6 +154,13 @@ public static class GameplayScene
         ui.Hub.GetOutButton?.GetComponent<UiButton>()?.OnClick.AddListener(entry.GetOn);
 
         WireButtons(lm, ui);
+
+        // The settings screen over the pause panel; losing the window's focus pauses; the music.
+        var settings = GameSettingsPanel.Build(Prefabs.UiFactory.Canvas(rt, "SettingsCanvas", 20).Owner, director, ui.Pause, lm.clickSound);
+        ClickMessages.Wire(ui.PauseSettings, settings, nameof(GameSettingsScreen.Open));
+        director.AddComponent<FocusPause>().director = lm;
+        director.AddComponent<MusicDirector>().inCity = true;
+        director.AddComponent<ColourPalette>().pairs = [.. MissionColours.SafePairs];
     }
 
     /// <summary>

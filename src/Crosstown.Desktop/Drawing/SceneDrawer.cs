@@ -70,7 +70,7 @@ internal sealed partial class SceneDrawer : IDisposable
         camera.Aspect = aspect;
         var frustum = camera.Frustum(aspect);
         var t = camera.Transform;
-        var eye = t.Position;
+        var eye = t.Position + CameraShake.For(_rt).Sample(Raylib.GetFrameTime());
         var view = new Camera3D
         {
             Position = Mirror.ToGl(eye),
