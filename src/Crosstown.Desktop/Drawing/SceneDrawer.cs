@@ -68,6 +68,7 @@ internal sealed partial class SceneDrawer : IDisposable
         Raylib.ClearBackground(new Raylib_cs.Color(bg.R, bg.G, bg.B, (byte)255));
         var aspect = height > 0 ? (float)width / height : 16f / 9f;
         camera.Aspect = aspect;
+        ShotCamera.Apply(camera.Transform);
         var frustum = camera.Frustum(aspect);
         var t = camera.Transform;
         var eye = t.Position;
