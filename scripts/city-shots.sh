@@ -17,7 +17,7 @@ run() {
 }
 declare -A spots=(
     [boss-corner]="-4,1.7,-6,-30,4,22"
-    [shop-street]="18,1.7,11,60,4,18"
+    [shop-street]="-11,1.8,18,14,3.5,40"
     [junction-car]="3,1.3,-48,-6,1.5,6"
     [police-yard]="150,4,8,205,2,-40"
     [rooftop]="-150,70,-150,0,0,0"

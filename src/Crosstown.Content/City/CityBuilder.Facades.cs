@@ -113,15 +113,13 @@ public static partial class CityBuilder
         if (look.Next(5) >= 2 && facade != Facade.Glass)
         {
             var colour = AwningColours[look.Next(AwningColours.Length)];
-            var under = colour.Lerp(Color.Black, 0.3f);
+            var under = colour.Lerp(Color.Black, 0.15f);
             var y = l.FloorHeight - 0.55f;
             const float reach = 1.4f;
             foreach (var side in new[] { -1f, 1f })
             {
-                w.Box(obj, new Vector3(0f, y, side * ((size.Y * 0.5f) + (reach * 0.5f))), new Vector3(size.X * 0.8f, 0.1f, reach), colour);
-                w.Box(obj, new Vector3(0f, y - 0.22f, side * ((size.Y * 0.5f) + reach)), new Vector3(size.X * 0.8f, 0.45f, 0.06f), under);
-                w.Box(obj, new Vector3(side * ((size.X * 0.5f) + (reach * 0.5f)), y, 0f), new Vector3(reach, 0.1f, size.Y * 0.8f), colour);
-                w.Box(obj, new Vector3(side * ((size.X * 0.5f) + reach), y - 0.22f, 0f), new Vector3(0.06f, 0.45f, size.Y * 0.8f), under);
+                w.Box(obj, new Vector3(0f, y, side * ((size.Y * 0.5f) + (reach * 0.5f))), new Vector3(size.X * 0.8f, 0.3f, reach), colour);
+                w.Box(obj, new Vector3(side * ((size.X * 0.5f) + (reach * 0.5f)), y, 0f), new Vector3(reach, 0.3f, size.Y * 0.8f), under);
             }
         }
     }
@@ -154,10 +152,9 @@ public static partial class CityBuilder
             // A timber water tank with a cone hat, up on steel legs.
             var at = Spot(0f);
             const float legs = 2.2f;
-            foreach (var (dx, dz) in new[] { (-0.8f, -0.8f), (0.8f, -0.8f), (-0.8f, 0.8f), (0.8f, 0.8f) })
-            {
-                w.Box(obj, at + new Vector3(dx, legs * 0.5f, dz), new Vector3(0.14f, legs, 0.14f), Color.FromHex(0x2F3236));
-            }
+            // Two crossed frames of legs: four legs from any side.
+            w.Box(obj, at + new Vector3(0f, legs * 0.5f, 0f), new Vector3(1.8f, legs, 0.14f), Color.FromHex(0x2F3236));
+            w.Box(obj, at + new Vector3(0f, legs * 0.5f, 0f), new Vector3(0.14f, legs, 1.8f), Color.FromHex(0x2F3236));
 
             w.Shape(obj, PrimitiveShape.Cylinder, at + new Vector3(0f, legs + 1.2f, 0f), new Vector3(2.4f, 2.4f, 2.4f), Color.FromHex(0x7A5A3E));
             w.Shape(obj, PrimitiveShape.Cone, at + new Vector3(0f, legs + 2.8f, 0f), new Vector3(2.6f, 0.9f, 2.6f), Color.FromHex(0x4A4240));
