@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crosstown.Engine;
 using Crosstown.Engine.Physics;
+using Crosstown.Game.Combat;
 using Crosstown.Game.Missions;
 using Crosstown.Game.Population;
 using Crosstown.Game.Shops;
@@ -21,6 +22,10 @@ public sealed partial class AutoPlayer
     private const float CharacterNearGoal = 4f;
     private const float SmashNearGoal = 8f;
     private const float MoneyNearTarget = 15f;
+    private const float TargetsNearGoal = 20f;
+
+    // The director counts one target down for each character who dies with this message.
+    private const string TargetDownMessage = "PizaMission";
 
     private Transform? _goal;
     private GoalKind _kind;
@@ -101,6 +106,19 @@ public sealed partial class AutoPlayer
             return;
         }
 
+        if (obj.GetComponent<chase_Handler>() is not null)
+        {
+            _kind = GoalKind.Follow;
+            return;
+        }
+
+        if (NextTarget(at) is { } first)
+        {
+            _kind = GoalKind.Eliminate;
+            _character = first;
+            return;
+        }
+
         if (Nearest(_rt.FindAll<carHealth>().Where(c => c.health > 0f), c => c.Transform.Position, at, SmashNearGoal) is { } smash)
         {
             _kind = GoalKind.Smash;
@@ -143,7 +161,26 @@ public sealed partial class AutoPlayer
             return;
         }
 
+        // A goal that is a trigger volume of its own (a waypoint the level leads through) is walked into.
+        if (goal.Owner.GetComponents<Collider>().FirstOrDefault(c => c.IsTrigger && c.IsActiveAndEnabled) is { } volume)
+        {
+            _kind = GoalKind.Checkpoint;
+            _zone = volume;
+            return;
+        }
+
         _kind = GoalKind.Place;
+    }
+
+    // The nearest of the level's targets still standing around the goal, nearest to the player first.
+    private AiCharacterController? NextTarget(Vector3 goal)
+    {
+        var player = PlayerPosition;
+        return Nearest(
+            _rt.FindAll<AiCharacterController>().Where(c => !c.IsDead && c.DeathMessage == TargetDownMessage && Steering.FlatDistance(c.Transform.Position, goal) <= TargetsNearGoal),
+            c => c.Transform.Position,
+            player,
+            float.MaxValue);
     }
 
     private static bool IsShopTrigger(EventReceiverCustom trigger) => trigger.Owner.Name.EndsWith("Shop_Trigger", StringComparison.Ordinal);
@@ -262,6 +299,19 @@ public sealed partial class AutoPlayer
                 return true;
             case GoalKind.Beat:
                 if (_character is null || _character.IsRemoved)
+                {
+                    return false;
+                }
+
+                point = Surface(_character.Owner, player);
+                return true;
+            case GoalKind.Eliminate:
+                if (_character is null || _character.IsRemoved || _character.IsDead)
+                {
+                    _character = NextTarget(_goal!.Position);
+                }
+
+                if (_character is null)
                 {
                     return false;
                 }

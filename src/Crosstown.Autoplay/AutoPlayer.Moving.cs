@@ -19,6 +19,10 @@ public sealed partial class AutoPlayer
     private const int EscapeFramesDriving = 75;
     private const int ReplanFrames = 300;
 
+    // The chase's safe band is 7 to 25 m behind: stand inside 14, walk on up to 20, run beyond.
+    private const float FollowStandWithin = 14f;
+    private const float FollowRunBeyond = 20f;
+
     private readonly StuckDetector _stuck;
     private readonly NavPath _navPath = new();
     private readonly List<Vector3> _route = new();
@@ -45,6 +49,13 @@ public sealed partial class AutoPlayer
     private void Play()
     {
         var run = Game_Manager.Of(_rt);
+
+        // Behind the rifle the player only aims and shoots.
+        if (Sniping)
+        {
+            Snipe();
+            return;
+        }
 
         // Inside a shop, or while its door routine runs, the player only watches.
         if (_entry is null || _entry.IsRemoved || run.inShop || _frame - _shopPressed < 300 || _frame - _selectPressed < 200)
@@ -101,8 +112,11 @@ public sealed partial class AutoPlayer
 
                 Strike(target);
                 return;
-            case GoalKind.Smash:
+            case GoalKind.Smash or GoalKind.Eliminate:
                 Strike(target);
+                return;
+            case GoalKind.Follow:
+                Follow(target);
                 return;
             default:
                 var radius = _kind is GoalKind.Place ? 1.5f : 0.6f;
@@ -167,8 +181,22 @@ public sealed partial class AutoPlayer
         }
     }
 
+    // A chase: close in while far behind, walk while in the safe band's far half, and stand while
+    // near enough; the one followed walks on, so standing opens the gap again.
+    private void Follow(Vector3 target)
+    {
+        var distance = Vector3.Distance(PlayerPosition, target);
+        if (distance < FollowStandWithin)
+        {
+            _stuck.Update(Now, PlayerPosition, false);
+            return;
+        }
+
+        WalkTo(target, FollowStandWithin, run: distance > FollowRunBeyond);
+    }
+
     /// <summary>Walks toward <paramref name="point"/>; true once within <paramref name="radius"/> of it.</summary>
-    private bool WalkTo(Vector3 point, float radius)
+    private bool WalkTo(Vector3 point, float radius, bool? run = null)
     {
         var pos = PlayerPosition;
         var distance = Steering.FlatDistance(pos, point);
@@ -196,7 +224,7 @@ public sealed partial class AutoPlayer
         }
 
         var aim = AroundCars(pos, NextCorner(pos, 0.6f));
-        Hold(Steering.WalkKeys(aim - pos, ViewForward(), run: distance > 3f));
+        Hold(Steering.WalkKeys(aim - pos, ViewForward(), run: run ?? distance > 3f));
         if (_stuck.Update(Now, pos, true))
         {
             Stuck(driving: false, 0f);
@@ -228,6 +256,18 @@ public sealed partial class AutoPlayer
         }
 
         var pos = car.Transform.Position;
+        if (!car.CanControl && _kind != GoalKind.None && !(haveTarget && ArrivedByCar(pos, target)))
+        {
+            // The car no longer answers (parked for good): the rest of the way is on foot.
+            if (Brake(car))
+            {
+                GetOut();
+            }
+
+            _stuck.Update(Now, pos, false);
+            return;
+        }
+
         if (wantOut && haveTarget && roads is not null && Steering.FlatDistance(pos, target) > 25f)
         {
             // Drive close first, then walk the last steps.
@@ -443,6 +483,14 @@ public sealed partial class AutoPlayer
     {
         var nav = _rt.Navigation;
         const int all = NavigationSystem.AllAreas;
+
+        // Up a stair or on a roof, off the ground's walkable surface: the level leads the way there
+        // step by step, so head straight for the goal rather than for the ground under it.
+        if (OffTheGround(nav, from) || OffTheGround(nav, to))
+        {
+            return;
+        }
+
         var start = from;
         if (!nav.SamplePosition(from, out var s, 1.5f, all) && nav.SamplePosition(from, out s, 20f, all))
         {
@@ -468,6 +516,9 @@ public sealed partial class AutoPlayer
             _route.Add(corners[i]);
         }
     }
+
+    private static bool OffTheGround(NavigationSystem nav, Vector3 p) =>
+        p.Y > 2f && nav.SamplePosition(p, out var under, 30f, NavigationSystem.AllAreas) && p.Y - under.Position.Y > 2f;
 
     private Vector3 ViewForward()
     {

@@ -368,6 +368,12 @@ public sealed partial class AutoPlayer
             return;
         }
 
+        // Climbing to a goal well above (up the stair the level leads to), the steps ahead are climbed, not walked round.
+        if (aim.Y - pos.Y > 2f)
+        {
+            return;
+        }
+
         way = Vector3.Normalize(way);
         var across = new Vector3(way.Z, 0f, -way.X);
         var me = _entry.Owner.Root;

@@ -133,7 +133,11 @@ public sealed partial class AutoPlayer
 
         _noLevel = 0;
         NoteInstruction();
-        UpdateGoal();
+        if (!Sniping)
+        {
+            UpdateGoal();
+        }
+
         var seen = See();
         if (!seen.ShopOpen)
         {

@@ -32,4 +32,10 @@ public enum GoalKind
 
     /// <summary>A pickup to walk into.</summary>
     Pickup,
+
+    /// <summary>The level's targets standing at the goal: beat each one down.</summary>
+    Eliminate,
+
+    /// <summary>Someone to follow at a safe distance until the chase is over.</summary>
+    Follow,
 }

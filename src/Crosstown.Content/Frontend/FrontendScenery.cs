@@ -97,9 +97,9 @@ public static class FrontendScenery
     {
         var panel = UiFactory.FullScreenPanel(canvas, "Loading", UiFactory.Night, modal: true);
         panel.AddComponent<loading_Script>();
-        var logo = UiFactory.Label(panel, "Logo", "CROSSTOWN", UiFactory.Center, new Vector2(0, -120), new Vector2(900, 110), 96f, color: UiFactory.Accent, bold: true);
+        var logo = UiFactory.Label(panel, "Logo", UiTexts.Logo, UiFactory.Center, new Vector2(0, -120), new Vector2(900, 110), 96f, color: UiFactory.Accent, bold: true);
         logo.Outline = Color.FromHex(0x000000, 160);
-        UiFactory.Label(panel, "Caption", "LOADING", UiFactory.Center, new Vector2(0, -10), new Vector2(600, 40), 28f, color: UiFactory.TextMuted, bold: true);
+        UiFactory.Label(panel, "Caption", UiTexts.Loading, UiFactory.Center, new Vector2(0, -10), new Vector2(600, 40), 28f, color: UiFactory.TextMuted, bold: true);
         var bar = UiFactory.ProgressBar(panel, "Loading_Bar", UiFactory.Center, new Vector2(0, 50), new Vector2(640, 26));
         var status = UiFactory.Label(panel, "loading_status", "0%", UiFactory.Center, new Vector2(0, 100), new Vector2(300, 44), 34f, bold: true);
         UiFactory.Label(panel, "Tip", tip, UiFactory.BottomCenter, new Vector2(0, -70), new Vector2(1100, 40), 24f, color: UiFactory.TextMuted);
@@ -109,7 +109,7 @@ public static class FrontendScenery
 
     /// <summary>The back button in the top left corner; Escape presses it.</summary>
     public static UiButton BackButton(SceneObject parent, string name = "Back_Button") =>
-        UiFactory.SecondaryButton(parent, name, "BACK", UiFactory.TopLeft, new Vector2(120, 52), new Vector2(180, 60), BuiltinIcon.ArrowLeft, Engine.Input.Key.Escape);
+        UiFactory.SecondaryButton(parent, name, UiTexts.Back, UiFactory.TopLeft, new Vector2(120, 52), new Vector2(180, 60), BuiltinIcon.ArrowLeft, Engine.Input.Key.Escape);
 
     /// <summary>The screen's title in the top bar.</summary>
     public static UiText ScreenTitle(SceneObject parent, string text) => UiFactory.Title(parent, text, top: 52f, fontSize: 46f);

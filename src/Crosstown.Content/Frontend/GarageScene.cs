@@ -51,7 +51,7 @@ public static class GarageScene
         var canvas = FrontendScenery.Canvas(rt);
         var back = FrontendScenery.BackButton(canvas);
         ClickMessages.Wire(back, garage, "LoadScene", tuning.MenuScene);
-        FrontendScenery.ScreenTitle(canvas, "GARAGE");
+        FrontendScenery.ScreenTitle(canvas, UiTexts.GarageTitle);
         garage.Balance_Text = UiFactory.CoinCounter(canvas, "Balance", UiFactory.TopRight, new Vector2(-150, 52));
 
         var container = UiFactory.Fill(canvas, "Car_Container");
@@ -72,7 +72,7 @@ public static class GarageScene
         weapons.SetActive(false);
 
         garage.Alert_Cash = BuildAlert(canvas, garage);
-        var loading = FrontendScenery.LoadingScreen(canvas, "Tip: every vehicle carries its own set of weapons.");
+        var loading = FrontendScenery.LoadingScreen(canvas, UiTexts.WeaponsTip);
         garage.Loading = loading.Panel;
         garage.loading_status = loading.Status;
         garage.Loading_Bar = loading.Bar;
@@ -89,14 +89,14 @@ public static class GarageScene
         garage.Buy_Btn = p.Buy;
         garage.Select_Btn = p.Select;
 
-        var weaponButton = UiFactory.SecondaryButton(p.Panel, "weapon_btn", "WEAPONS", UiFactory.BottomLeft, new Vector2(150, -48), new Vector2(240, 58), BuiltinIcon.Gear, Key.W);
+        var weaponButton = UiFactory.SecondaryButton(p.Panel, "weapon_btn", UiTexts.Weapons, UiFactory.BottomLeft, new Vector2(150, -48), new Vector2(240, 58), BuiltinIcon.Gear, Key.W);
         ClickMessages.Wire(weaponButton, toWeapons, nameof(ScreenSwitch.Switch));
         garage.weapon_btn = weaponButton.Owner;
 
-        var play = UiFactory.PrimaryButton(root, "Play_Button", "PLAY", UiFactory.BottomRight, new Vector2(-140, -60), new Vector2(220, 72), BuiltinIcon.Play);
+        var play = UiFactory.PrimaryButton(root, "Play_Button", UiTexts.Play, UiFactory.BottomRight, new Vector2(-140, -60), new Vector2(220, 72), BuiltinIcon.Play);
         play.FocusFirst = true;
         ClickMessages.Wire(play, garage, "LoadScene", tuning.GameplayScene);
-        UiFactory.Label(root, "Hint", "A / D  BROWSE     W  WEAPONS     ESC  BACK", UiFactory.BottomCenter, new Vector2(0, -14), new Vector2(900, 24), 16f, color: UiFactory.TextMuted);
+        UiFactory.Label(root, "Hint", UiTexts.GarageKeysHint, UiFactory.BottomCenter, new Vector2(0, -14), new Vector2(900, 24), 16f, color: UiFactory.TextMuted);
     }
 
     private static void BuildWeaponPanel(SceneObject root, Car_Selection garage, ScreenSwitch toCars)
@@ -111,17 +111,17 @@ public static class GarageScene
         garage.W_Select_Btn = p.Select;
 
         // Escape closes the weapon list first; the top bar's back button is earlier in the tree, so this one wins.
-        var done = UiFactory.SecondaryButton(root, "Weapons_Done", "VEHICLES", UiFactory.BottomRight, new Vector2(-140, -60), new Vector2(220, 72), BuiltinIcon.ArrowLeft, Key.Escape);
+        var done = UiFactory.SecondaryButton(root, "Weapons_Done", UiTexts.Vehicles, UiFactory.BottomRight, new Vector2(-140, -60), new Vector2(220, 72), BuiltinIcon.ArrowLeft, Key.Escape);
         ClickMessages.Wire(done, toCars, nameof(ScreenSwitch.Switch));
         ClickMessages.Wire(done, garage, "Status_info");
-        UiFactory.Label(root, "Hint", "A / D  BROWSE     ESC  BACK TO VEHICLES", UiFactory.BottomCenter, new Vector2(0, -14), new Vector2(900, 24), 16f, color: UiFactory.TextMuted);
+        UiFactory.Label(root, "Hint", UiTexts.WeaponsKeysHint, UiFactory.BottomCenter, new Vector2(0, -14), new Vector2(900, 24), 16f, color: UiFactory.TextMuted);
     }
 
     /// <summary>What a garage panel browses: the value its buttons send, its arrows' and objects' names, and its words.</summary>
     private sealed record Item(int Value, string What, string Prefix, string Panel, string Caption, string Badge, string SelectText)
     {
-        public static readonly Item Car = new(0, "Car", "", "CarPanel", "VEHICLE", "SELECTED", "SELECT");
-        public static readonly Item Weapon = new(1, "Weapon", "W_", "WeaponPanel", "WEAPON", "EQUIPPED", "EQUIP");
+        public static readonly Item Car = new(0, "Car", "", "CarPanel", UiTexts.VehicleCaption, UiTexts.Selected, UiTexts.Select);
+        public static readonly Item Weapon = new(1, "Weapon", "W_", "WeaponPanel", UiTexts.WeaponCaption, UiTexts.Equipped, UiTexts.Equip);
     }
 
     private readonly record struct ItemParts(SceneObject Panel, UiText Name, SceneObject Lock, SceneObject Selected, SceneObject PriceCaption, UiText Price, SceneObject Buy, SceneObject Select);
@@ -137,12 +137,12 @@ public static class GarageScene
         var lockIcon = UiFactory.LockIcon(panel, w + "Lock_Obj", 52f, UiFactory.TopRight, new Vector2(-56, 56));
         var selected = Badge(panel, w + "Selected_Mark", item.Badge);
 
-        var caption = UiFactory.Label(panel, item.Value == 0 ? "C_Price" : "W_Price", "PRICE", UiFactory.BottomLeft, new Vector2(74, -48), new Vector2(100, 30), 20f, TextAnchor.MiddleLeft, UiFactory.TextMuted, bold: true).Owner;
+        var caption = UiFactory.Label(panel, item.Value == 0 ? "C_Price" : "W_Price", UiTexts.Price, UiFactory.BottomLeft, new Vector2(74, -48), new Vector2(100, 30), 20f, TextAnchor.MiddleLeft, UiFactory.TextMuted, bold: true).Owner;
         var priceBox = UiFactory.InsetBox(panel, w + "Price_Box", UiFactory.BottomLeft, new Vector2(250, -48), new Vector2(220, 52));
         UiFactory.IconImage(priceBox, "Coin", BuiltinIcon.Coin, new Vector2(0f, 0.5f), new Vector2(30, 0), 30f, UiFactory.Gold);
         var price = UiFactory.Label(priceBox, w + "Price_Text", "0", UiFactory.Center, new Vector2(18, 0), new Vector2(160, 44), 28f, TextAnchor.MiddleRight, UiFactory.Gold, bold: true);
 
-        var buy = UiFactory.PrimaryButton(panel, w + "Buy_Btn", "BUY", UiFactory.BottomRight, new Vector2(-140, -48), new Vector2(240, 62));
+        var buy = UiFactory.PrimaryButton(panel, w + "Buy_Btn", UiTexts.Buy, UiFactory.BottomRight, new Vector2(-140, -48), new Vector2(240, 62));
         ClickMessages.Wire(buy, garage, "Buy", item.Value);
         buy.FocusFirst = true;
         var select = UiFactory.Button(panel, w + "Select_Btn", item.SelectText, UiFactory.BottomRight, new Vector2(-140, -48), new Vector2(240, 62), UiFactory.Positive, UiFactory.TextColor, BuiltinIcon.Check);
@@ -173,9 +173,9 @@ public static class GarageScene
         var root = UiFactory.FullScreenPanel(canvas, "Alert_Cash", modal: true);
         var window = UiFactory.WindowPanel(root, "AlertWindow", new Vector2(620, 330));
         UiFactory.IconImage(window, "Coin", BuiltinIcon.Coin, UiFactory.TopCenter, new Vector2(0, 58), 64f, UiFactory.Gold);
-        UiFactory.Title(window, "NOT ENOUGH COINS", top: 128f, fontSize: 38f);
-        UiFactory.Label(window, "Text", "Finish levels in the city to earn more coins.", UiFactory.TopCenter, new Vector2(0, 182), new Vector2(580, 34), 22f, color: UiFactory.TextMuted);
-        var ok = UiFactory.PrimaryButton(window, "Alert_OK", "OK", UiFactory.BottomCenter, new Vector2(0, -56), new Vector2(240, 62), BuiltinIcon.Check, Key.Escape);
+        UiFactory.Title(window, UiTexts.NotEnoughCoinsTitle, top: 128f, fontSize: 38f);
+        UiFactory.Label(window, "Text", UiTexts.NotEnoughCoinsBody, UiFactory.TopCenter, new Vector2(0, 182), new Vector2(580, 34), 22f, color: UiFactory.TextMuted);
+        var ok = UiFactory.PrimaryButton(window, "Alert_OK", UiTexts.Ok, UiFactory.BottomCenter, new Vector2(0, -56), new Vector2(240, 62), BuiltinIcon.Check, Key.Escape);
         ClickMessages.Wire(ok, garage, "Alert_OK");
         root.SetActive(false);
         return root;

@@ -46,8 +46,8 @@ public static class LevelSelectionScene
         var canvas = FrontendScenery.Canvas(rt);
         var dim = UiFactory.FullScreenPanel(canvas, "Backdrop", Color.FromHex(0x0B1220, 110));
         dim.GetComponent<UiImage>()!.RaycastTarget = false;
-        FrontendScenery.ScreenTitle(canvas, "SELECT LEVEL");
-        UiFactory.Label(canvas, "Subtitle", "Finish a level to unlock the next one.", UiFactory.TopCenter, new Vector2(0, 98), new Vector2(800, 30), 22f, color: UiFactory.TextMuted);
+        FrontendScenery.ScreenTitle(canvas, UiTexts.SelectLevelTitle);
+        UiFactory.Label(canvas, "Subtitle", UiTexts.SelectLevelSubtitle, UiFactory.TopCenter, new Vector2(0, 98), new Vector2(800, 30), 22f, color: UiFactory.TextMuted);
         var back = FrontendScenery.BackButton(canvas);
         Click(back, screen, "Back", tuning.MenuScene);
         var coins = UiFactory.CoinCounter(canvas, "Coins", UiFactory.TopRight, new Vector2(-150, 52));
@@ -71,12 +71,12 @@ public static class LevelSelectionScene
             screen.Level[i] = card;
         }
 
-        var play = UiFactory.PrimaryButton(canvas, "Play_Button", "PLAY", UiFactory.BottomCenter, new Vector2(0, -70), new Vector2(340, 76), BuiltinIcon.Play);
+        var play = UiFactory.PrimaryButton(canvas, "Play_Button", UiTexts.Play, UiFactory.BottomCenter, new Vector2(0, -70), new Vector2(340, 76), BuiltinIcon.Play);
         play.FocusFirst = true;
         Click(play, screen, "LoadScene", tuning.GameplayScene);
         UiFactory.Label(canvas, "Hint", "ARROWS / D-PAD TO MOVE   ENTER / A TO CHOOSE   ESC TO GO BACK", UiFactory.BottomCenter, new Vector2(0, -18), new Vector2(900, 26), 16f, color: UiFactory.TextMuted);
 
-        var loading = FrontendScenery.LoadingScreen(canvas, "Tip: follow the arrow on the screen to find your next goal.");
+        var loading = FrontendScenery.LoadingScreen(canvas, UiTexts.ArrowTip);
         screen.Loading = loading.Panel;
         screen.loading_status = loading.Status;
         screen.Loading_Bar = loading.Bar;
@@ -105,7 +105,7 @@ public static class LevelSelectionScene
         UiFactory.IconImage(badge, "Check", BuiltinIcon.Check, UiFactory.Center, Vector2.Zero, 24f, UiFactory.TextOnAccent);
         marker.SetActive(false);
 
-        UiFactory.Label(card, "Caption", "LEVEL", UiFactory.TopCenter, new Vector2(0, 28), new Vector2(160, 26), 18f, color: UiFactory.TextMuted, bold: true);
+        UiFactory.Label(card, "Caption", UiTexts.LevelCaption, UiFactory.TopCenter, new Vector2(0, 28), new Vector2(160, 26), 18f, color: UiFactory.TextMuted, bold: true);
         UiFactory.Label(card, "Number", (level + 1).ToString(CultureInfo.InvariantCulture), UiFactory.Center, new Vector2(0, -6), new Vector2(160, 60), 52f, bold: true);
         Click(button, screen, "Set_Level", level);
         return button;

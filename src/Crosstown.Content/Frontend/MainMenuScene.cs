@@ -50,7 +50,7 @@ public static class MainMenuScene
         var adsPanel = BuildMoreGames(ui, menu, controller, moreGamesButton);
         moreGames.show = [adsPanel];
         menu.Exit = BuildExit(ui, menu);
-        var loading = FrontendScenery.LoadingScreen(ui, "Tip: win levels to earn coins for new cars and weapons in the garage.");
+        var loading = FrontendScenery.LoadingScreen(ui, UiTexts.CoinsTip);
         menu.Loading = loading.Panel;
         menu.loading_status = loading.Status;
         menu.Loading_Bar = loading.Bar;
@@ -68,24 +68,24 @@ public static class MainMenuScene
     private static SceneObject BuildMenu(SceneObject ui, Script_Menu menu, SceneObject controller, FrontendTuning tuning, out ScreenSwitch moreGames, out SceneObject moreGamesButton)
     {
         var root = UiFactory.Fill(ui, "menu");
-        var logo = UiFactory.Label(root, "Logo", "CROSSTOWN", UiFactory.TopLeft, new Vector2(290, 92), new Vector2(520, 96), 84f, TextAnchor.MiddleLeft, UiFactory.Accent, bold: true);
+        var logo = UiFactory.Label(root, "Logo", UiTexts.Logo, UiFactory.TopLeft, new Vector2(290, 92), new Vector2(520, 96), 84f, TextAnchor.MiddleLeft, UiFactory.Accent, bold: true);
         logo.Outline = Color.FromHex(0x000000, 170);
         logo.Owner.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(300, 96);
-        UiFactory.Label(root, "Tagline", "RUN THE CITY. ONE JOB AT A TIME.", UiFactory.TopLeft, new Vector2(300, 150), new Vector2(520, 30), 22f, TextAnchor.MiddleLeft, UiFactory.TextMuted, bold: true);
+        UiFactory.Label(root, "Tagline", UiTexts.MenuTagline, UiFactory.TopLeft, new Vector2(300, 150), new Vector2(520, 30), 22f, TextAnchor.MiddleLeft, UiFactory.TextMuted, bold: true);
 
         var column = UiFactory.WindowPanel(root, "MenuColumn", new Vector2(380, 420), new Vector2(230, 430), anchor: UiFactory.TopLeft);
-        var play = UiFactory.PrimaryButton(column, "Play_Button", "PLAY", UiFactory.TopCenter, new Vector2(0, 60), new Vector2(320, 72), BuiltinIcon.Play);
+        var play = UiFactory.PrimaryButton(column, "Play_Button", UiTexts.Play, UiFactory.TopCenter, new Vector2(0, 60), new Vector2(320, 72), BuiltinIcon.Play);
         play.FocusFirst = true;
         Click(play, menu, "LoadScene", tuning.LevelSelectionScene);
-        var garage = UiFactory.SecondaryButton(column, "Garage_Button", "GARAGE", UiFactory.TopCenter, new Vector2(0, 140), new Vector2(320, 60), BuiltinIcon.Star);
+        var garage = UiFactory.SecondaryButton(column, "Garage_Button", UiTexts.GarageTitle, UiFactory.TopCenter, new Vector2(0, 140), new Vector2(320, 60), BuiltinIcon.Star);
         Click(garage, menu, "LoadScene", tuning.GarageScene);
-        var settings = UiFactory.SecondaryButton(column, "Settings_Button", "SETTINGS", UiFactory.TopCenter, new Vector2(0, 210), new Vector2(320, 60), BuiltinIcon.Gear);
+        var settings = UiFactory.SecondaryButton(column, "Settings_Button", UiTexts.SettingsTitle, UiFactory.TopCenter, new Vector2(0, 210), new Vector2(320, 60), BuiltinIcon.Gear);
         Click(settings, menu, "Settings_Handler", 0);
         var more = UiFactory.SecondaryButton(column, "MoreGames_Button", "MORE GAMES", UiFactory.TopCenter, new Vector2(0, 280), new Vector2(320, 60), BuiltinIcon.Home);
         moreGames = controller.AddComponent<ScreenSwitch>();
         Click(more, moreGames, nameof(ScreenSwitch.Switch));
         moreGamesButton = more.Owner;
-        var exit = UiFactory.Button(column, "Exit_Button", "EXIT", UiFactory.TopCenter, new Vector2(0, 350), new Vector2(320, 60), UiFactory.Danger, UiFactory.TextColor, BuiltinIcon.Cross);
+        var exit = UiFactory.Button(column, "Exit_Button", UiTexts.Exit, UiFactory.TopCenter, new Vector2(0, 350), new Vector2(320, 60), UiFactory.Danger, UiFactory.TextColor, BuiltinIcon.Cross);
         Click(exit, menu, "Show_Exit");
 
         var coins = UiFactory.CoinCounter(root, "Coins", UiFactory.TopRight, new Vector2(-150, 52));
@@ -105,7 +105,7 @@ public static class MainMenuScene
         pitch.RaycastTarget = false;
         banner.SetActive(false);
 
-        UiFactory.Label(root, "Hint", "ARROWS MOVE   ENTER SELECTS   ESC QUITS", UiFactory.BottomLeft, new Vector2(250, -36), new Vector2(440, 30), 16f, TextAnchor.MiddleLeft, UiFactory.TextMuted);
+        UiFactory.Label(root, "Hint", UiTexts.MenuKeysHint, UiFactory.BottomLeft, new Vector2(250, -36), new Vector2(440, 30), 16f, TextAnchor.MiddleLeft, UiFactory.TextMuted);
         return root;
     }
 
@@ -113,22 +113,16 @@ public static class MainMenuScene
     {
         var root = UiFactory.FullScreenPanel(ui, "Privacy", modal: true);
         var window = UiFactory.WindowPanel(root, "PrivacyWindow", new Vector2(820, 420));
-        UiFactory.Title(window, "YOUR PRIVACY", top: 56f, fontSize: 40f);
-        string[] lines =
-        [
-            "Crosstown keeps your progress, coins and settings on this computer.",
-            "Advertising and analytics services may record anonymous usage data",
-            "to keep the game free. Read the privacy policy for the details.",
-            "Press ACCEPT to agree and start playing.",
-        ];
-        for (var i = 0; i < lines.Length; i++)
+        UiFactory.Title(window, UiTexts.PrivacyTitle, top: 56f, fontSize: 40f);
+        var lines = UiTexts.PrivacyLines;
+        for (var i = 0; i < lines.Count; i++)
         {
             UiFactory.Label(window, "Line" + i, lines[i], UiFactory.TopCenter, new Vector2(0, 130 + (i * 40)), new Vector2(760, 36), 23f, color: i == 3 ? UiFactory.TextColor : UiFactory.TextMuted);
         }
 
-        var policy = UiFactory.SecondaryButton(window, "Policy_Link", "PRIVACY POLICY", UiFactory.BottomCenter, new Vector2(-170, -56), new Vector2(300, 64), BuiltinIcon.Next);
+        var policy = UiFactory.SecondaryButton(window, "Policy_Link", UiTexts.PrivacyPolicy, UiFactory.BottomCenter, new Vector2(-170, -56), new Vector2(300, 64), BuiltinIcon.Next);
         Click(policy, menu, "Visit", tuning.PrivacyPolicyUrl);
-        var accept = UiFactory.Button(window, "Accept", "ACCEPT", UiFactory.BottomCenter, new Vector2(170, -56), new Vector2(300, 64), UiFactory.Positive, UiFactory.TextColor, BuiltinIcon.Check);
+        var accept = UiFactory.Button(window, "Accept", UiTexts.Accept, UiFactory.BottomCenter, new Vector2(170, -56), new Vector2(300, 64), UiFactory.Positive, UiFactory.TextColor, BuiltinIcon.Check);
         accept.FocusFirst = true;
         Click(accept, menu, "Accept");
         return root;
@@ -138,8 +132,8 @@ public static class MainMenuScene
     {
         var root = UiFactory.FullScreenPanel(ui, "settings", modal: true);
         var window = UiFactory.WindowPanel(root, "SettingsWindow", new Vector2(1000, 560));
-        UiFactory.Title(window, "SETTINGS", top: 52f, fontSize: 42f);
-        UiFactory.Label(window, "Subtitle", "DRIVING CONTROLS", UiFactory.TopCenter, new Vector2(0, 104), new Vector2(600, 30), 22f, color: UiFactory.TextMuted, bold: true);
+        UiFactory.Title(window, UiTexts.SettingsTitle, top: 52f, fontSize: 42f);
+        UiFactory.Label(window, "Subtitle", UiTexts.DrivingControls, UiFactory.TopCenter, new Vector2(0, 104), new Vector2(600, 30), 22f, color: UiFactory.TextMuted, bold: true);
 
         var on = UiFactory.Icon(BuiltinIcon.Check);
         var off = UiFactory.Icon(BuiltinIcon.Circle);
@@ -149,9 +143,9 @@ public static class MainMenuScene
         menu.Steer = ModeCard(window, controller, menu, "Steer", Script_Menu.ControlSteer, 0, "STEERING WHEEL", ["An on-screen wheel you", "drag with the mouse to", "steer left and right."], BuiltinIcon.Circle, on, off);
         menu.Gyro = ModeCard(window, controller, menu, "Gyro", Script_Menu.ControlGyro, 310, "TILT", ["Steer by moving the", "mouse across the screen,", "like tilting a phone."], BuiltinIcon.Replay, on, off);
 
-        var privacy = UiFactory.SecondaryButton(window, "Privacy_Button", "PRIVACY", UiFactory.BottomCenter, new Vector2(-160, -58), new Vector2(260, 60), BuiltinIcon.Lock);
+        var privacy = UiFactory.SecondaryButton(window, "Privacy_Button", UiTexts.Privacy, UiFactory.BottomCenter, new Vector2(-160, -58), new Vector2(260, 60), BuiltinIcon.Lock);
         Click(privacy, menu, "Policy");
-        var ok = UiFactory.PrimaryButton(window, "Sett_OK", "OK", UiFactory.BottomCenter, new Vector2(160, -58), new Vector2(260, 60), BuiltinIcon.Check);
+        var ok = UiFactory.PrimaryButton(window, "Sett_OK", UiTexts.Ok, UiFactory.BottomCenter, new Vector2(160, -58), new Vector2(260, 60), BuiltinIcon.Check);
         ok.FocusFirst = true;
         Click(ok, menu, "Sett_OK");
         return root;
@@ -224,12 +218,12 @@ public static class MainMenuScene
     {
         var root = UiFactory.FullScreenPanel(ui, "Exit", modal: true);
         var window = UiFactory.WindowPanel(root, "ExitWindow", new Vector2(600, 320));
-        UiFactory.Title(window, "QUIT GAME?", top: 58f, fontSize: 40f);
-        UiFactory.Label(window, "Question", "The city will be waiting for you.", UiFactory.TopCenter, new Vector2(0, 130), new Vector2(560, 36), 24f, color: UiFactory.TextMuted);
-        var no = UiFactory.SecondaryButton(window, "NO", "NO", UiFactory.BottomCenter, new Vector2(-135, -62), new Vector2(230, 64), BuiltinIcon.Cross, Key.N);
+        UiFactory.Title(window, UiTexts.QuitTitle, top: 58f, fontSize: 40f);
+        UiFactory.Label(window, "Question", UiTexts.QuitBody, UiFactory.TopCenter, new Vector2(0, 130), new Vector2(560, 36), 24f, color: UiFactory.TextMuted);
+        var no = UiFactory.SecondaryButton(window, "NO", UiTexts.No, UiFactory.BottomCenter, new Vector2(-135, -62), new Vector2(230, 64), BuiltinIcon.Cross, Key.N);
         no.FocusFirst = true;
         Click(no, menu, "NO");
-        var yes = UiFactory.Button(window, "yes", "YES", UiFactory.BottomCenter, new Vector2(135, -62), new Vector2(230, 64), UiFactory.Danger, UiFactory.TextColor, BuiltinIcon.Check, Key.Y);
+        var yes = UiFactory.Button(window, "yes", UiTexts.Yes, UiFactory.BottomCenter, new Vector2(135, -62), new Vector2(230, 64), UiFactory.Danger, UiFactory.TextColor, BuiltinIcon.Check, Key.Y);
         Click(yes, menu, "yes");
         return root;
     }
@@ -245,10 +239,10 @@ public static class MainMenuScene
     private static SceneObject BuildSplash(SceneObject canvas)
     {
         var splash = UiFactory.FullScreenPanel(canvas, "Splash", UiFactory.Night, modal: true);
-        var logo = UiFactory.Label(splash, "Logo", "CROSSTOWN", UiFactory.Center, new Vector2(0, -30), new Vector2(1000, 140), 128f, color: UiFactory.Accent, bold: true);
+        var logo = UiFactory.Label(splash, "Logo", UiTexts.Logo, UiFactory.Center, new Vector2(0, -30), new Vector2(1000, 140), 128f, color: UiFactory.Accent, bold: true);
         logo.Outline = Color.FromHex(0x000000, 170);
-        UiFactory.Label(splash, "Tagline", "RUN THE CITY", UiFactory.Center, new Vector2(0, 70), new Vector2(800, 40), 30f, color: UiFactory.TextMuted, bold: true);
-        UiFactory.Label(splash, "Studio", "A CROSSTOWN STUDIOS GAME", UiFactory.BottomCenter, new Vector2(0, -50), new Vector2(800, 30), 18f, color: UiFactory.TextMuted);
+        UiFactory.Label(splash, "Tagline", UiTexts.SplashTagline, UiFactory.Center, new Vector2(0, 70), new Vector2(800, 40), 30f, color: UiFactory.TextMuted, bold: true);
+        UiFactory.Label(splash, "Studio", UiTexts.Studio, UiFactory.BottomCenter, new Vector2(0, -50), new Vector2(800, 30), 18f, color: UiFactory.TextMuted);
         return splash;
     }
 

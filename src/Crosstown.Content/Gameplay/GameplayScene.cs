@@ -20,9 +20,6 @@ namespace Crosstown.Content.Gameplay;
 /// </summary>
 public static class GameplayScene
 {
-    /// <summary>Name of the level director's object; mission objects look it up by this name.</summary>
-    public const string LevelManagerName = "LevelManager";
-
     /// <summary>Builds the scene into <paramref name="rt"/>.</summary>
     public static void Build(GameRuntime rt)
     {
@@ -43,7 +40,7 @@ public static class GameplayScene
         ServiceCards.Build(rt);
         PromoObject.Build(rt);
 
-        var director = rt.CreateObject(LevelManagerName);
+        var director = rt.CreateObject(levelManager.ObjectName);
         var click = director.AddComponent<AudioSource>();
         click.Clip = ClipSynth.Click();
         var lm = director.AddComponent<levelManager>();
@@ -67,6 +64,7 @@ public static class GameplayScene
 
         lm.Vehicle = cars;
         lm.level = roots;
+        lm.Level_Rewards = LevelRewards.Coins.ToList();
         if (objects.OpeningCutScene is not null)
         {
             lm.CutScene = [objects.OpeningCutScene];
@@ -156,8 +154,6 @@ public static class GameplayScene
         WireButtons(lm, ui);
     }
 
-    private static readonly Color Boss = Color.FromHex(0xF5A623);
-
     /// <summary>
     /// The ten level roots with their records and the boss's marker, and the pieces each level makes
     /// with its root; the missions are built after. Returns the boss markers by level.
@@ -183,7 +179,7 @@ public static class GameplayScene
             settings.StartPoint = start;
 
             // The boss waits at his club; the marker is switched on by the level's set-up.
-            var marker = GameplayWorld.Beacon(rt, "Boss_Point_" + record.Level, root, places[PlaceNames.Boss].Position + new Vector3(0f, 2.2f, 0f), Boss);
+            var marker = GameplayWorld.Beacon(rt, "Boss_Point_" + record.Level, root, places[PlaceNames.Boss].Position + new Vector3(0f, 2.2f, 0f), MissionColours.Boss);
             marker.Transform.LocalScale = new Vector3(0.5f, 0.4f, 0.5f);
             marker.SetActive(false);
             settings.Level_Objects.Add(marker);
@@ -236,12 +232,13 @@ public static class GameplayScene
         On(ui.CompleteMenu, lm, () => lm.LoadScene(GameplayTuning.MenuScene));
 
         On(ui.GameCompleteLevels, lm, () => lm.LoadScene(GameplayTuning.LevelSelectionScene));
+        On(ui.GameCompleteReplay, lm, () => Replay(lm));
         On(ui.GameCompleteMenu, lm, () => lm.LoadScene(GameplayTuning.MenuScene));
 
         On(ui.RateUsRate, lm, () =>
         {
             lm.RateUs_Handler(1);
-            ui.RateUsText.Text = "Thank you! Your support keeps the city running.";
+            ui.RateUsText.Text = UiTexts.RateThanks;
         });
         On(ui.RateUsClose, lm, () => lm.RateUs_Handler(0));
     }

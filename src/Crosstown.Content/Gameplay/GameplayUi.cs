@@ -4,6 +4,7 @@ using Crosstown.Engine;
 using Crosstown.Engine.Input;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Frontend;
+using Crosstown.Game.Missions;
 using Crosstown.Game.Util;
 using Crosstown.Kits.Minimap;
 using Crosstown.Kits.Traffic;
@@ -35,11 +36,12 @@ internal static class GameplayUi
         var canvas = UiFactory.Canvas(rt, "HUD");
         canvas.Navigable = false;
         var hud = canvas.Owner;
+        ui.Hud = hud;
 
         ui.Balance = UiFactory.CoinCounter(hud, "Balance", UiFactory.TopLeft, new Vector2(150f, 44f));
 
         ui.TimerDisplay = UiFactory.InsetBox(hud, "Timer", UiFactory.TopCenter, new Vector2(0f, 44f), new Vector2(210f, 60f));
-        UiFactory.Label(ui.TimerDisplay, "TimeCaption", "TIME", new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(60f, 40f), 18f, color: UiFactory.TextMuted, bold: true);
+        UiFactory.Label(ui.TimerDisplay, "TimeCaption", UiTexts.TimeCaption, new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(60f, 40f), 18f, color: UiFactory.TextMuted, bold: true);
         ui.Minutes = UiFactory.Label(ui.TimerDisplay, "min", "00", UiFactory.Center, new Vector2(8f, 0f), new Vector2(56f, 50f), 34f, TextAnchor.MiddleRight, UiFactory.Gold, bold: true);
         UiFactory.Label(ui.TimerDisplay, "Colon", ":", UiFactory.Center, new Vector2(44f, -2f), new Vector2(16f, 50f), 34f, color: UiFactory.Gold, bold: true);
         ui.Seconds = UiFactory.Label(ui.TimerDisplay, "sec", "00", UiFactory.Center, new Vector2(80f, 0f), new Vector2(56f, 50f), 34f, TextAnchor.MiddleLeft, UiFactory.Gold, bold: true);
@@ -48,18 +50,16 @@ internal static class GameplayUi
         ui.PauseButton = UiFactory.IconButton(hud, "PauseButton", BuiltinIcon.Pause, UiFactory.TopRight, new Vector2(-52f, 44f), 64f);
 
 
-        ui.BombCanvas = UiFactory.InsetBox(hud, "Bomb_canvas", UiFactory.BottomCenter, new Vector2(0f, -150f), new Vector2(460f, 96f));
-        UiFactory.Label(ui.BombCanvas, "BombCaption", "PLANTING BOMB...", UiFactory.TopCenter, new Vector2(0f, 26f), new Vector2(420f, 32f), 24f, color: UiFactory.TextColor, bold: true);
+        ui.BombCanvas = UiFactory.InsetBox(hud, "Bomb_canvas", UiFactory.BottomCenter, new Vector2(0f, -250f), new Vector2(460f, 96f));
+        UiFactory.Label(ui.BombCanvas, "BombCaption", UiTexts.PlantingBomb, UiFactory.TopCenter, new Vector2(0f, 26f), new Vector2(420f, 32f), 24f, color: UiFactory.TextColor, bold: true);
         ui.BombProgress = UiFactory.ProgressBar(ui.BombCanvas, "Bomb_Progress", UiFactory.BottomCenter, new Vector2(0f, -28f), new Vector2(400f, 26f), Warning);
         ui.BombCanvas.SetActive(false);
 
         ui.Helli = UiFactory.Element(hud, "Helli_Controls", UiFactory.BottomCenter, new Vector2(0f, -60f), new Vector2(600f, 80f));
-        UiFactory.Label(ui.Helli, "HelliCaption", "HELICOPTER", UiFactory.Center, Vector2.Zero, new Vector2(600f, 40f), 24f, color: UiFactory.TextMuted, bold: true);
+        UiFactory.Label(ui.Helli, "HelliCaption", UiTexts.Helicopter, UiFactory.Center, Vector2.Zero, new Vector2(600f, 40f), 24f, color: UiFactory.TextMuted, bold: true);
         ui.Helli.SetActive(false);
 
-        ui.Sniper = UiFactory.Element(hud, "Sniper_View", UiFactory.Center, Vector2.Zero, new Vector2(1280f, 720f));
-        UiFactory.IconImage(ui.Sniper, "Crosshair", BuiltinIcon.Circle, UiFactory.Center, Vector2.Zero, 120f, Color.FromHex(0x000000, 200));
-        ui.Sniper.SetActive(false);
+        ui.Sniper = SniperView.Build(rt);
     }
 
     private static void Map(GameRuntime rt, GameplayUiParts ui, Transform player)
@@ -83,7 +83,7 @@ internal static class GameplayUi
         ui.DriveCanvas = canvas;
         // Above the dashboard, clear of the objective line and the mission arrow at the top.
         var driveHints = UiFactory.InsetBox(canvas.Owner, "DriveHints", UiFactory.BottomCenter, new Vector2(0f, -196f), new Vector2(660f, 40f));
-        UiFactory.Label(driveHints, "Hints", "W S  gas / brake     A D  steer     Space  handbrake     F  get out     C  camera", UiFactory.Center, Vector2.Zero, new Vector2(640f, 36f), 18f, color: UiFactory.TextMuted);
+        UiFactory.Label(driveHints, "Hints", UiTexts.DriveHints, UiFactory.Center, Vector2.Zero, new Vector2(640f, 36f), 18f, color: UiFactory.TextMuted);
         canvas.Owner.SetActive(false);
 
         ui.Dashboard = VehicleDashboard.Build(rt);
@@ -91,7 +91,7 @@ internal static class GameplayUi
 
         // The mission car's health, under the balance.
         var health = UiFactory.InsetBox(canvas.Owner, "MissionCar_Health", UiFactory.TopLeft, new Vector2(150f, 102f), new Vector2(240f, 40f));
-        UiFactory.Label(health, "Caption", "CAR", UiFactory.TopLeft, new Vector2(38f, 20f), new Vector2(50f, 40f), 17f, TextAnchor.MiddleLeft, UiFactory.TextMuted).Bold = true;
+        UiFactory.Label(health, "Caption", UiTexts.CarHealthCaption, UiFactory.TopLeft, new Vector2(38f, 20f), new Vector2(50f, 40f), 17f, TextAnchor.MiddleLeft, UiFactory.TextMuted).Bold = true;
         ui.CarHealthBar = UiFactory.ProgressBar(health, "Car_HealthBar", UiFactory.TopLeft, new Vector2(145f, 20f), new Vector2(166f, 20f), UiFactory.Positive);
         ui.CarHealthBar.FillAmount = 1f;
         ui.CarHealth = health;
@@ -102,7 +102,7 @@ internal static class GameplayUi
         walkCanvas.BlocksRaycasts = false;
         ui.WalkControls = walkCanvas.Owner;
         var strip = UiFactory.InsetBox(walkCanvas.Owner, "WalkHints", UiFactory.BottomCenter, new Vector2(0f, -34f), new Vector2(1000f, 44f));
-        UiFactory.Label(strip, "Hints", "W A S D  walk     Mouse  look     Shift  run     Space  jump     Click  punch     F  get in     M  map     P  pause", UiFactory.Center, Vector2.Zero, new Vector2(980f, 40f), 20f, color: UiFactory.TextMuted);
+        UiFactory.Label(strip, "Hints", UiTexts.WalkHints, UiFactory.Center, Vector2.Zero, new Vector2(980f, 40f), 20f, color: UiFactory.TextMuted);
 
         ui.BikeControls = rt.CreateObject("BikeControls");
         ui.BikeControls.SetActive(false);
@@ -121,44 +121,52 @@ internal static class GameplayUi
         canvas.SpaceSubmits = false;
         var root = canvas.Owner;
 
-        var instructions = Dialog(root, "Instructions_Panel", "MISSION", new Vector2(760f, 360f), out var window);
+        var instructions = Dialog(root, "Instructions_Panel", UiTexts.MissionTitle, new Vector2(760f, 360f), out var window);
         ui.Instructions = instructions;
         ui.InstructionText = UiFactory.Label(window, "Instructions", string.Empty, UiFactory.Center, new Vector2(0f, -6f), new Vector2(660f, 150f), 30f, color: UiFactory.TextColor);
-        ui.InstructionOk = UiFactory.PrimaryButton(window, "OkButton", "OK", UiFactory.BottomCenter, new Vector2(0f, -56f), new Vector2(240f, 64f), BuiltinIcon.Check, Key.Enter);
+        ui.InstructionOk = UiFactory.PrimaryButton(window, "OkButton", UiTexts.Ok, UiFactory.BottomCenter, new Vector2(0f, -56f), new Vector2(240f, 64f), BuiltinIcon.Check, Key.Enter);
         Focus(instructions, ui.InstructionOk);
 
-        ui.Pause = Dialog(root, "Pause_Panel", "PAUSED", new Vector2(560f, 430f), out window);
-        ui.Resume = UiFactory.PrimaryButton(window, "ResumeButton", "RESUME", UiFactory.TopCenter, new Vector2(0f, 140f), new Vector2(320f, 64f), BuiltinIcon.Play, Key.Enter);
-        ui.PauseRestart = UiFactory.SecondaryButton(window, "RestartButton", "RESTART", UiFactory.TopCenter, new Vector2(0f, 220f), new Vector2(320f, 56f), BuiltinIcon.Replay);
-        ui.PauseLevels = UiFactory.SecondaryButton(window, "PauseLevelsButton", "LEVELS", UiFactory.TopCenter, new Vector2(0f, 292f), new Vector2(320f, 56f), BuiltinIcon.Star);
-        ui.PauseMenu = UiFactory.SecondaryButton(window, "PauseMenuButton", "MAIN MENU", UiFactory.TopCenter, new Vector2(0f, 364f), new Vector2(320f, 56f), BuiltinIcon.Home);
+        ui.Pause = Dialog(root, "Pause_Panel", UiTexts.PausedTitle, new Vector2(560f, 430f), out window);
+        ui.Resume = UiFactory.PrimaryButton(window, "ResumeButton", UiTexts.Resume, UiFactory.TopCenter, new Vector2(0f, 140f), new Vector2(320f, 64f), BuiltinIcon.Play, Key.Enter);
+        ui.PauseRestart = UiFactory.SecondaryButton(window, "RestartButton", UiTexts.Restart, UiFactory.TopCenter, new Vector2(0f, 220f), new Vector2(320f, 56f), BuiltinIcon.Replay);
+        ui.PauseLevels = UiFactory.SecondaryButton(window, "PauseLevelsButton", UiTexts.Levels, UiFactory.TopCenter, new Vector2(0f, 292f), new Vector2(320f, 56f), BuiltinIcon.Star);
+        ui.PauseMenu = UiFactory.SecondaryButton(window, "PauseMenuButton", UiTexts.MainMenu, UiFactory.TopCenter, new Vector2(0f, 364f), new Vector2(320f, 56f), BuiltinIcon.Home);
         Focus(ui.Pause, ui.Resume);
 
-        ui.Failed = Dialog(root, "GameOver_Panel", "MISSION FAILED", DialogSize, out window, Warning);
-        Body(window, "The job went wrong. Shake it off and try again.");
-        ui.FailedRetry = Row(window, 0, 3, "RetryButton", "RETRY", BuiltinIcon.Replay, primary: true);
-        ui.FailedLevels = Row(window, 1, 3, "FailedLevelsButton", "LEVELS", BuiltinIcon.Star);
-        ui.FailedMenu = Row(window, 2, 3, "FailedMenuButton", "MENU", BuiltinIcon.Home);
+        ui.Failed = Dialog(root, "GameOver_Panel", UiTexts.FailedTitle, DialogSize, out window, Warning);
+        Body(window, UiTexts.FailedBody);
+        ui.FailedRetry = Row(window, 0, 3, "RetryButton", UiTexts.Retry, BuiltinIcon.Replay, primary: true);
+        ui.FailedLevels = Row(window, 1, 3, "FailedLevelsButton", UiTexts.Levels, BuiltinIcon.Star);
+        ui.FailedMenu = Row(window, 2, 3, "FailedMenuButton", UiTexts.Menu, BuiltinIcon.Home);
         Focus(ui.Failed, ui.FailedRetry);
 
-        ui.Complete = Dialog(root, "NextLevel_Panel", "MISSION COMPLETE", DialogSize, out window, UiFactory.Positive);
-        Body(window, "Nice work. The boss has another job for you.");
-        ui.CompleteNext = Row(window, 0, 3, "NextButton", "NEXT", BuiltinIcon.Next, primary: true);
-        ui.CompleteReplay = Row(window, 1, 3, "ReplayButton", "REPLAY", BuiltinIcon.Replay);
-        ui.CompleteMenu = Row(window, 2, 3, "CompleteMenuButton", "MENU", BuiltinIcon.Home);
+        ui.Complete = Dialog(root, "NextLevel_Panel", UiTexts.CompleteTitle, DialogSize, out window, UiFactory.Positive);
+        Body(window, UiTexts.CompleteBody);
+        ui.CompleteNext = Row(window, 0, 3, "NextButton", UiTexts.Next, BuiltinIcon.Next, primary: true);
+        ui.CompleteReplay = Row(window, 1, 3, "ReplayButton", UiTexts.Replay, BuiltinIcon.Replay);
+        ui.CompleteMenu = Row(window, 2, 3, "CompleteMenuButton", UiTexts.Menu, BuiltinIcon.Home);
         Focus(ui.Complete, ui.CompleteNext);
 
         // After the last level there is no next one: the player picks any level again or goes home.
-        ui.GameComplete = Dialog(root, "GameComplete_Panel", "ALL MISSIONS COMPLETE", DialogSize, out window, UiFactory.Gold);
-        Body(window, "The city is yours. Replay any job from the level selection.");
-        ui.GameCompleteLevels = Row(window, 0, 2, "GameCompleteLevelsButton", "LEVELS", BuiltinIcon.Star, primary: true);
-        ui.GameCompleteMenu = Row(window, 1, 2, "GameCompleteMenuButton", "MENU", BuiltinIcon.Home);
+        ui.GameComplete = Dialog(root, "GameComplete_Panel", UiTexts.GameCompleteTitle, DialogSize, out window, UiFactory.Gold);
+        Body(window, UiTexts.GameCompleteBody);
+        ui.GameCompleteLevels = Row(window, 0, 3, "GameCompleteLevelsButton", UiTexts.Levels, BuiltinIcon.Star, primary: true);
+        ui.GameCompleteReplay = Row(window, 1, 3, "GameCompleteReplayButton", UiTexts.Replay, BuiltinIcon.Replay);
+        ui.GameCompleteReplay.Owner.SetActive(false);
+        ui.GameCompleteMenu = Row(window, 2, 3, "GameCompleteMenuButton", UiTexts.Menu, BuiltinIcon.Home);
         Focus(ui.GameComplete, ui.GameCompleteLevels);
 
-        ui.RateUs = Dialog(root, "RateUs_Panel", "ENJOYING CROSSTOWN?", new Vector2(640f, 360f), out window, UiFactory.Gold);
-        ui.RateUsText = Body(window, "If you like the game, a rating helps a lot.");
-        ui.RateUsRate = Row(window, 0, 2, "RateButton", "RATE", BuiltinIcon.Star, primary: true);
-        ui.RateUsClose = Row(window, 1, 2, "RateCloseButton", "NOT NOW", BuiltinIcon.Cross);
+        // In the last level there is no next job to go on to: from the first frame the switch
+        // takes the next button away and gives the end panel a replay of this one instead.
+        var swap = rt.CreateObject("LastLevel_Switch", root).AddComponent<off_Self>();
+        swap.restart1 = ui.CompleteNext.Owner;
+        swap.restart2 = ui.GameCompleteReplay.Owner;
+
+        ui.RateUs = Dialog(root, "RateUs_Panel", UiTexts.RateTitle, new Vector2(640f, 360f), out window, UiFactory.Gold);
+        ui.RateUsText = Body(window, UiTexts.RateBody);
+        ui.RateUsRate = Row(window, 0, 2, "RateButton", UiTexts.Rate, BuiltinIcon.Star, primary: true);
+        ui.RateUsClose = Row(window, 1, 2, "RateCloseButton", UiTexts.NotNow, BuiltinIcon.Cross);
         Focus(ui.RateUs, ui.RateUsRate);
     }
 
@@ -176,10 +184,10 @@ internal static class GameplayUi
         var canvas = UiFactory.Canvas(rt, "LoadingCanvas", 30);
         canvas.Navigable = false;
         var panel = UiFactory.FullScreenPanel(canvas.Owner, "Loading_Panel", UiFactory.Night, modal: true);
-        UiFactory.Title(panel, "LOADING", 300f, 52f);
+        UiFactory.Title(panel, UiTexts.Loading, 300f, 52f);
         ui.LoadingStatus = UiFactory.Label(panel, "loading_status", "0%", UiFactory.Center, new Vector2(0f, 20f), new Vector2(300f, 50f), 34f, color: UiFactory.Gold, bold: true);
         ui.LoadingBar = UiFactory.ProgressBar(panel, "Loading_Bar", UiFactory.Center, new Vector2(0f, 80f), new Vector2(560f, 28f));
-        UiFactory.Label(panel, "Tip", "Tip: press P or Esc to pause at any time.", UiFactory.BottomCenter, new Vector2(0f, -60f), new Vector2(900f, 36f), 22f, color: UiFactory.TextMuted);
+        UiFactory.Label(panel, "Tip", UiTexts.PauseTip, UiFactory.BottomCenter, new Vector2(0f, -60f), new Vector2(900f, 36f), 22f, color: UiFactory.TextMuted);
         panel.SetActive(false);
         ui.Loading = panel;
     }

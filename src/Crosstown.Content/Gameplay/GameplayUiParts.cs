@@ -8,6 +8,7 @@ namespace Crosstown.Content.Gameplay;
 /// <summary>What the city scene's screens hand to the level director's wiring.</summary>
 internal sealed class GameplayUiParts
 {
+    public SceneObject Hud = null!;
     public UiText Balance = null!;
     public SceneObject TimerDisplay = null!;
     public UiText Minutes = null!;
@@ -51,6 +52,7 @@ internal sealed class GameplayUiParts
 
     public SceneObject GameComplete = null!;
     public UiButton GameCompleteLevels = null!;
+    public UiButton GameCompleteReplay = null!;
     public UiButton GameCompleteMenu = null!;
 
     public SceneObject RateUs = null!;

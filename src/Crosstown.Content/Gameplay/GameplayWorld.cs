@@ -130,7 +130,7 @@ internal static class GameplayWorld
             obj.Transform.Position = shop.Entrance.Position;
             var item = obj.AddComponent<MinimapItem>();
             item.Icon = BuiltinIcon.Star;
-            item.Color = Color.FromHex(0x3FA9F5);
+            item.Color = MissionColours.Shop;
             icons.Add(item);
             obj.SetActive(false);
         }

@@ -10,6 +10,13 @@ internal static class IconPainter
 {
     public static void Draw(BuiltinIcon icon, ScreenRect rect, RColor color)
     {
+        // The scope's mask covers its whole rectangle, not a square in it.
+        if (icon == BuiltinIcon.ScopeMask)
+        {
+            ScopeMask(rect, color);
+            return;
+        }
+
         // Icons are square: fit the largest square into the rectangle, centred.
         var s = MathF.Min(rect.Width, rect.Height);
         var c = new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
@@ -72,6 +79,9 @@ internal static class IconPainter
                 Raylib.DrawRing(c, u * 0.5f, (u * 0.5f) + line, 60f, 360f, 24, color);
                 Triangle(c + new Vector2(u * 0.2f, -u * 0.95f), c + new Vector2(u * 0.2f, -u * 0.15f), c + new Vector2(u * 0.75f, -u * 0.55f), color);
                 break;
+            case BuiltinIcon.Reticle:
+                Reticle(c, u, color);
+                break;
             case BuiltinIcon.Next:
                 Triangle(c + new Vector2(-u * 0.6f, -u * 0.6f), c + new Vector2(-u * 0.6f, u * 0.6f), c + new Vector2(u * 0.3f, 0), color);
                 Raylib.DrawRectangleRec(new Rectangle(c.X + (u * 0.35f), c.Y - (u * 0.6f), u * 0.25f, u * 1.2f), color);
@@ -114,6 +124,45 @@ internal static class IconPainter
         {
             Triangle(c, points[i], points[(i + 1) % 10], color);
         }
+    }
+
+    // Black round the lens, with a soft dark rim inside it like the tube of a real scope.
+    private static void ScopeMask(ScreenRect r, RColor color)
+    {
+        var c = new Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
+        var radius = MathF.Min(r.Width, r.Height) * 0.47f;
+        var far = MathF.Sqrt((r.Width * r.Width) + (r.Height * r.Height));
+        Raylib.DrawRing(c, radius, far, 0f, 360f, 96, color);
+        for (var i = 0; i < 6; i++)
+        {
+            var inner = radius - ((i + 1) * radius * 0.018f);
+            var alpha = (byte)(color.A * (0.38f - (i * 0.06f)));
+            Raylib.DrawRing(c, inner, inner + (radius * 0.02f), 0f, 360f, 96, new RColor(color.R, color.G, color.B, alpha));
+        }
+    }
+
+    // Thin hairs across the centre, heavy posts toward the rim, and hold-over ticks below the centre.
+    private static void Reticle(Vector2 c, float u, RColor color)
+    {
+        var fine = MathF.Max(1f, u * 0.004f);
+        var post = MathF.Max(3f, u * 0.022f);
+        var gap = u * 0.03f;
+        var inner = u * 0.45f;
+        foreach (var d in new[] { new Vector2(1, 0), new Vector2(-1, 0), new Vector2(0, 1), new Vector2(0, -1) })
+        {
+            Raylib.DrawLineEx(c + (d * gap), c + (d * inner), fine, color);
+            Raylib.DrawLineEx(c + (d * inner), c + (d * u), post, color);
+        }
+
+        // Ticks below the centre: where a round falls at longer ranges.
+        for (var k = 1; k <= 4; k++)
+        {
+            var y = c.Y + (k * u * 0.075f);
+            var half = u * (k % 2 == 0 ? 0.05f : 0.03f);
+            Raylib.DrawLineEx(new Vector2(c.X - half, y), new Vector2(c.X + half, y), fine, color);
+        }
+
+        Raylib.DrawCircleV(c, MathF.Max(1.5f, u * 0.006f), new RColor((byte)230, (byte)40, (byte)30, color.A));
     }
 
     private static RColor Darker(RColor c) => new((byte)(c.R * 0.75f), (byte)(c.G * 0.75f), (byte)(c.B * 0.6f), c.A);

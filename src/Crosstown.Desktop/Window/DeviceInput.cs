@@ -194,4 +194,7 @@ internal sealed class DeviceInput
 
         input.PointerLocked = _locked;
     }
+
+    /// <summary>The pointer is about to jump (locked or freed): the next frame measures no movement.</summary>
+    public void ForgetPointer() => _lastMouse = new Vector2(-1f, -1f);
 }

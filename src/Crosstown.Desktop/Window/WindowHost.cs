@@ -196,6 +196,7 @@ internal static class WindowHost
         private readonly SceneDrawer _scene;
         private readonly UiDrawer _ui;
         private readonly FrameLoop _loop;
+        private readonly ScopeCursor _scopeCursor = new();
         private bool _hadFocus = true;
 
         public WindowRun(RunContext context, SoundPlayer sound, SceneDrawer scene, UiDrawer ui)
@@ -244,6 +245,11 @@ internal static class WindowHost
             _hadFocus = focused;
             if (Autoplay is null)
             {
+                if (Context.Script is null)
+                {
+                    _scopeCursor.Update(rt, _devices);
+                }
+
                 _devices.Write(rt.Input, Context.Script, focused);
             }
             else

@@ -134,6 +134,20 @@ public sealed partial class SceneObject
         return null;
     }
 
+    /// <summary>True when this object is <paramref name="ancestor"/> or hangs below it at any depth.</summary>
+    public bool IsSelfOrDescendantOf(SceneObject? ancestor)
+    {
+        for (var o = this; o is not null; o = o.Parent)
+        {
+            if (o == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>This object and every descendant, depth first.</summary>
     public IEnumerable<SceneObject> SelfAndDescendants()
     {

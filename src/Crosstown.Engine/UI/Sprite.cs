@@ -19,6 +19,12 @@ public enum BuiltinIcon
     Home,
     Replay,
     Next,
+
+    /// <summary>The black surround of a rifle scope: everything but a centred circle; drawn over the whole rectangle.</summary>
+    ScopeMask,
+
+    /// <summary>A rifle scope's cross hair with hold-over marks below the centre.</summary>
+    Reticle,
 }
 
 /// <summary>A picture for UI images: a built-in icon, or a decoded-on-the-host picture (PNG or JPEG bytes).</summary>

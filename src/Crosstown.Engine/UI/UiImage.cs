@@ -3,6 +3,21 @@ namespace Crosstown.Engine.UI;
 /// <summary>A filled rectangle or a sprite, optionally cut by a fill amount (bars, timers, fades).</summary>
 public sealed class UiImage : UiGraphic
 {
+    /// <summary>
+    /// Adds an image of one colour to <paramref name="obj"/>, with rounded corners of
+    /// <paramref name="cornerRadius"/>, that draws but lets the pointer through (HUD faces,
+    /// frames and marks).
+    /// </summary>
+    public static UiImage AddTo(SceneObject obj, Color color, float cornerRadius = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        var image = obj.AddComponent<UiImage>();
+        image.Color = color;
+        image.CornerRadius = cornerRadius;
+        image.RaycastTarget = false;
+        return image;
+    }
+
     private float _fillAmount = 1f;
 
     /// <summary>The picture; null draws a plain rectangle of <see cref="UiGraphic.Color"/>.</summary>

@@ -86,6 +86,7 @@ public sealed partial class levelManager
         var prefs = Runtime.Prefs;
         var current = prefs.GetInt(PrefKeys.MySelected_Level);
         prefs.SetInt(PrefKeys.Unlocked(current + 1), 1);
+        PayLevelReward();
         AdKit.Analytics.LogEvent("level_complete", current);
         AdKit.Rating.ShowPopup();
         if (!is_Once_Ad)

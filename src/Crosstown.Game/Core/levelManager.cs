@@ -19,6 +19,9 @@ namespace Crosstown.Game.Core;
 /// </summary>
 public sealed partial class levelManager : Behaviour
 {
+    /// <summary>Name of the director's scene object: mission objects send it messages and the behaviours that may look it up use this name.</summary>
+    public const string ObjectName = "LevelManager";
+
     /// <summary>The boss instruction shown at the start of levels 1 to 9 (followed by the level's number + 1).</summary>
     public const string BossInstructionPrefix = "Go To The Boss for instructions level ";
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Crosstown.Engine;
+using Crosstown.Game.Util;
 using Crosstown.Kits.Waypoints;
 
 namespace Crosstown.Game.Missions;
@@ -12,9 +13,6 @@ namespace Crosstown.Game.Missions;
 /// </summary>
 public sealed class CutScene1_Components : Behaviour
 {
-    /// <summary>The director's object, looked up when the scene left it unwired.</summary>
-    public const string LevelManagerName = "LevelManager";
-
     /// <summary>Local z of the door where it counts as open (it slides back to here).</summary>
     public const float DoorOpenZ = 2.5f;
 
@@ -39,6 +37,7 @@ public sealed class CutScene1_Components : Behaviour
     public bool Stoped;
     public bool IsTurn;
     public bool IsTurn_Ended;
+    [Required]
     public SceneObject? Level_Manager;
     public WaypointMover? splineScript;
     public SceneObject? FadeOut;
@@ -110,7 +109,6 @@ public sealed class CutScene1_Components : Behaviour
     public IEnumerator _Delay()
     {
         yield return new WaitForSeconds(HandBackDelaySeconds);
-        Level_Manager ??= Runtime.Find(LevelManagerName);
         Send(Level_Manager, "AfterCutScene");
     }
 }

@@ -21,9 +21,6 @@ public sealed class Driving_Rules : Behaviour
     /// <summary>The director's object as these rules name it.</summary>
     public const string LevelManagerName = "Level_Manager";
 
-    /// <summary>The name the city scene actually gives the director's object.</summary>
-    public const string SceneLevelManagerName = "LevelManager";
-
     /// <summary>Tag of traffic bodies.</summary>
     public const string TrafficTag = "Ai";
 
@@ -43,6 +40,9 @@ public sealed class Driving_Rules : Behaviour
     public SceneObject? Level_Manager;
     public UiImage? HealthBar;
     public bool Is_OnceLevel;
+
+    /// <summary>The coins this level pays (the level's own reward; 1000 unless the level says otherwise).</summary>
+    public int Reward = Coins.LevelReward;
 
     // Set once a loss has been started: the rules never also win, nor start a second loss.
     private bool _lost;
@@ -150,12 +150,13 @@ public sealed class Driving_Rules : Behaviour
     }
 
     /// <summary>
-    /// Decides the win and records it (progress and coins); false when the level is already lost,
-    /// by these rules or by the director, so a lost level is never paid for or unlocked from.
+    /// Decides the win and records it (progress and coins); false when the level has already ended,
+    /// lost by these rules or by the director, or won by the director's own path (which paid it),
+    /// so a level is never paid for twice, nor paid for or unlocked from once it is lost.
     /// </summary>
     private bool Win()
     {
-        if (Is_OnceLevel || _lost || DirectorOutcome() == LevelOutcome.Failed)
+        if (Is_OnceLevel || _lost || DirectorOutcome() != LevelOutcome.None)
         {
             return false;
         }
@@ -171,7 +172,7 @@ public sealed class Driving_Rules : Behaviour
 
         // Paid from what the player owns now, not from the balance seen at the start: a reward
         // still counting up on screen, or coins spent since, must not be undone.
-        NewBalance = Coins.Earn(prefs, Coins.LevelReward);
+        NewBalance = Coins.Earn(prefs, Reward);
         return true;
     }
 
@@ -213,5 +214,5 @@ public sealed class Driving_Rules : Behaviour
     }
 
     // Looked up in this order; a scene needs only one of them.
-    private static readonly string[] DirectorNames = [LevelManagerName, SceneLevelManagerName];
+    private static readonly string[] DirectorNames = [LevelManagerName, levelManager.ObjectName];
 }

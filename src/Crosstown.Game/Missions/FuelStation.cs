@@ -3,6 +3,7 @@ using Crosstown.Engine;
 using Crosstown.Engine.Animation;
 using Crosstown.Engine.Physics;
 using Crosstown.Game.Core;
+using Crosstown.Game.Util;
 using Crosstown.Kits.Vehicles;
 
 namespace Crosstown.Game.Missions;
@@ -14,9 +15,6 @@ namespace Crosstown.Game.Missions;
 /// </summary>
 public sealed class FuelStation : Behaviour
 {
-    /// <summary>The director's object, looked up when the scene left it unwired.</summary>
-    public const string LevelManagerName = "LevelManager";
-
     /// <summary>The pump animation's switch.</summary>
     public const string FuellingParameter = "IsFuling";
 
@@ -31,6 +29,7 @@ public sealed class FuelStation : Behaviour
     public float refillSpeed = 1f;
     public bool isOnce;
     public SceneObject? Cloth_Shop;
+    [Required]
     public SceneObject? Level_Manager;
     public SceneObject? Arrow_parent;
     public SceneObject? Refuel_text;
@@ -109,7 +108,6 @@ public sealed class FuelStation : Behaviour
     {
         run.message = string.Empty;
         run.message = text;
-        Level_Manager ??= Runtime.Find(LevelManagerName);
         Send(Level_Manager, "Show_Instructions");
     }
 }

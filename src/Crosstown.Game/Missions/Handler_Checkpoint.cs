@@ -4,6 +4,7 @@ using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Core;
+using Crosstown.Game.Util;
 using Crosstown.Kits.Vehicles;
 
 namespace Crosstown.Game.Missions;
@@ -22,9 +23,6 @@ public sealed class Handler_Checkpoint : Behaviour
     public const string SafePointBlast = "SafePoint_Blast";
     public const string Kill = "kill";
 
-    /// <summary>The director's object, looked up when the scene left it unwired.</summary>
-    public const string LevelManagerName = "LevelManager";
-
     /// <summary>The instruction once the bomb car is parked.</summary>
     public const string GetOutInstruction = "Get Out of Car And move to safe Point.";
 
@@ -34,6 +32,7 @@ public sealed class Handler_Checkpoint : Behaviour
     /// <summary>Own tags of the bodies that use a checkpoint up.</summary>
     public static readonly IReadOnlyList<string> CleanUpTags = ["Player", "heist_ride", "B_Car", "Vorlo_Chief", "F_Car"];
 
+    [Required]
     public SceneObject? Level_Manager;
     public SceneObject? Arrow_parent;
     public SceneObject? CutScene;
@@ -48,10 +47,10 @@ public sealed class Handler_Checkpoint : Behaviour
     // without a clean-up tag leaves the checkpoint in place and may well drive through twice.
     private bool _levelSent;
     private bool _plantSent;
+    private SceneObject? _handOver;
 
     protected override void OnTriggerEnter(Collider other)
     {
-        Level_Manager ??= Runtime.Find(LevelManagerName);
         var body = other.Owner;
         var level = Runtime.Prefs.GetInt(PrefKeys.MySelected_Level);
         var run = Game_Manager.Of(Runtime);
@@ -104,6 +103,14 @@ public sealed class Handler_Checkpoint : Behaviour
         {
             UseUp();
         }
+
+        // The parked car's checkpoint hands the arrow on to the safe point, after its own clean-up
+        // turned it off: the player must be shown where to walk.
+        if (_handOver is not null)
+        {
+            Send(Arrow_parent, "SetTarget", _handOver.Transform);
+            _handOver = null;
+        }
     }
 
     /// <summary>
@@ -139,6 +146,7 @@ public sealed class Handler_Checkpoint : Behaviour
     private void Park(Game_Manager run)
     {
         SafePoint_Blast?.SetActive(true);
+        _handOver = SafePoint_Blast;
         if (Drive_Target is not null)
         {
             Drive_Target.Speed = 0f;

@@ -4,6 +4,8 @@ using Crosstown.Engine.Animation;
 using Crosstown.Engine.Physics;
 using Crosstown.Game.Core;
 
+using Crosstown.Game.Util;
+
 namespace Crosstown.Game.Missions;
 
 /// <summary>
@@ -16,13 +18,11 @@ public sealed class InstructionsHandler : Behaviour
     /// <summary>The tag of the only body the boss talks to.</summary>
     public const string PlayerTag = "Player";
 
-    /// <summary>The director's object, looked up when the scene left it unwired.</summary>
-    public const string LevelManagerName = "LevelManager";
-
     public Collider? m_ObjectCollider;
     public Animator? animator;
     public SceneObject? kill_place;
     public SceneObject? target;
+    [Required]
     public SceneObject? Level_Manager;
     public SceneObject? Hrdware_Shop;
     public SceneObject? Sports_Shop;
@@ -98,7 +98,6 @@ public sealed class InstructionsHandler : Behaviour
             My_Particle = null;
         }
 
-        Level_Manager ??= Runtime.Find(LevelManagerName);
         Send(Level_Manager, "DesrtoyShops");
         Brief(run);
         if (m_ObjectCollider is not null)

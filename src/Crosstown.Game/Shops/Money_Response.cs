@@ -1,5 +1,6 @@
 using Crosstown.Engine;
 using Crosstown.Engine.Physics;
+using Crosstown.Game.Core;
 using Crosstown.Game.Population;
 
 namespace Crosstown.Game.Shops;
@@ -7,9 +8,6 @@ namespace Crosstown.Game.Shops;
 /// <summary>The business man's dropped money: the walking player picking it up wins the level.</summary>
 public sealed class Money_Response : Behaviour
 {
-    /// <summary>The level director's object name, looked up while no reference is wired.</summary>
-    public const string LevelManagerName = "LevelManager";
-
     /// <summary>The walking player's object name; nobody else picks the money up.</summary>
     public const string PlayerName = "WalkPlayer";
 
@@ -42,7 +40,7 @@ public sealed class Money_Response : Behaviour
     {
         if (Level_Manager is null || Level_Manager.IsRemoved)
         {
-            Level_Manager = Runtime.Find(LevelManagerName);
+            Level_Manager = Runtime.Find(levelManager.ObjectName);
         }
     }
 }

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Crosstown.Engine;
+using Crosstown.Kits.Sniper;
 
 namespace Crosstown.Game.Util;
 
-/// <summary>The wind of a sniper scene. The sniper view reads the one registered in its runtime.</summary>
+/// <summary>The wind of a sniper scene. The sniper kit's rounds drift with the one registered in its runtime.</summary>
 public sealed class SniperEnvironment : Behaviour
 {
     public Vector3 WindSpeed;
@@ -16,13 +17,18 @@ public sealed class SniperEnvironment : Behaviour
         return found is null || found.IsRemoved ? null : found;
     }
 
-    protected override void OnCreated() => Runtime.Services.Set(this);
+    protected override void OnCreated()
+    {
+        Runtime.Services.Set(this);
+        SniperKit.For(Runtime).WindSource = () => IsActiveAndEnabled ? WindSpeed : Vector3.Zero;
+    }
 
     protected override void OnRemoved()
     {
         if (Runtime.Services.Get<SniperEnvironment>() == this)
         {
             Runtime.Services.Set<SniperEnvironment>(null);
+            SniperKit.For(Runtime).WindSource = null;
         }
     }
 }

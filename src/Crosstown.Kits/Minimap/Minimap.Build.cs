@@ -44,9 +44,9 @@ public partial class Minimap
 
         var mini = Element(root, MiniPanelName, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-22f, 100f), new Vector2(220f, 220f));
         map.MiniPanel = mini;
-        map.Mask = Image(mini, Rim, 18f);
+        map.Mask = UiImage.AddTo(mini, Rim, 18f);
         var back = Element(mini, "MapBackground", Mid, Mid, Vector2.Zero, new Vector2(map.MiniSize, map.MiniSize));
-        map.Background = Image(back, Land, 14f);
+        map.Background = UiImage.AddTo(back, Land, 14f);
         map.MiniAreas = Element(mini, "MapAreas", Mid, Mid, Vector2.Zero, new Vector2(map.MiniSize, map.MiniSize));
         map.MiniRoads = Element(mini, "MapRoads", Mid, Mid, Vector2.Zero, new Vector2(map.MiniSize, map.MiniSize));
         map.MiniMarks = Element(mini, "MapMarks", Mid, Mid, Vector2.Zero, new Vector2(map.MiniSize, map.MiniSize));
@@ -55,7 +55,7 @@ public partial class Minimap
         Label(mini, "North", "N", new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(30f, 22f), 17f);
 
         var open = Element(mini, MapButtonName, new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(120f, 30f));
-        var openImage = Image(open, Rim, 10f);
+        var openImage = UiImage.AddTo(open, Rim, 10f);
         openImage.RaycastTarget = true;
         map.MapButton = open.AddComponent<UiButton>();
         map.MapButton.TargetGraphic = openImage;
@@ -64,13 +64,13 @@ public partial class Minimap
 
         var big = Element(root, BigMapName, Mid, Mid, Vector2.Zero, new Vector2(map.BigSize + 36f + LegendWidth, map.BigSize + 64f));
         big.AddComponent<UiPanel>().Modal = true;
-        var bigRim = Image(big, Rim, 18f);
+        var bigRim = UiImage.AddTo(big, Rim, 18f);
         bigRim.RaycastTarget = true;
         map.BigMap = big;
         Label(big, "Title", "CITY MAP", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(300f, 30f), 24f).Bold = true;
         var bigArea = Element(big, "BigMapArea", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -12f), new Vector2(map.BigSize, map.BigSize));
         map.BigArea = bigArea.GetComponent<UiRect>();
-        Image(bigArea, Land, 10f);
+        UiImage.AddTo(bigArea, Land, 10f);
         map.BigAreas = Element(bigArea, "BigMapAreas", Mid, Mid, Vector2.Zero, new Vector2(map.BigSize, map.BigSize));
         map.BigRoads = Element(bigArea, "BigMapRoads", Mid, Mid, Vector2.Zero, new Vector2(map.BigSize, map.BigSize));
         map.BigLabels = Element(bigArea, "BigMapLabels", Mid, Mid, Vector2.Zero, new Vector2(map.BigSize, map.BigSize));
@@ -80,7 +80,7 @@ public partial class Minimap
         Legend(runtime, big, map.BigSize);
 
         var close = Element(big, CloseButtonName, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-10f, 8f), new Vector2(40f, 40f));
-        var closeImage = Image(close, new Color(150, 40, 36, 230), 8f);
+        var closeImage = UiImage.AddTo(close, new Color(150, 40, 36, 230), 8f);
         closeImage.RaycastTarget = true;
         map.CloseButton = close.AddComponent<UiButton>();
         map.CloseButton.TargetGraphic = closeImage;
@@ -108,12 +108,12 @@ public partial class Minimap
         }
 
         Row("You", "You (nose: heading)", k => MapMark.Create(runtime, k, "Mark", 14f, PlayerColor).Place(Vector2.Zero, 0f));
-        Row("Goal", "Current goal", k => Image(k, GoalColor, 0f).Sprite = new Sprite("LegendGoal", BuiltinIcon.Star));
-        Row("Shop", "Shop", k => Image(k, ShopColor, 0f).Sprite = new Sprite("LegendShop", BuiltinIcon.Star));
-        Row("Road", "Road", k => Image(k, RoadColor, 3f));
-        Row("Block", "Buildings", k => Image(k, ColorOf(MapAreaKind.Block), 3f));
-        Row("Park", "Park", k => Image(k, ColorOf(MapAreaKind.Park), 3f));
-        Row("Plaza", "Square, car park", k => Image(k, ColorOf(MapAreaKind.Plaza), 3f));
+        Row("Goal", "Current goal", k => UiImage.AddTo(k, GoalColor, 0f).Sprite = new Sprite("LegendGoal", BuiltinIcon.Star));
+        Row("Shop", "Shop", k => UiImage.AddTo(k, ShopColor, 0f).Sprite = new Sprite("LegendShop", BuiltinIcon.Star));
+        Row("Road", "Road", k => UiImage.AddTo(k, RoadColor, 3f));
+        Row("Block", "Buildings", k => UiImage.AddTo(k, ColorOf(MapAreaKind.Block), 3f));
+        Row("Park", "Park", k => UiImage.AddTo(k, ColorOf(MapAreaKind.Park), 3f));
+        Row("Plaza", "Square, car park", k => UiImage.AddTo(k, ColorOf(MapAreaKind.Plaza), 3f));
         var hint = Label(legend, "Hint", "Wheel or + -: zoom\nDrag: move the map\nM or Esc: close", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(LegendWidth, 80f), 15f);
         hint.Color = new Color(190, 196, 206);
     }
@@ -125,19 +125,10 @@ public partial class Minimap
         return obj;
     }
 
-    private static UiImage Image(SceneObject obj, Color color, float corner)
-    {
-        var image = obj.AddComponent<UiImage>();
-        image.Color = color;
-        image.CornerRadius = corner;
-        image.RaycastTarget = false;
-        return image;
-    }
-
     private static UiRect Icon(SceneObject parent, string name, BuiltinIcon icon, float size, Color color)
     {
         var obj = Element(parent, name, Mid, Mid, Vector2.Zero, new Vector2(size, size));
-        var image = Image(obj, color, 0f);
+        var image = UiImage.AddTo(obj, color, 0f);
         image.Sprite = new Sprite(name, icon);
         obj.SetActive(false);
         return obj.GetComponent<UiRect>()!;

@@ -37,12 +37,12 @@ public partial class VehicleDashboard
 
         var panel = runtime.CreateObject("Tachometer", root);
         panel.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(300f, 160f));
-        Image(panel, Face, 18f);
+        UiImage.AddTo(panel, Face, 18f);
         dashboard.Tachometer = panel;
 
         var dial = runtime.CreateObject("Dial", panel);
         dial.AddComponent<UiRect>().Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(DialRadius * 2f, DialRadius * 2f));
-        Image(dial, new Color(30, 34, 44, 230), DialRadius);
+        UiImage.AddTo(dial, new Color(30, 34, 44, 230), DialRadius);
         for (var thousand = 0; thousand <= 5; thousand++)
         {
             var at = NeedleDirection(-NeedleAngle(thousand * 1000f)) * (DialRadius - 11f);
@@ -52,12 +52,12 @@ public partial class VehicleDashboard
 
         var needle = runtime.CreateObject("Needle", dial);
         needle.AddComponent<UiRect>().Place(Centre, Vector2.Zero, new Vector2(14f, 14f));
-        dashboard.TachometerNeedle = Image(needle, NeedleColor, 7f);
+        dashboard.TachometerNeedle = UiImage.AddTo(needle, NeedleColor, 7f);
         for (var i = 0; i < NeedleDotCount; i++)
         {
             var dot = runtime.CreateObject("Needle_Dot_" + i, needle);
             var rect = dot.AddComponent<UiRect>().Place(Centre, Vector2.Zero, new Vector2(7f, 7f));
-            Image(dot, NeedleColor, 3.5f);
+            UiImage.AddTo(dot, NeedleColor, 3.5f);
             dashboard._needleDots.Add(rect);
         }
 
@@ -69,24 +69,15 @@ public partial class VehicleDashboard
 
         var bar = runtime.CreateObject("Shift_Bar_Back", panel);
         bar.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(270f, 8f));
-        Image(bar, new Color(60, 64, 74, 220), 4f);
+        UiImage.AddTo(bar, new Color(60, 64, 74, 220), 4f);
         var fill = runtime.CreateObject("Shift_Bar", bar);
         fill.AddComponent<UiRect>().Stretch();
-        dashboard.BarShiftGui = Image(fill, Green, 4f);
+        dashboard.BarShiftGui = UiImage.AddTo(fill, Green, 4f);
         dashboard.BarShiftGui.Fill = ImageFill.Horizontal;
         fill.Transform.LocalScale = new Vector3(0f, 1f, 1f);
 
         panel.SetActive(false);
         return dashboard;
-    }
-
-    private static UiImage Image(SceneObject obj, Color color, float corner)
-    {
-        var image = obj.AddComponent<UiImage>();
-        image.Color = color;
-        image.CornerRadius = corner;
-        image.RaycastTarget = false;
-        return image;
     }
 
     private static UiText Label(SceneObject parent, string name, string text, Vector2 offset, Vector2 size, float fontSize)

@@ -14,12 +14,12 @@ public sealed class CityLevelPlaythroughTests
     private const int MaxFrames = 60 * 60 * 10;
 
     // Level 3 ends with the stolen car driven into the garage, which the driving rules pay for;
-    // the others end on foot and pay nothing.
+    // the others end on foot and are paid by the level-complete path.
     public static TheoryData<int, string[], int> Levels() => new()
     {
-        { 0, ["CutScene_Opening", "ClothShop_Interior"], 0 },
-        { 1, ["SportsShop_Interior", "Money"], 0 },
-        { 2, ["HardwareShop_Interior", "Fire"], 0 },
+        { 0, ["CutScene_Opening", "ClothShop_Interior"], 1000 },
+        { 1, ["SportsShop_Interior", "Money"], 1000 },
+        { 2, ["HardwareShop_Interior", "Fire"], 1000 },
         { 3, [], 1000 },
     };
 
@@ -27,25 +27,9 @@ public sealed class CityLevelPlaythroughTests
     [MemberData(nameof(Levels))]
     public void The_driver_wins_the_level_and_sees_its_sights_on_the_way(int level, string[] sights, int paid)
     {
-        using var game = new TestGame(catalog: GameScenes.Create());
-        game.Runtime.Prefs.SetInt("MySelected_Level", level);
-        game.LoadScene(3);
-        var driver = new AutoPlayer(game.Runtime);
-        game.Host.BeforeFrame = _ => driver.Step();
-
-        // The money is a copy made when the man drops it, so sights are looked up by name as they come.
-        var seen = new HashSet<string>();
-        for (var frame = 0; frame < MaxFrames && !driver.Finished; frame++)
-        {
-            game.Frames(1);
-            foreach (var name in sights)
-            {
-                if (!seen.Contains(name) && game.Runtime.Find(name) is { ActiveInHierarchy: true })
-                {
-                    seen.Add(name);
-                }
-            }
-        }
+        // The money is a copy made when the man drops it.
+        using var play = CityPlay.Run(level, sights, MaxFrames);
+        var (game, driver, seen) = (play.Game, play.Driver, play.Seen);
 
         Assert.True(driver.State == AutoPlayState.Won, $"level {level}: {driver.State} {driver.Reason}");
         Assert.Contains("nextlevel", game.LogLines);

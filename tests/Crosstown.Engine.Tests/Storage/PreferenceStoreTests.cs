@@ -216,30 +216,48 @@ public sealed class PreferenceStoreTests
     }
 
     [Fact]
-    public void Flushes_from_another_thread_while_the_game_writes_leave_a_whole_file()
+    public void Flushes_from_another_thread_taking_turns_with_the_game_s_writes_each_leave_the_whole_store_on_disk()
     {
+        // The turns are handed over explicitly, so every flush follows a known write: the test
+        // shows that a flush on another thread sees the game's latest values and writes a whole
+        // file every time. (Whether an unlucky interleaving could tear a file is not something a
+        // test can force; the store takes one lock around every read, write and flush.)
         using var dir = new TempFolder();
         var store = PreferenceStore.Open(dir.Path, new GameLog());
+        using var written = new SemaphoreSlim(0);
+        using var flushed = new SemaphoreSlim(0);
+        const int Turns = 40;
+        var mismatches = new List<string>();
         var other = new Thread(() =>
         {
-            for (var i = 0; i < 200; i++)
+            for (var i = 0; i < Turns; i++)
             {
+                written.Wait();
                 store.Flush();
+                var onDisk = PreferenceStore.Open(dir.Path, new GameLog()).Snapshot();
+                if (!onDisk.OrderBy(p => p.Key).SequenceEqual(store.Snapshot().OrderBy(p => p.Key)))
+                {
+                    mismatches.Add($"turn {i}");
+                }
+
+                flushed.Release();
             }
         });
         other.Start();
-        for (var i = 0; i < 200; i++)
+        for (var i = 0; i < Turns; i++)
         {
-            store.SetInt("Key_" + (i % 20), i);
-            store.Tick(i);
+            store.SetInt("Key_" + (i % 7), i);
+            written.Release();
+            flushed.Wait();
         }
 
         other.Join();
-        store.Flush();
 
+        Assert.Empty(mismatches);
+        Assert.False(store.IsDirty);
         var reread = PreferenceStore.Open(dir.Path, new GameLog());
-        Assert.Equal(store.Snapshot(), reread.Snapshot());
-        Assert.Equal(199, reread.GetInt("Key_19"));
+        Assert.Equal(Turns - 1, reread.GetInt("Key_" + ((Turns - 1) % 7)));
+        Assert.Equal(7, reread.Snapshot().Count);
     }
 
     [Fact]

@@ -23,7 +23,7 @@ internal sealed class GameplayFixture : IDisposable
 
     public AdCallLog Calls => AdServices.For(Runtime).Calls;
 
-    public levelManager Lm => Runtime.FindIncludingInactive(GameplayScene.LevelManagerName)!.GetComponent<levelManager>()!;
+    public levelManager Lm => Runtime.FindIncludingInactive(levelManager.ObjectName)!.GetComponent<levelManager>()!;
 
     /// <summary>Loads the city with <paramref name="level"/> selected and runs one frame (the set-up).</summary>
     public static GameplayFixture Start(int level = 1, int car = 0, Action<GameRuntime>? before = null, int frames = 1)
@@ -69,7 +69,7 @@ internal sealed class GameplayFixture : IDisposable
         return this;
     }
 
-    public void Send(string message, object? argument = null) => Runtime.Messages.Send(Obj(GameplayScene.LevelManagerName), message, argument);
+    public void Send(string message, object? argument = null) => Runtime.Messages.Send(Obj(levelManager.ObjectName), message, argument);
 
     public void Dispose() => Game.Dispose();
 }

@@ -132,6 +132,8 @@ public class CheckpointTests
         if (effect == "park")
         {
             Assert.Equal(Handler_Checkpoint.GetOutInstruction, f.Director.Last("Show_Instructions").Message);
+            Assert.Equal("SetTarget", f.ArrowCalls.Names.Last());
+            Assert.Same(r.SafePoint.Transform, f.Arrow.arrowTarget);
             Assert.InRange(r.BombCar.Speed, -0.5f, 0.5f);
             Assert.InRange(r.PlayerCar.Speed, -0.5f, 0.5f);
         }
@@ -163,8 +165,10 @@ public class CheckpointTests
     }
 
     [Fact]
-    public void Unwired_checkpoints_find_the_director_and_skip_the_rest()
+    public void Unwired_checkpoints_guess_no_director_by_name_and_skip_the_rest_the_lint_names_the_field()
     {
+        // The scene wires the director; a checkpoint left without one is a content mistake the
+        // lint reports (the field is required), not something to patch up by name at run time.
         using var f = MissionScriptFixture.Start(5);
         f.Run.planted_Bomb = true;
         f.Volume("BombTrigger", Spot).AddComponent<Handler_Checkpoint>();
@@ -172,16 +176,21 @@ public class CheckpointTests
         f.MoveTo(f.Body("B_Car", "B_Car"), Spot);
 
         Assert.Empty(f.Game.Faults);
-        Assert.Equal(Handler_Checkpoint.GetOutInstruction, f.Director.Last("Show_Instructions").Message);
+        Assert.DoesNotContain(f.Director.Names, n => n == "Show_Instructions");
+        Assert.NotNull(typeof(Handler_Checkpoint).GetField(nameof(Handler_Checkpoint.Level_Manager))!.GetCustomAttributes(typeof(Game.Util.RequiredAttribute), false).SingleOrDefault());
     }
 
+    // Any body at the safe house wins levels 0 and 9. Level 3 is won at the garage only by the
+    // player or the heist car; in this seeded order a car with another clean-up tag reaches the
+    // garage first and uses the checkpoint up, so nothing wins. Levels 5 and 8 are never won at a
+    // checkpoint (the bomb and the sniper finish them elsewhere).
     [Theory]
-    [InlineData(0)]
-    [InlineData(3)]
-    [InlineData(5)]
-    [InlineData(8)]
-    [InlineData(9)]
-    public void Any_body_through_every_checkpoint_in_any_order_never_throws_and_ends_the_level_once(int level)
+    [InlineData(0, LevelOutcome.Completed)]
+    [InlineData(3, LevelOutcome.None)]
+    [InlineData(5, LevelOutcome.None)]
+    [InlineData(8, LevelOutcome.None)]
+    [InlineData(9, LevelOutcome.Completed)]
+    public void Any_body_through_every_checkpoint_in_any_order_never_throws_and_ends_the_level_once(int level, LevelOutcome expected)
     {
         using var f = MissionScriptFixture.Start(level, director: true);
         f.Run.planted_Bomb = true;
@@ -194,7 +203,7 @@ public class CheckpointTests
         for (var i = 0; i < names.Length; i++)
         {
             var at = new Vector3(i * 20f, 0f, 0f);
-            f.Volume(names[i], at).AddComponent<Handler_Checkpoint>();
+            f.Volume(names[i], at).AddComponent<Handler_Checkpoint>().Level_Manager = f.DirectorObject;
             spots.Add(at);
         }
 
@@ -222,10 +231,8 @@ public class CheckpointTests
 
         f.Game.Frames(60);
         Assert.Empty(f.Game.Faults);
-        // Any body at the safe house wins levels 0 and 9; elsewhere it depends on who came first.
         // Never a loss, never a second win.
-        Assert.Equal(level is 0 or 9 ? LevelOutcome.Completed : f.Lm!.Outcome, f.Lm!.Outcome);
-        Assert.NotEqual(LevelOutcome.Failed, f.Lm.Outcome);
+        Assert.Equal(expected, f.Lm!.Outcome);
         Assert.True(f.Game.LogLines.Count(l => l == "nextlevel") <= 1);
     }
 }

@@ -163,6 +163,8 @@ internal sealed class MissionScriptFixture : IDisposable
 
         public void Set_FadeOut() => Note(nameof(Set_FadeOut));
 
+        public void Play_CutScene_Blast() => Note(nameof(Play_CutScene_Blast));
+
         public void DesrtoyShops() => Note(nameof(DesrtoyShops));
 
         public void SetTarget(Transform? target)

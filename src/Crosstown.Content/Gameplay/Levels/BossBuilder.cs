@@ -1,10 +1,13 @@
 using System.Numerics;
 using Crosstown.Content.City;
 using Crosstown.Engine;
+using Crosstown.Engine.Animation;
 using Crosstown.Engine.Physics;
+using Crosstown.Game.Combat;
 using Crosstown.Game.Missions;
 using Crosstown.Game.Population;
 using Crosstown.Kits.Character;
+using Crosstown.Kits.Waypoints;
 
 namespace Crosstown.Content.Gameplay.Levels;
 
@@ -53,6 +56,7 @@ internal static class BossBuilder
         solid.Height = 1.9f;
         solid.Center = new Vector3(0f, 0.95f, 0f);
         body.AddComponent<Car_Hit_Response>().Level_Manager = ctx.Director;
+        Temper(ctx, boss, animator, ctx.City.Places[PlaceNames.BossClub].Position);
 
         var h = boss.AddComponent<InstructionsHandler>();
         h.m_ObjectCollider = zone;
@@ -64,5 +68,44 @@ internal static class BossBuilder
         LevelContent.For(level).Boss?.Invoke(h, m);
 
         return h;
+    }
+
+    /// <summary>Radius of the volume in which a blow reaches him.</summary>
+    public const float HitRadius = 0.9f;
+
+    /// <summary>How fast he runs off when struck, metres per second.</summary>
+    public const float EscapeSpeed = 5f;
+
+    // Struck with a weapon he runs for his club's door along a path of his own, and the level is
+    // lost; a mission car touching him loses it at once.
+    private static void Temper(MissionContext ctx, SceneObject boss, Animator animator, Vector3 club)
+    {
+        var rt = ctx.Runtime;
+        animator.Controller!.AddTrigger(boss_Hit_Response.RunParameter);
+        var from = boss.Transform.Position;
+        var path = rt.CreateObject("Boss_Escape", boss.Parent);
+        var points = new List<Transform>();
+        foreach (var at in new[] { from, Vector3.Lerp(from, club, 0.5f) + new Vector3(0f, 0f, 1.5f), club })
+        {
+            var p = rt.CreateObject("Escape_" + points.Count, path);
+            p.Transform.Position = at with { Y = from.Y };
+            points.Add(p.Transform);
+        }
+
+        var run = boss.AddComponent<WaypointMover>();
+        run.Points = points;
+        run.Speed = EscapeSpeed;
+        run.Enabled = false;
+
+        var zone = rt.CreateObject("Boss_HitZone", boss);
+        var volume = zone.AddComponent<CapsuleCollider>();
+        volume.IsTrigger = true;
+        volume.Radius = HitRadius;
+        volume.Height = 2.2f;
+        volume.Center = new Vector3(0f, 1.1f, 0f);
+        var response = zone.AddComponent<boss_Hit_Response>();
+        response.animator = animator;
+        response.player_Run = run;
+        response.Level_Manager = ctx.Director;
     }
 }

@@ -28,7 +28,7 @@ internal static class Level0Missions
         // instead of being boxed in nose to tail.
         var car = GameplayWorld.MissionCar(rt, "F_Car", GameplayTuning.FirstCarModel, ctx.Settings(0), places.LevelCar(3));
         m.FirstCar = car;
-        MissionPieces.DrivingRules(ctx, car);
+        MissionPieces.DrivingRules(ctx, car, 0);
 
         // A ring at the driver's door, switched on with the mission: that is where to get in.
         var handle = car.FindChild("HandlePoint")!;
@@ -37,7 +37,7 @@ internal static class Level0Missions
         var r = ring.AddComponent<MeshRenderer>();
         r.Shape = PrimitiveShape.Cylinder;
         r.Size = new Vector3(1.4f, 0.05f, 1.4f);
-        r.Color = MissionPieces.Goal;
+        r.Color = MissionColours.Goal;
         r.Unlit = true;
         var mark = ring.AddComponent<DoorMark>();
         mark.car = car;
@@ -45,12 +45,12 @@ internal static class Level0Missions
         ring.SetActive(false);
         m.FirstCarDoor = ring;
 
-        m.FuelStationGoal = MissionPieces.Marker(ctx, "FuelStation_Goal", root, places[PlaceNames.FuelPump].Position, MissionPieces.Goal);
+        m.FuelStationGoal = MissionPieces.Marker(ctx, "FuelStation_Goal", root, places[PlaceNames.FuelPump].Position, MissionColours.Goal);
 
         m.ClothCheckpoint = MissionPieces.ShopCheckpoint(ctx, "Cloth_CheckPoint", root, PlaceNames.ClothShopTrigger);
 
         var home = places[PlaceNames.SafeHouse];
-        m.SafeHouseCheckpoint = MissionPieces.Checkpoint(ctx, Handler_Checkpoint.SafeHouse, root, home.Position, new Vector3(5f, 3f, 5f), MissionPieces.Goal);
+        m.SafeHouseCheckpoint = MissionPieces.Checkpoint(ctx, Handler_Checkpoint.SafeHouse, root, home.Position, new Vector3(5f, 3f, 5f), MissionColours.Goal);
         MissionPieces.FinishPoint(m.SafeHouseCheckpoint, new Vector3(7f, 3f, 7f));
 
         var pump = ctx.City.Volumes[PlaceNames.FuelStationTrigger];

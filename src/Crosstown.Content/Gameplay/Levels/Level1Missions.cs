@@ -53,7 +53,7 @@ internal static class Level1Missions
         man.SetActive(false);
         m.BusinessMan = man;
 
-        m.BusinessManGoal = MissionPieces.Marker(ctx, "BusinessMan_Goal", root, at.Position, MissionPieces.Target);
+        m.BusinessManGoal = MissionPieces.Marker(ctx, "BusinessMan_Goal", root, at.Position, MissionColours.Target);
     }
 
     // A bundle of notes: the copy dropped beside the man falls to the pavement, and that is what the player picks up.
@@ -79,7 +79,7 @@ internal static class Level1Missions
         var g = glow.AddComponent<MeshRenderer>();
         g.Shape = PrimitiveShape.Cylinder;
         g.Size = new Vector3(0.9f, 1.6f, 0.9f);
-        g.Color = Color.FromHex(0x3FD18B, 110);
+        g.Color = MissionColours.Goal with { A = 110 };
         g.Unlit = true;
         money.SetActive(false);
         return money;

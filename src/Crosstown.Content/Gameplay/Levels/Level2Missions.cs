@@ -39,7 +39,7 @@ internal static class Level2Missions
         car.SetActive(false);
         m.CarToDestroy = car;
 
-        m.CarToDestroyGoal = MissionPieces.Marker(ctx, "DestroyCar_Goal", root, at.Position + (at.Forward * 4f), MissionPieces.Target);
+        m.CarToDestroyGoal = MissionPieces.Marker(ctx, "DestroyCar_Goal", root, at.Position + (at.Forward * 4f), MissionColours.Target);
     }
 
     private static void Boss(InstructionsHandler h, MissionObjects m) => h.Hrdware_Shop = m.HardwareCheckpoint;

@@ -27,11 +27,11 @@ internal static class Level3Missions
         var bay = podium.Position + (Vector3.Normalize(toFront) * OffPodium);
         bay.Y = front.Position.Y;
         var car = GameplayWorld.MissionCar(rt, "heist_ride", GameplayTuning.HeistCarModel, ctx.Settings(3), podium with { Position = bay });
-        MissionPieces.DrivingRules(ctx, car);
-        m.ShowRoomGoal = MissionPieces.Marker(ctx, "Theft_Pos", root, places[PlaceNames.ShowRoom].Position, MissionPieces.Target);
+        MissionPieces.DrivingRules(ctx, car, 3);
+        m.ShowRoomGoal = MissionPieces.Marker(ctx, "Theft_Pos", root, places[PlaceNames.ShowRoom].Position, MissionColours.Target);
 
         var garage = places[PlaceNames.SafeHouseGarage];
-        m.GarageCheckpoint = MissionPieces.Checkpoint(ctx, Handler_Checkpoint.Garage, root, garage.Position, new Vector3(6f, 3f, 7f), MissionPieces.Goal);
+        m.GarageCheckpoint = MissionPieces.Checkpoint(ctx, Handler_Checkpoint.Garage, root, garage.Position, new Vector3(6f, 3f, 7f), MissionColours.Goal);
         MissionPieces.FinishPoint(m.GarageCheckpoint, new Vector3(8f, 3f, 9f));
     }
 

@@ -20,11 +20,11 @@ internal sealed record LevelContent
         Level1Missions.Content,
         Level2Missions.Content,
         Level3Missions.Content,
-        None,
+        Level4Missions.Content,
         Level5Missions.Content,
+        Level6Missions.Content,
         None,
-        None,
-        None,
+        Level8Missions.Content,
         Level9Missions.Content,
     ];
 

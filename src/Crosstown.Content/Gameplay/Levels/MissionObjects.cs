@@ -32,13 +32,25 @@ internal sealed class MissionObjects
     public SceneObject? ShowRoomGoal;
     public SceneObject? GarageCheckpoint;
 
-    // Level 5, as far as it exists.
+    // Level 4
+    public SceneObject? PizzaPoint;
+    public SceneObject? PizzaBoy1;
+    public SceneObject? PizzaBoy2;
+
+    // Level 5
     public VehicleController? BombCar;
     public SceneObject? BusinessGarage;
     public SceneObject? PlantBomb;
     public SceneObject? BombTrigger;
 
-    // Level 9, as far as it exists.
+    // Level 6
+    public SceneObject? Lady;
+    public SceneObject? LadyGoal;
+
+    // Level 8
+    public SceneObject? KillPlace;
+
+    // Level 9
     public SceneObject? Tank;
     public SceneObject? TankTrigger;
     public SceneObject? SafeHouseGarage9;

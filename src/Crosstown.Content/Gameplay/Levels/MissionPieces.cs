@@ -12,10 +12,6 @@ namespace Crosstown.Content.Gameplay.Levels;
 /// <summary>The small parts every level's missions are made of: goal markers and checkpoints.</summary>
 internal static class MissionPieces
 {
-    public static readonly Color Goal = Color.FromHex(0x3FD18B);
-    public static readonly Color Target = Color.FromHex(0xD9473F);
-    public static readonly Color Shop = Color.FromHex(0x3FA9F5);
-
     /// <summary>A glowing post with a minimap dot, switched off until the mission asks for it.</summary>
     public static SceneObject Marker(MissionContext ctx, string name, SceneObject parent, Vector3 position, Color color)
     {
@@ -51,7 +47,7 @@ internal static class MissionPieces
     public static SceneObject ShopCheckpoint(MissionContext ctx, string name, SceneObject parent, string shopTrigger)
     {
         var door = ctx.City.Volumes[shopTrigger].Transform.Position;
-        return Checkpoint(ctx, name, parent, new Vector3(door.X, 0.02f, door.Z), new Vector3(5f, 3f, 4f), Shop);
+        return Checkpoint(ctx, name, parent, new Vector3(door.X, 0.02f, door.Z), new Vector3(5f, 3f, 4f), MissionColours.Shop);
     }
 
     /// <summary>
@@ -75,9 +71,10 @@ internal static class MissionPieces
     /// delivering it to a finish point wins and pays. Only on cars of untimed levels whose record
     /// counts a target, so the rules neither win at once nor run a clock down.
     /// </summary>
-    public static Driving_Rules DrivingRules(MissionContext ctx, SceneObject car)
+    public static Driving_Rules DrivingRules(MissionContext ctx, SceneObject car, int level)
     {
         var rules = car.AddComponent<Driving_Rules>();
+        rules.Reward = LevelRewards.For(level);
         rules.Level_Manager = ctx.Director;
         rules.Damage_Ai = DamagePerTrafficHit;
         rules.HealthBar = ctx.Ui.CarHealthBar;

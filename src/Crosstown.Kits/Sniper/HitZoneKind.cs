@@ -1,0 +1,11 @@
+namespace Crosstown.Kits.Sniper;
+
+/// <summary>Where a bullet struck a body.</summary>
+public enum HitZoneKind
+{
+    Head,
+    Chest,
+    Stomach,
+    Arm,
+    Leg,
+}
