@@ -50,6 +50,7 @@ public static partial class CityBuilder
         w.Box(car, new Vector3(0f, 1.42f, -0.2f), new Vector3(1.56f, 0.5f, 2.0f), Color.FromHex(0x2A3A4C));
         w.Box(car, new Vector3(0f, 1.7f, -0.2f), new Vector3(1.6f, 0.08f, 2.05f), body);
         w.Box(car, new Vector3(0f, 0.45f, 0f), new Vector3(1.95f, 0.22f, 4.35f), Color.FromHex(0x1E2024));
+        w.Box(car, new Vector3(0f, 0.03f, 0f), new Vector3(2.1f, 0.01f, 4.5f), new Color(0, 0, 0, 90));
         w.Box(car, new Vector3(0f, 0.82f, 2.11f), new Vector3(1.5f, 0.14f, 0.03f), HeadLamps, unlit: true);
         w.Box(car, new Vector3(0f, 0.86f, -2.11f), new Vector3(1.5f, 0.12f, 0.03f), Color.FromHex(0x8A1C22));
         foreach (var (x, z) in new[] { (-0.85f, 1.35f), (0.85f, 1.35f), (-0.85f, -1.35f), (0.85f, -1.35f) })
