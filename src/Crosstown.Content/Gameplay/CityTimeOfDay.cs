@@ -27,11 +27,13 @@ public static class CityTimeOfDay
         _ => TimeOfDay.Noon,
     };
 
-    /// <summary>Sets the scene's light and the camera's horizon colour for <paramref name="time"/>, keeping the fog distances.</summary>
-    public static void Apply(Lighting lighting, Camera camera, TimeOfDay time)
+    /// <summary>
+    /// Sets the scene's light for <paramref name="time"/>, keeping the fog distances; returns the
+    /// colour of the horizon, which the camera clears the sky with.
+    /// </summary>
+    public static Color Apply(Lighting lighting, TimeOfDay time)
     {
         ArgumentNullException.ThrowIfNull(lighting);
-        ArgumentNullException.ThrowIfNull(camera);
         Color horizon;
         switch (time)
         {
@@ -59,6 +61,6 @@ public static class CityTimeOfDay
         }
 
         lighting.FogColor = horizon;
-        camera.Background = horizon;
+        return horizon;
     }
 }
