@@ -64,18 +64,9 @@ public static partial class CityBuilder
         var floors = (int)MathF.Round(h / l.FloorHeight);
         switch (facade)
         {
-            case Facade.Stone when ledges:
-            case Facade.Brick when ledges:
-                // A sill course under every storey's windows.
-                for (var f = 1; f < floors; f++)
-                {
-                    var y = bottom + (f * l.FloorHeight) + 0.78f;
-                    w.Box(obj, new Vector3(0f, y, 0f), new Vector3(size.X + 0.18f, 0.14f, size.Y + 0.18f), facade == Facade.Stone ? light : trim);
-                }
-
-                break;
-            case Facade.Concrete:
-                // Floor slabs stand out as bands.
+            case Facade.Concrete when ledges:
+                // Floor slabs stand out as bands. (Stone and brick get their sills from the
+                // window pattern: a course of boxes per storey costs more than it shows.)
                 for (var f = 1; f < floors; f++)
                 {
                     var y = bottom + (f * l.FloorHeight);

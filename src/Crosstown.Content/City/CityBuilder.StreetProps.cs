@@ -33,7 +33,7 @@ public static partial class CityBuilder
     {
         var bin = w.Group("Bin", parent, foot, yaw);
         w.Shape(bin, PrimitiveShape.Cylinder, new Vector3(0f, 0.45f, 0f), new Vector3(0.55f, 0.9f, 0.55f), Color.FromHex(0x2F4A3A));
-        w.Shape(bin, PrimitiveShape.Cylinder, new Vector3(0f, 0.93f, 0f), new Vector3(0.62f, 0.08f, 0.62f), Color.FromHex(0x1F2A24));
+        w.Box(bin, new Vector3(0f, 0.93f, 0f), new Vector3(0.6f, 0.08f, 0.6f), Color.FromHex(0x1F2A24));
     }
 
     private static void Hydrant(CityWorkshop w, SceneObject parent, Vector3 foot)
@@ -41,7 +41,7 @@ public static partial class CityBuilder
         var hydrant = w.Group("Hydrant", parent, foot);
         var red = Color.FromHex(0xC0302A);
         w.Shape(hydrant, PrimitiveShape.Cylinder, new Vector3(0f, 0.32f, 0f), new Vector3(0.26f, 0.64f, 0.26f), red);
-        w.Shape(hydrant, PrimitiveShape.Sphere, new Vector3(0f, 0.66f, 0f), new Vector3(0.27f, 0.2f, 0.27f), red.Lerp(Color.White, 0.15f));
+        w.Box(hydrant, new Vector3(0f, 0.68f, 0f), new Vector3(0.2f, 0.1f, 0.2f), red.Lerp(Color.White, 0.15f));
         w.Box(hydrant, new Vector3(0f, 0.42f, 0f), new Vector3(0.46f, 0.1f, 0.1f), Color.FromHex(0xD8B23A));
     }
 
@@ -49,7 +49,7 @@ public static partial class CityBuilder
     private static void TrafficLight(CityWorkshop w, SceneObject parent, Vector3 foot, float yaw, int lit)
     {
         var light = w.Group("TrafficLight", parent, foot, yaw);
-        w.Shape(light, PrimitiveShape.Cylinder, new Vector3(0f, 1.9f, 0f), new Vector3(0.14f, 3.8f, 0.14f), Housing);
+        w.Box(light, new Vector3(0f, 1.9f, 0f), new Vector3(0.13f, 3.8f, 0.13f), Housing);
         w.Box(light, new Vector3(0f, 3.3f, 0.12f), new Vector3(0.36f, 1.05f, 0.24f), Housing);
         w.Box(light, new Vector3(0f, 3.3f, 0.25f), new Vector3(0.44f, 1.13f, 0.03f), Color.FromHex(0x111315));
         var colours = new[] { Color.FromHex(0xFF3B30), Color.FromHex(0xFFB020), Color.FromHex(0x38E070) };
@@ -71,18 +71,14 @@ public static partial class CityBuilder
         TrafficLight(w, street, new Vector3(r.MinX + inset, y, r.MaxZ - inset), -90f, 2);
     }
 
-    /// <summary>A tree's extra crowns: a few lumps around the main one, so no two trees have the same outline.</summary>
-    private static void ExtraCrowns(CityWorkshop w, SceneObject tree, float top, float r, Color crown)
+    /// <summary>A tree's second crown: a lump beside the main one, so no two trees have the same outline.</summary>
+    private static void SecondCrown(CityWorkshop w, SceneObject tree, float top, float r, Color crown)
     {
         var p = tree.Transform.Position;
         var look = new Random(unchecked(((int)MathF.Round(p.X * 4f) * 83492791) ^ ((int)MathF.Round(p.Z * 4f) * 19349663)));
-        var lumps = look.Next(1, 3);
-        for (var i = 0; i < lumps; i++)
-        {
-            var a = (float)(look.NextDouble() * MathF.Tau);
-            var s = r * (0.55f + (float)(look.NextDouble() * 0.25f));
-            var at = new Vector3(MathF.Cos(a) * r * 0.32f, top + (r * (0.1f + (float)(look.NextDouble() * 0.4f))), MathF.Sin(a) * r * 0.32f);
-            w.Shape(tree, PrimitiveShape.Sphere, at, new Vector3(s, s * 0.85f, s), crown.Lerp(Color.FromHex(0x9DB85A), (float)(look.NextDouble() * 0.3f)));
-        }
+        var a = (float)(look.NextDouble() * MathF.Tau);
+        var s = r * (0.55f + (float)(look.NextDouble() * 0.25f));
+        var at = new Vector3(MathF.Cos(a) * r * 0.32f, top + (r * (0.1f + (float)(look.NextDouble() * 0.4f))), MathF.Sin(a) * r * 0.32f);
+        w.Shape(tree, PrimitiveShape.Sphere, at, new Vector3(s, s * 0.85f, s), crown.Lerp(Color.FromHex(0x9DB85A), (float)(look.NextDouble() * 0.3f)));
     }
 }

@@ -372,9 +372,7 @@ public static class VehicleModels
                 Box(BodyGroup, "Crease", new(size.X - 0.12f, 0.03f, size.Z - 0.1f), at + new Vector3(0f, (size.Y * 0.5f) + 0.01f, 0f), paint.Lerp(Color.White, 0.18f));
             }
 
-            // Darker under the middle than at the edges: two stacked see-through sheets.
-            Box(root, "Shadow", new(half.X * 2f, 0.01f, half.Y * 2f), new(0f, 0.03f, 0f), new Color(0, 0, 0, 80));
-            Box(root, "ShadowCore", new(half.X * 2f - 0.4f, 0.01f, half.Y * 2f - 0.5f), new(0f, 0.035f, 0f), new Color(0, 0, 0, 90));
+            Box(root, "Shadow", new(half.X * 2f, 0.01f, half.Y * 2f), new(0f, 0.03f, 0f), new Color(0, 0, 0, 120));
         }
 
         private void SideWindows(float x, float y, float z, float height, float length)

@@ -61,7 +61,6 @@ public static class HumanoidBuilder
         }
 
         Face(rt, head, headSize, look);
-        Piece(rt, "Neck", torso, new Vector3(0f, torsoLength + 0.01f * h, 0f), new Vector3(0.07f * h, 0.05f * h, 0.07f * h), look.Skin, PrimitiveShape.Cylinder);
 
         var arms = new SceneObject[2];
         for (var side = 0; side < 2; side++)
@@ -94,18 +93,15 @@ public static class HumanoidBuilder
         return figure;
     }
 
-    /// <summary>Eyes, brows and a nose on the front (+Z) of the head, so a figure has a face and a facing.</summary>
+    /// <summary>Eyes and a nose on the front (+Z) of the head, so a figure has a face and a facing.</summary>
     private static void Face(GameRuntime rt, SceneObject head, Vector3 headSize, HumanoidLook look)
     {
         var front = headSize.Z * 0.47f;
         var eye = new Vector3(headSize.X * 0.13f, headSize.Y * 0.11f, headSize.Z * 0.06f);
-        var brow = look.Hair ?? look.Skin.Lerp(Color.Black, 0.5f);
         for (var side = -1; side <= 1; side += 2)
         {
             var x = side * headSize.X * 0.2f;
             Piece(rt, side < 0 ? "Eye_L" : "Eye_R", head, new Vector3(x, headSize.Y * 0.06f, front), eye, Color.FromHex(0x1B1B20), PrimitiveShape.Box);
-            Piece(rt, side < 0 ? "Brow_L" : "Brow_R", head, new Vector3(x, headSize.Y * 0.17f, front - (headSize.Z * 0.02f)),
-                new Vector3(headSize.X * 0.2f, headSize.Y * 0.04f, headSize.Z * 0.06f), brow, PrimitiveShape.Box);
         }
 
         Piece(rt, "Nose", head, new Vector3(0f, -headSize.Y * 0.06f, front + (headSize.Z * 0.02f)),
