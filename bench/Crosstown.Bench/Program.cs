@@ -9,3 +9,4 @@ FrameBenchmarks.Run(Report);
 MessageBenchmarks.Run(Report);
 PhysicsBenchmarks.Run(Report);
 CityBenchmarks.Run(Report);
+HeliBenchmarks.Run(Report);

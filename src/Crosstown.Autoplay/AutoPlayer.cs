@@ -25,7 +25,7 @@ namespace Crosstown.Autoplay;
 /// </summary>
 public sealed partial class AutoPlayer
 {
-    private static readonly Key[] Managed = [Key.W, Key.S, Key.A, Key.D, Key.LeftShift, Key.F, Key.J, Key.Space];
+    private static readonly Key[] Managed = [Key.W, Key.S, Key.A, Key.D, Key.LeftShift, Key.F, Key.J, Key.Space, .. HeliPilot.Keys];
 
     private readonly GameRuntime _rt;
     private readonly HashSet<Key> _hold = new();
@@ -47,6 +47,7 @@ public sealed partial class AutoPlayer
     private DriveVehicleWithCharacter? _entry;
     private Arrow_target_Script? _arrow;
     private MainController? _shops;
+    private HeliPilot? _pilot;
 
     /// <summary>Creates a driver for the runtime's game.</summary>
     public AutoPlayer(GameRuntime runtime, AutoPlayerSettings? settings = null)
@@ -195,6 +196,14 @@ public sealed partial class AutoPlayer
                 }
 
                 return;
+        }
+
+        // The helicopter fight is flown, not walked.
+        if (Game_Manager.Of(_rt).is_Helli)
+        {
+            _pilot ??= new HeliPilot(_rt);
+            _pilot.Step(_hold);
+            return;
         }
 
         Play();

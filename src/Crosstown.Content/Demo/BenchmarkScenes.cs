@@ -14,8 +14,12 @@ public static class BenchmarkScenes
     /// <summary>Build index of the small demo scene (a few lit shapes and one button).</summary>
     public const int DemoIndex = 91;
 
+    /// <summary>Build index of the helicopter fight alone.</summary>
+    public const int HelicopterFightIndex = 92;
+
     /// <summary>Adds the benchmark scenes to <paramref name="catalog"/>.</summary>
     public static void AddTo(SceneCatalog catalog) => catalog
         .Add(StressIndex, "Stress", StressSceneBuilder.Build)
-        .Add(DemoIndex, "Demo", DemoSceneBuilder.Build);
+        .Add(DemoIndex, "Demo", DemoSceneBuilder.Build)
+        .Add(HelicopterFightIndex, "HelicopterFight", HelicopterFightScene.Build);
 }

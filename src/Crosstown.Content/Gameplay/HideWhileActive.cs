@@ -5,13 +5,18 @@ namespace Crosstown.Content.Gameplay;
 
 /// <summary>
 /// Keeps a piece of the HUD out of the way while another object is showing (the walking hints
-/// during the opening cut scene) and, where asked, while the player is inside a shop.
+/// during the opening cut scene) and, where asked, while the player is inside a shop. Outside
+/// those times the piece belongs to whoever else shows and hides it (the control sets switch with
+/// what the player does): it is given back once, when the hiding ends, and then left alone.
 /// </summary>
 public sealed class HideWhileActive : Behaviour
 {
     public SceneObject? Watched;
     public SceneObject? Target;
     public bool HideInShop;
+
+    // True while this has the piece hidden, so it gives back only what it took away.
+    private bool _hid;
 
     protected override void OnFrame()
     {
@@ -20,10 +25,19 @@ public sealed class HideWhileActive : Behaviour
             return;
         }
 
-        var show = Watched is not { ActiveInHierarchy: true } && !(HideInShop && Game_Manager.Of(Runtime).inShop);
-        if (Target.ActiveSelf != show)
+        var hide = Watched is { ActiveInHierarchy: true } || (HideInShop && Game_Manager.Of(Runtime).inShop);
+        if (hide)
         {
-            Target.SetActive(show);
+            if (Target.ActiveSelf)
+            {
+                _hid = true;
+                Target.SetActive(false);
+            }
+        }
+        else if (_hid)
+        {
+            _hid = false;
+            Target.SetActive(true);
         }
     }
 }

@@ -253,6 +253,22 @@ public sealed class GameRuntime
         return found;
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every active object with that tag; returns the count. No allocation.</summary>
+    public int FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        foreach (var o in World.WithTag(tag))
+        {
+            if (!o.IsRemoved && o.ActiveInHierarchy)
+            {
+                results.Add(o);
+            }
+        }
+
+        return results.Count;
+    }
+
     /// <summary>Every object alive in the runtime.</summary>
     public IReadOnlyList<SceneObject> AllObjects => World.Objects;
 

@@ -20,7 +20,15 @@ public sealed class AdServices
     public static AdServices For(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.Services.GetOrCreate(() => new AdServices(runtime));
+        // Looked up every frame by the ad and rating views: no closure unless it is first made.
+        var services = runtime.Services.Get<AdServices>();
+        if (services is null)
+        {
+            services = new AdServices(runtime);
+            runtime.Services.Set(services);
+        }
+
+        return services;
     }
 
     /// <summary>Every call made through the built-in implementations, in order.</summary>

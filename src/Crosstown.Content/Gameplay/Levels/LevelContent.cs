@@ -23,7 +23,7 @@ internal sealed record LevelContent
         Level4Missions.Content,
         Level5Missions.Content,
         Level6Missions.Content,
-        None,
+        Level7Missions.Content,
         Level8Missions.Content,
         Level9Missions.Content,
     ];

@@ -55,6 +55,9 @@ internal sealed class MissionObjects
     public SceneObject? TankTrigger;
     public SceneObject? SafeHouseGarage9;
 
+    // Level 7
+    public SceneObject? HelliTrigger;
+
     // The player's hand-held weapons, switched on by the shops.
     public SceneObject? Weapon;
     public SceneObject? BaseballBat;
