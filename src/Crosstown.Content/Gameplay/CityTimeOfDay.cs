@@ -27,40 +27,40 @@ public static class CityTimeOfDay
         _ => TimeOfDay.Noon,
     };
 
+    // The sun's direction of travel, its colour, the ambient term, the sky overhead, the clouds and the horizon.
+    private sealed record Hour(Vector3? Sun, Color? SunColor, Color? Ambient, Color SkyTop, Color Clouds, Color Horizon);
+
+    private static readonly Hour NoonHour = new(null, null, null, Color.FromHex(0x3F7FC8), Color.FromHex(0xFFFFFF, 235), Color.FromHex(0xC4DDEE));
+
+    private static readonly Hour SunsetHour = new(new Vector3(-0.75f, -0.28f, 0.6f), Color.FromHex(0xFFB070), Color.FromHex(0x6A5E72),
+        Color.FromHex(0x3A4F8C), Color.FromHex(0xF6A27A, 230), Color.FromHex(0xF2A46E));
+
+    private static readonly Hour NightHour = new(new Vector3(0.3f, -0.8f, -0.5f), Color.FromHex(0x3A4A70), Color.FromHex(0x2A3046),
+        Color.FromHex(0x05070F), Color.FromHex(0x2A3046, 150), Color.FromHex(0x1C2438));
+
     /// <summary>
-    /// Sets the scene's light for <paramref name="time"/>, keeping the fog distances; returns the
-    /// colour of the horizon, which the camera clears the sky with.
+    /// Sets the scene's light for <paramref name="time"/>, keeping the fog distances (noon keeps
+    /// the default sun); returns the colour of the horizon, which the camera clears the sky with.
     /// </summary>
     public static Color Apply(Lighting lighting, TimeOfDay time)
     {
         ArgumentNullException.ThrowIfNull(lighting);
-        Color horizon;
-        switch (time)
+        var hour = time switch
         {
-            case TimeOfDay.Sunset:
-                lighting.SunDirection = new Vector3(-0.75f, -0.28f, 0.6f);
-                lighting.SunColor = Color.FromHex(0xFFB070);
-                lighting.Ambient = Color.FromHex(0x6A5E72);
-                lighting.SkyTop = Color.FromHex(0x3A4F8C);
-                lighting.Clouds = Color.FromHex(0xF6A27A, 230);
-                horizon = Color.FromHex(0xF2A46E);
-                break;
-            case TimeOfDay.Night:
-                lighting.SunDirection = new Vector3(0.3f, -0.8f, -0.5f);
-                lighting.SunColor = Color.FromHex(0x3A4A70);
-                lighting.Ambient = Color.FromHex(0x2A3046);
-                lighting.SkyTop = Color.FromHex(0x05070F);
-                lighting.Clouds = Color.FromHex(0x2A3046, 150);
-                horizon = Color.FromHex(0x1C2438);
-                break;
-            default:
-                lighting.SkyTop = Color.FromHex(0x3F7FC8);
-                lighting.Clouds = Color.FromHex(0xFFFFFF, 235);
-                horizon = Color.FromHex(0xC4DDEE);
-                break;
+            TimeOfDay.Sunset => SunsetHour,
+            TimeOfDay.Night => NightHour,
+            _ => NoonHour,
+        };
+        if (hour.Sun is { } sun)
+        {
+            lighting.SunDirection = sun;
         }
 
-        lighting.FogColor = horizon;
-        return horizon;
+        lighting.SunColor = hour.SunColor ?? lighting.SunColor;
+        lighting.Ambient = hour.Ambient ?? lighting.Ambient;
+        lighting.SkyTop = hour.SkyTop;
+        lighting.Clouds = hour.Clouds;
+        lighting.FogColor = hour.Horizon;
+        return hour.Horizon;
     }
 }
