@@ -73,12 +73,13 @@ internal static class SkyDrawer
             var shade = new Raylib_cs.Color(cloud.R, cloud.G, cloud.B, (byte)(cloud.A * 0.55f));
             var under = new Raylib_cs.Color((byte)(cloud.R * 0.85f), (byte)(cloud.G * 0.85f), (byte)(cloud.B * 0.9f), (byte)(cloud.A * 0.45f));
 
-            // A bank is a row of puffs, fatter in the middle, with a flatter, darker base.
-            for (var i = -3; i <= 3; i++)
+            // A bank is a row of puffs, fatter in the middle, over a flatter, darker base; a dozen
+            // sides a puff is plenty at this size, and keeps the sky to a few hundred triangles.
+            Raylib.DrawRectangleRounded(new Rectangle(x - (r * 2.4f), y - (r * 0.05f), r * 4.8f, r * 0.6f), 1f, 6, under);
+            for (var i = -2; i <= 2; i++)
             {
-                var k = 1f - (MathF.Abs(i) / 4.5f);
-                Raylib.DrawEllipse((int)(x + (i * r * 0.9f)), (int)(y + (r * 0.25f)), r * 1.1f * k + (r * 0.2f), r * 0.35f, under);
-                Raylib.DrawCircleV(new Vector2(x + (i * r * 0.85f), y - (r * 0.2f * k)), r * (0.35f + (0.45f * k)), shade);
+                var k = 1f - (MathF.Abs(i) / 3.5f);
+                Raylib.DrawCircleSector(new Vector2(x + (i * r * 0.95f), y - (r * 0.25f * k)), r * (0.4f + (0.5f * k)), 0f, 360f, 12, shade);
             }
         }
     }
@@ -86,7 +87,7 @@ internal static class SkyDrawer
     private static (float, float, float)[] MakeBanks()
     {
         var random = new Random(7);
-        var banks = new (float, float, float)[22];
+        var banks = new (float, float, float)[16];
         for (var i = 0; i < banks.Length; i++)
         {
             banks[i] = ((float)(random.NextDouble() * 360.0), 4f + (float)(random.NextDouble() * 22.0), 0.6f + (float)(random.NextDouble() * 1.2f));
