@@ -151,8 +151,9 @@ internal sealed class LitShader : IDisposable
             float y0 = mix(0.27, 0.08, glassy);
             float y1 = mix(0.74, 0.92, glassy);
             float pane = inside(cell.x, x0, 1.0 - x0, w.x) * inside(cell.y, y0, y1, w.y);
+            // The frame and, under punched windows, a pale sill.
             float framed = inside(cell.x, x0 - 0.05, 1.05 - x0, w.x) * inside(cell.y, y0 - 0.07, y1 + 0.04, w.y);
-            float sill = (1.0 - glassy) * inside(cell.x, x0 - 0.07, 1.07 - x0, w.x) * inside(cell.y, y0 - 0.1, y0 - 0.04, w.y);
+            float sill = (1.0 - glassy) * framed * (1.0 - step(y0 - 0.035, cell.y));
             float h = hash(id + vec2(seed * 131.0, seed * 57.0));
             float sun = max(max(fragLight.r, fragLight.g), fragLight.b);
             float night = 1.0 - smoothstep(0.3, 0.7, sun);
@@ -160,8 +161,6 @@ internal sealed class LitShader : IDisposable
             float v = clamp((cell.y - y0) / max(y1 - y0, 0.01), 0.0, 1.0);
             vec3 glass = mix(vec3(0.1, 0.14, 0.2), vec3(0.5, 0.62, 0.74), clamp(v * 0.7 + h * 0.35, 0.0, 1.0));
             glass *= 0.5 + 0.5 * min(fragLight, vec3(1.0));
-            // Blinds half down in some panes.
-            glass = mix(glass, vec3(0.62, 0.6, 0.55) * min(fragLight, vec3(1.0)), step(0.72, h) * step(1.0 - fract(h * 13.0) * 0.6, v));
             vec3 lamp = mix(vec3(1.0, 0.82, 0.52), vec3(0.85, 0.9, 1.0), step(0.5, fract(h * 31.0))) * (0.65 + 0.35 * fract(h * 7.0));
             vec3 paneColor = h > mix(0.9, 0.45, night) ? lamp : glass;
             vec3 lit = wall * fragLight;
