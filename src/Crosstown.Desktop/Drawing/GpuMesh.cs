@@ -14,6 +14,10 @@ internal sealed unsafe class GpuMesh : IDisposable
     private readonly int _capacityIndices;
     private bool _disposed;
 
+    // What the last frame handed the driver, for the render benchmark's copy of it.
+    private ushort[]? _picked;
+    private GeometryBuffer? _source;
+
     private GpuMesh(Mesh mesh, int capacityVertices, int capacityIndices)
     {
         _mesh = mesh;
@@ -22,6 +26,12 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     public bool IsDynamic { get; private init; }
+
+    /// <summary>Bytes sent to vertex and index buffers since start (for the render benchmark).</summary>
+    public static long UploadedBytes { get; private set; }
+
+    /// <summary>Sees every mesh just before it is drawn (the render benchmark copies them); null in the game.</summary>
+    public static Action<GpuMesh>? DrawWatcher { get; set; }
 
     /// <summary>
     /// Uploads the buffer's contents once; the buffer may be reused afterwards. With
@@ -46,61 +56,72 @@ internal sealed unsafe class GpuMesh : IDisposable
         return new GpuMesh(mesh, vertices, indices) { IsDynamic = true };
     }
 
-    /// <summary>Replaces a dynamic mesh's contents; only the used part is sent.</summary>
+    /// <summary>
+    /// Replaces a dynamic mesh's contents. The mesh keeps a copy of what its buffers hold, and
+    /// only the span from the first to the last element that changed is sent: when only a car
+    /// moved, only the car's vertices go.
+    /// </summary>
     public void Update(GeometryBuffer buffer)
     {
         var v = Math.Min(buffer.VertexCount, _capacityVertices);
         var i = Math.Min(buffer.IndexCount, _capacityIndices) / 3 * 3;
         if (v > 0 && i > 0)
         {
-            fixed (float* p = buffer.Positions)
-            {
-                Raylib.UpdateMeshBuffer(_mesh, 0, p, v * 3 * sizeof(float), 0);
-            }
-
-            fixed (float* p = buffer.Uvs)
-            {
-                Raylib.UpdateMeshBuffer(_mesh, 1, p, v * 2 * sizeof(float), 0);
-            }
-
-            fixed (float* p = buffer.Normals)
-            {
-                Raylib.UpdateMeshBuffer(_mesh, 2, p, v * 3 * sizeof(float), 0);
-            }
-
-            fixed (byte* p = buffer.Colors)
-            {
-                Raylib.UpdateMeshBuffer(_mesh, 3, p, v * 4, 0);
-            }
-
-            fixed (float* p = buffer.Uv2s)
-            {
-                Raylib.UpdateMeshBuffer(_mesh, 5, p, v * 2 * sizeof(float), 0);
-            }
-
-            fixed (ushort* p = buffer.Indices)
-            {
-                Raylib.UpdateMeshBuffer(_mesh, 6, p, i * sizeof(ushort), 0);
-            }
+            Send(0, _mesh.Vertices, buffer.Positions, v * 3);
+            Send(1, _mesh.TexCoords, buffer.Uvs, v * 2);
+            Send(2, _mesh.Normals, buffer.Normals, v * 3);
+            Send(3, _mesh.Colors, buffer.Colors, v * 4);
+            Send(5, _mesh.TexCoords2, buffer.Uv2s, v * 2);
+            Send(6, _mesh.Indices, buffer.Indices, i);
         }
 
+        _source = buffer;
         _mesh.VertexCount = v;
         _mesh.TriangleCount = i / 3;
     }
 
-    /// <summary>Draws the first <paramref name="count"/> indices of <paramref name="indices"/> from now on; they index this mesh's own vertices.</summary>
+    /// <summary>
+    /// Draws the first <paramref name="count"/> indices of <paramref name="indices"/> from now on;
+    /// they index this mesh's own vertices. Only what differs from the last call is sent.
+    /// </summary>
     public void SetIndices(ushort[] indices, int count)
     {
         count = Math.Min(Math.Min(count, indices.Length), _capacityIndices) / 3 * 3;
         if (count > 0)
         {
-            fixed (ushort* p = indices)
-            {
-                Raylib.UpdateMeshBuffer(_mesh, 6, p, count * sizeof(ushort), 0);
-            }
+            Send(6, _mesh.Indices, indices, count);
         }
 
+        _picked = indices;
         _mesh.TriangleCount = count / 3;
+    }
+
+    // Sends the changed span of the first count elements of source to the GPU buffer whose copy is held.
+    private void Send<T>(int slot, T* held, T[] source, int count)
+        where T : unmanaged, IEquatable<T>
+    {
+        var now = new ReadOnlySpan<T>(source, 0, count);
+        var was = new Span<T>(held, count);
+        var first = now.CommonPrefixLength(was);
+        if (first == count)
+        {
+            return;
+        }
+
+        var last = count - 1;
+        while (last > first && now[last].Equals(was[last]))
+        {
+            last--;
+        }
+
+        var changed = now[first..(last + 1)];
+        changed.CopyTo(was[first..]);
+        fixed (T* p = changed)
+        {
+            Raylib.UpdateMeshBuffer(_mesh, slot, p, changed.Length * sizeof(T), first * sizeof(T));
+        }
+
+        UploadedBytes += changed.Length * sizeof(T);
     }
 
     /// <summary>Triangles held (for the frame statistics).</summary>
@@ -110,6 +131,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         if (_mesh.TriangleCount > 0)
         {
+            DrawWatcher?.Invoke(this);
             Raylib.DrawMesh(_mesh, material, System.Numerics.Matrix4x4.Identity);
         }
     }
@@ -126,6 +148,21 @@ internal sealed unsafe class GpuMesh : IDisposable
         // Raylib frees the CPU copies and the GPU buffers together; give it the allocated counts back.
         _mesh.VertexCount = _capacityVertices;
         Raylib.UnloadMesh(_mesh);
+    }
+
+    /// <summary>Copies of the vertices (positions, uvs, colours) and the triangles this mesh draws now.</summary>
+    public (float[] Positions, float[] Uvs, byte[] Colors, ushort[] Indices) CopyDrawn()
+    {
+        var v = _mesh.VertexCount;
+        var i = _mesh.TriangleCount * 3;
+        if (_source is { } b && IsDynamic)
+        {
+            return (b.Positions[..(v * 3)], b.Uvs[..(v * 2)], b.Colors[..(v * 4)], b.Indices[..i]);
+        }
+
+        var indices = _picked is { } picked ? picked[..i] : new ReadOnlySpan<ushort>(_mesh.Indices, i).ToArray();
+        return (new ReadOnlySpan<float>(_mesh.Vertices, v * 3).ToArray(), new ReadOnlySpan<float>(_mesh.TexCoords, v * 2).ToArray(),
+            new ReadOnlySpan<byte>(_mesh.Colors, v * 4).ToArray(), indices);
     }
 
     private static Mesh Allocate(int vertices, int indices)

@@ -19,7 +19,7 @@ internal sealed partial class SceneDrawer
 
     private void DrawDynamic(Frustum frustum)
     {
-        var renderers = _rt.Rendering.Renderers;
+        var renderers = _rt.Rendering.MovingRenderers;
         var count = 0;
         _flatBuffer.Clear();
         foreach (var buffer in _patternBuffers.Values)
@@ -29,7 +29,7 @@ internal sealed partial class SceneDrawer
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.IsStatic || !r.IsActiveAndEnabled || r.Color.A == 0 || !frustum.Intersects(r.WorldBounds) || _occlusion.IsHidden(r.WorldBounds))
+            if (!r.IsActiveAndEnabled || r.Color.A == 0 || !frustum.Intersects(r.WorldBounds) || _occlusion.IsHidden(r.WorldBounds))
             {
                 continue;
             }

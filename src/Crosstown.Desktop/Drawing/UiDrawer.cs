@@ -15,6 +15,7 @@ internal sealed class UiDrawer : IDisposable
     private readonly GameRuntime _rt;
     private readonly FontSet _fonts;
     private readonly List<UiDrawCommand> _commands = new();
+    private readonly WrappedText _wrapped = new();
     private readonly Dictionary<Sprite, (Texture2D? Texture, long LastUsed)> _pictures = new(ReferenceEqualityComparer.Instance);
     private long _frame;
 
@@ -48,6 +49,8 @@ internal sealed class UiDrawer : IDisposable
         {
             ReleaseOldPictures();
         }
+
+        _wrapped.EndFrame();
     }
 
     public void Dispose()
@@ -247,12 +250,12 @@ internal sealed class UiDrawer : IDisposable
         var font = cmd.Bold ? _fonts.Bold : _fonts.Regular;
         var size = cmd.FontSize;
         var spacing = _fonts.Spacing(font) * size / 20f;
-        float Measure(string s) => Raylib.MeasureTextEx(font, s, size, spacing).X;
-        var lines = TextLayout.Wrap(cmd.Text, cmd.Rect.Width, Measure);
+        var wrapped = _wrapped.Get(cmd.Text, cmd.Rect.Width, size, cmd.Bold, (font, size, spacing), MeasureText);
+        var lines = wrapped.Lines;
         var color = ToRaylib(cmd.Color);
         var outline = cmd.Outline.A > 0 ? ToRaylib(cmd.Outline with { A = (byte)(cmd.Outline.A * cmd.Color.A / 255) }) : default;
         var thickness = MathF.Max(1f, MathF.Round(size / 18f));
-        for (var i = 0; i < lines.Count; i++)
+        for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
             if (line.Length == 0)
@@ -260,7 +263,7 @@ internal sealed class UiDrawer : IDisposable
                 continue;
             }
 
-            var at = TextLayout.Place(cmd.Rect, cmd.Alignment, Measure(line), size, i, lines.Count);
+            var at = TextLayout.Place(cmd.Rect, cmd.Alignment, wrapped.Widths[i], size, i, lines.Length);
             if (cmd.Outline.A > 0)
             {
                 for (var dx = -1; dx <= 1; dx++)
@@ -278,4 +281,7 @@ internal sealed class UiDrawer : IDisposable
             Raylib.DrawTextEx(font, line, at, size, spacing, color);
         }
     }
+
+    private static float MeasureText(string text, (Font Font, float Size, float Spacing) f) =>
+        Raylib.MeasureTextEx(f.Font, text, f.Size, f.Spacing).X;
 }

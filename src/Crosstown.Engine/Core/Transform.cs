@@ -17,6 +17,11 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
+    // Every change takes the next number of one clock; a transform's version is the latest of
+    // its own and its parents', so a parent's move shows in the whole subtree without a walk.
+    private static long s_clock;
+    private long _stamp = Interlocked.Increment(ref s_clock);
+
     internal Transform(SceneObject owner)
     {
         Owner = owner;
@@ -28,8 +33,23 @@ public sealed class Transform
     /// <summary>The parent's transform, or null at the root.</summary>
     public Transform? Parent => Owner.Parent?.Transform;
 
-    /// <summary>Counts every change of this transform or of a parent; lets caches notice movement.</summary>
-    public int Version { get; private set; }
+    /// <summary>Changes with every change of this transform or of a parent; lets caches notice movement.</summary>
+    public int Version
+    {
+        get
+        {
+            var v = _stamp;
+            for (var p = Parent; p is not null; p = p.Parent)
+            {
+                if (p._stamp > v)
+                {
+                    v = p._stamp;
+                }
+            }
+
+            return unchecked((int)v);
+        }
+    }
 
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
@@ -228,12 +248,24 @@ public sealed class Transform
 
     internal void MarkDirty()
     {
+        _stamp = Interlocked.Increment(ref s_clock);
+        MarkSubtreeDirty();
+    }
+
+    // A dirty transform's subtree is dirty all through (a world matrix is only worked out after
+    // its parent's), so the walk stops there: a mover writing position then rotation walks once.
+    private void MarkSubtreeDirty()
+    {
+        if (_dirty)
+        {
+            return;
+        }
+
         _dirty = true;
-        Version++;
         var children = Owner.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
-            children[i].Transform.MarkDirty();
+            children[i].Transform.MarkSubtreeDirty();
         }
     }
 

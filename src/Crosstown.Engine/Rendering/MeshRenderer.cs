@@ -19,6 +19,7 @@ public sealed class MeshRenderer : Behaviour
     private int _boundsVersion = -1;
     private bool _boundsDirty = true;
     internal int RegistryIndex = -1;
+    internal int MovingIndex = -1;
     internal bool CountedAsStatic;
 
     /// <summary>The shape drawn.</summary>
@@ -72,6 +73,11 @@ public sealed class MeshRenderer : Behaviour
             if (_isStatic != value)
             {
                 _isStatic = value;
+                if (Owner is not null)
+                {
+                    Runtime.Rendering.StaticFlagChanged(this);
+                }
+
                 RefreshStatic();
             }
         }

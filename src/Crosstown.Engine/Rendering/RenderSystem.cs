@@ -5,6 +5,7 @@ public sealed class RenderSystem
 {
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
+    private readonly List<MeshRenderer> _moving = new();
 
     internal RenderSystem()
     {
@@ -12,6 +13,9 @@ public sealed class RenderSystem
 
     /// <summary>Every renderer attached to a live object, enabled or not, in no particular order.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    /// <summary>The attached renderers not marked static (the only ones that may move), in no particular order.</summary>
+    public IReadOnlyList<MeshRenderer> MovingRenderers => _moving;
 
     /// <summary>Every camera attached to a live object, enabled or not, in the order they were added.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -77,10 +81,34 @@ public sealed class RenderSystem
     {
         renderer.RegistryIndex = _renderers.Count;
         _renderers.Add(renderer);
+        if (!renderer.IsStatic)
+        {
+            AddMoving(renderer);
+        }
+    }
+
+    /// <summary>Keeps the moving set in step with a renderer's static flag.</summary>
+    internal void StaticFlagChanged(MeshRenderer renderer)
+    {
+        if (renderer.RegistryIndex < 0)
+        {
+            return;
+        }
+
+        if (renderer.IsStatic)
+        {
+            RemoveMoving(renderer);
+        }
+        else
+        {
+            AddMoving(renderer);
+        }
     }
 
     internal void RemoveRenderer(MeshRenderer renderer)
     {
+        RemoveMoving(renderer);
+
         // Swap with the last one: a scene switch removes thousands of renderers at once.
         var i = renderer.RegistryIndex;
         if (i < 0 || i >= _renderers.Count || !ReferenceEquals(_renderers[i], renderer))
@@ -98,6 +126,35 @@ public sealed class RenderSystem
 
         _renderers.RemoveAt(last);
         renderer.RegistryIndex = -1;
+    }
+
+    private void AddMoving(MeshRenderer renderer)
+    {
+        if (renderer.MovingIndex < 0)
+        {
+            renderer.MovingIndex = _moving.Count;
+            _moving.Add(renderer);
+        }
+    }
+
+    private void RemoveMoving(MeshRenderer renderer)
+    {
+        var i = renderer.MovingIndex;
+        if (i < 0 || i >= _moving.Count || !ReferenceEquals(_moving[i], renderer))
+        {
+            return;
+        }
+
+        var last = _moving.Count - 1;
+        if (i != last)
+        {
+            var moved = _moving[last];
+            _moving[i] = moved;
+            moved.MovingIndex = i;
+        }
+
+        _moving.RemoveAt(last);
+        renderer.MovingIndex = -1;
     }
 
     internal void AddCamera(Camera camera) => _cameras.Add(camera);

@@ -130,6 +130,42 @@ public sealed class TransformTests
         AssertClose(Vector3.UnitX, moon.Transform.Forward);
     }
 
+    [Fact]
+    public void Moves_of_a_parent_while_the_child_is_still_dirty_show_in_the_child()
+    {
+        using var game = new TestGame();
+        var root = game.Object("root");
+        var mid = game.Object("mid");
+        var leaf = game.Object("leaf");
+        mid.SetParent(root);
+        leaf.SetParent(mid);
+        leaf.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var seen = leaf.Transform.Version;
+
+        // Nothing reads the leaf between these: each later move must still change its version
+        // and its world position, though the subtree below the first move is already dirty.
+        root.Transform.Position = new Vector3(0, 5, 0);
+        var afterFirst = leaf.Transform.Version;
+        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var afterSecond = leaf.Transform.Version;
+        mid.Transform.LocalPosition = new Vector3(0, 0, 2);
+        Assert.NotEqual(seen, afterFirst);
+        Assert.NotEqual(afterFirst, afterSecond);
+        Assert.NotEqual(afterSecond, leaf.Transform.Version);
+
+        // Yaw of 90 degrees turns +Z toward +X: local (1, 0, 2) lands at (2, 5, -1).
+        AssertClose(new Vector3(2, 5, -1), leaf.Transform.Position);
+
+        // Read once (clean again), a move of the top still reaches the bottom.
+        root.Transform.Position = new Vector3(0, 6, 0);
+        AssertClose(new Vector3(2, 6, -1), leaf.Transform.Position);
+        leaf.SetParent(null);
+        var detached = leaf.Transform.Version;
+        root.Transform.Position = Vector3.Zero;
+        Assert.Equal(detached, leaf.Transform.Version);
+        AssertClose(new Vector3(2, 6, -1), leaf.Transform.Position);
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+
+namespace Crosstown.RenderBench;
+
+/// <summary>
+/// Start-up of the built game as a player meets it: a child process that opens the window and
+/// draws one frame of a scene, then quits. The figure is the wall time from starting the
+/// process to its exit (so it includes the shutdown: an upper bound), median of five.
+/// </summary>
+internal static class Launch
+{
+    private const int Runs = 5;
+
+    public static void Run(Action<string, double> report)
+    {
+        report("launch_menu_ms", Median("--scene", "0"));
+        report("launch_gameplay_ms", Median("--scene", "3", "--pref", "MySelected_Level=3"));
+    }
+
+    private static double Median(params string[] args)
+    {
+        var samples = new double[Runs];
+        for (var i = 0; i < Runs; i++)
+        {
+            samples[i] = Once(args);
+        }
+
+        Array.Sort(samples);
+        return samples[Runs / 2];
+    }
+
+    private static double Once(string[] args)
+    {
+        var dir = AppContext.BaseDirectory;
+        var apphost = Path.Combine(dir, OperatingSystem.IsWindows() ? "crosstown.exe" : "crosstown");
+        var data = Path.Combine(Path.GetTempPath(), "crosstown-launch-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        var start = new ProcessStartInfo { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        if (File.Exists(apphost))
+        {
+            start.FileName = apphost;
+        }
+        else
+        {
+            start.FileName = "dotnet";
+            start.ArgumentList.Add(Path.Combine(dir, "crosstown.dll"));
+        }
+
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.ArgumentList.Add("--frames");
+        start.ArgumentList.Add("1");
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(data);
+        var sw = Stopwatch.StartNew();
+        using var p = Process.Start(start)!;
+        _ = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(30_000))
+        {
+            p.Kill();
+            throw new InvalidOperationException("the game did not quit after one frame");
+        }
+
+        var ms = sw.Elapsed.TotalMilliseconds;
+        try
+        {
+            Directory.Delete(data, true);
+        }
+        catch (IOException)
+        {
+        }
+
+        return ms;
+    }
+}

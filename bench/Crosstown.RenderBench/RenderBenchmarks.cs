@@ -1,0 +1,232 @@
+using System.Diagnostics;
+using System.Numerics;
+using Crosstown.Desktop.Drawing;
+using Crosstown.Engine;
+using Raylib_cs;
+
+namespace Crosstown.RenderBench;
+
+/// <summary>
+/// The game's renderer against bare Raylib on the same frames. For each scene the game draws
+/// its own frames (the camera held, or moved along a fixed path through a level); every mesh
+/// it hands the driver is copied into a plain static mesh, and the copies are drawn with the
+/// default shader as the baseline. The two are timed in alternating pairs.
+/// </summary>
+internal static class RenderBenchmarks
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+    private const int Pairs = 5;
+    private const int FramesPerStop = 12;
+    private const int PathStops = 8;
+    private const int WarmFrames = 400;
+    private const int StepFrames = 600;
+
+    public static int Run(Action<string, double> report, AllocationTrace? trace = null)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(0);
+        Raylib.InitWindow(Width, Height, "Crosstown render benchmark");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("renderbench: no window (run it under xvfb-run)");
+            return 1;
+        }
+
+        Raylib.SetTargetFPS(0);
+        var bare = Raylib.LoadMaterialDefault();
+        long maxAlloc = 0;
+        var overdraw = new Overdraw(Width, Height);
+        try
+        {
+            Measure("menu", 0, null, path: false);
+            Measure("garage", 2, null, path: false);
+            var f0 = Measure("level0", 3, 0, path: true);
+            var f3 = Measure("level3", 3, 3, path: true);
+            report("window_frame_alloc_bytes", maxAlloc);
+            report("fragments_per_pixel_gameplay", (f0 + f3) / 2);
+        }
+        finally
+        {
+            overdraw.Dispose();
+            Raylib.CloseWindow();
+        }
+
+        Launch.Run(report);
+        return 0;
+
+        // Returns the level's fragments per pixel (0 when not asked for).
+        double Measure(string name, int sceneIndex, int? level, bool path)
+        {
+            using var game = new GameScene(sceneIndex, level);
+            for (var i = 0; i < WarmFrames; i++)
+            {
+                game.Step();
+                game.Draw();
+            }
+
+            // Steady window frames, logic and drawing as the host runs them.
+            var uploads0 = GpuMesh.UploadedBytes;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            trace?.On = true;
+            for (var i = 0; i < (trace is null ? StepFrames : StepFrames * 20); i++)
+            {
+                game.Step();
+                game.Draw();
+            }
+
+            if (trace is not null)
+            {
+                long step = 0, scene = 0, ui = 0, present = 0;
+                for (var i = 0; i < StepFrames; i++)
+                {
+                    var a0 = GC.GetAllocatedBytesForCurrentThread();
+                    game.Step();
+                    var a1 = GC.GetAllocatedBytesForCurrentThread();
+                    Raylib.BeginDrawing();
+                    game.Scene.Draw(Width, Height);
+                    var a2 = GC.GetAllocatedBytesForCurrentThread();
+                    game.Ui.Draw();
+                    var a3 = GC.GetAllocatedBytesForCurrentThread();
+                    Raylib.EndDrawing();
+                    var a4 = GC.GetAllocatedBytesForCurrentThread();
+                    step += a1 - a0;
+                    scene += a2 - a1;
+                    ui += a3 - a2;
+                    present += a4 - a3;
+                }
+
+                Console.WriteLine($"# {name}: per frame step {step / StepFrames}, scene {scene / StepFrames}, ui {ui / StepFrames}, present {present / StepFrames}");
+                trace.On = false;
+                foreach (var (type, n) in trace.Types.OrderByDescending(t => t.Value))
+                {
+                    Console.WriteLine($"# {name}: {n} x {type}");
+                }
+
+                trace.Types.Clear();
+                return 0;
+            }
+
+            var alloc = (GC.GetAllocatedBytesForCurrentThread() - before) / StepFrames;
+            var uploads = (double)(GpuMesh.UploadedBytes - uploads0) / StepFrames;
+            maxAlloc = Math.Max(maxAlloc, alloc);
+            report($"window_frame_alloc_bytes_{name}", alloc);
+            if (path)
+            {
+                report($"upload_bytes_per_frame_{name}", uploads);
+            }
+
+            // The stops of the camera: held where the scene put it, or a fixed walk through the city.
+            var camera = game.Runtime.Rendering.MainCamera;
+            var stops = new List<(Vector3 Position, Quaternion Rotation)>();
+            if (camera is not null)
+            {
+                var t = camera.Transform;
+                var start = t.Position;
+                var yaw = MathF.Atan2(t.Forward.X, t.Forward.Z);
+                for (var s = 0; s < (path ? PathStops : 1); s++)
+                {
+                    var heading = yaw + (s * MathF.PI / 4f);
+                    var position = start + new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw)) * (s * 30f) + new Vector3(0, path ? 4f : 0f, 0);
+                    var rotation = path ? Quaternion.CreateFromYawPitchRoll(heading, 0.12f, 0f) : t.Rotation;
+                    stops.Add((position, rotation));
+                }
+            }
+
+            var captures = new List<CapturedFrame>();
+            var uploadsPath0 = GpuMesh.UploadedBytes;
+            foreach (var (position, rotation) in stops)
+            {
+                camera!.Transform.SetPositionAndRotation(position, rotation);
+                game.Draw();
+                var (view, near, far) = game.View();
+                var capture = new CapturedFrame(view, near, far);
+                GpuMesh.DrawWatcher = capture.Add;
+                game.Draw();
+                GpuMesh.DrawWatcher = null;
+                captures.Add(capture);
+            }
+
+            if (stops.Count == 0)
+            {
+                captures.Add(new CapturedFrame(default, 0.1f, 1000f));
+            }
+
+            var triangles = captures.Sum(c => c.Triangles) / captures.Count;
+            var calls = captures.Sum(c => c.DrawCalls) / captures.Count;
+            var ratios = new double[Pairs];
+            double gameFps = 0;
+            double bareFps = 0;
+            for (var p = 0; p < Pairs; p++)
+            {
+                var sw = Stopwatch.StartNew();
+                for (var s = 0; s < captures.Count; s++)
+                {
+                    if (s < stops.Count)
+                    {
+                        camera!.Transform.SetPositionAndRotation(stops[s].Position, stops[s].Rotation);
+                    }
+
+                    for (var f = 0; f < FramesPerStop; f++)
+                    {
+                        game.Draw();
+                    }
+                }
+
+                var gameMs = sw.Elapsed.TotalMilliseconds;
+                sw.Restart();
+                foreach (var capture in captures)
+                {
+                    for (var f = 0; f < FramesPerStop; f++)
+                    {
+                        Raylib.BeginDrawing();
+                        Raylib.ClearBackground(new Raylib_cs.Color(142, 197, 232, 255));
+                        if (stops.Count > 0)
+                        {
+                            capture.Draw(bare);
+                        }
+
+                        Raylib.EndDrawing();
+                    }
+                }
+
+                var bareMs = sw.Elapsed.TotalMilliseconds;
+                ratios[p] = gameMs / bareMs;
+                var frames = captures.Count * FramesPerStop;
+                gameFps = frames * 1000.0 / gameMs;
+                bareFps = frames * 1000.0 / bareMs;
+            }
+
+            Array.Sort(ratios);
+            report($"render_overhead_ratio_{name}", ratios[Pairs / 2]);
+            report($"game_fps_{name}", gameFps);
+            report($"bare_fps_{name}", bareFps);
+            report($"triangles_{name}", triangles);
+            report($"draw_calls_{name}", calls);
+            if (path)
+            {
+                report($"upload_bytes_per_frame_{name}_still", (double)(GpuMesh.UploadedBytes - uploadsPath0) / (Pairs * captures.Count * FramesPerStop + (2 * captures.Count)));
+            }
+
+            var fragments = 0.0;
+            if (path)
+            {
+                fragments = captures.Average(overdraw.FragmentsPerPixel);
+                report($"fragments_per_pixel_{name}", fragments);
+                report($"upload_bytes_per_frame_gameplay_{name}", uploads);
+            }
+
+            foreach (var c in captures)
+            {
+                c.Dispose();
+            }
+
+            if (game.Runtime.Log.FaultCount != 0)
+            {
+                Console.Error.WriteLine($"renderbench: the {name} scene logged faults");
+            }
+
+            return fragments;
+        }
+    }
+}
