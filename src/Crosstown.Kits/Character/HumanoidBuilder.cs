@@ -55,9 +55,12 @@ public static class HumanoidBuilder
         var head = Piece(rt, "Head", torso, new Vector3(0f, torsoLength + 0.025f * h + headSize.Y / 2f, 0f), headSize, look.Skin, PrimitiveShape.Sphere);
         if (look.Hair is { } hair)
         {
-            // A cap of hair over the crown and down the back of the head.
-            Piece(rt, "Hair", head, new Vector3(0f, headSize.Y * 0.2f, -headSize.Z * 0.08f),
-                new Vector3(headSize.X * 1.06f, headSize.Y * 0.78f, headSize.Z * 1.02f), hair, PrimitiveShape.Sphere);
+            // A cap of hair over the crown and down the back of the head (boxes: a moving
+            // sphere costs its many vertices every frame).
+            Piece(rt, "Hair", head, new Vector3(0f, headSize.Y * 0.38f, -headSize.Z * 0.06f),
+                new Vector3(headSize.X * 0.95f, headSize.Y * 0.3f, headSize.Z * 0.95f), hair, PrimitiveShape.Box);
+            Piece(rt, "Hair_Back", head, new Vector3(0f, headSize.Y * 0.12f, -headSize.Z * 0.4f),
+                new Vector3(headSize.X * 0.9f, headSize.Y * 0.45f, headSize.Z * 0.2f), hair, PrimitiveShape.Box);
         }
 
         Face(rt, head, headSize, look);
@@ -73,7 +76,7 @@ public static class HumanoidBuilder
         for (var side = 0; side < 2; side++)
         {
             Piece(rt, side == 0 ? "Fist_L" : "Fist_R", arms[side], new Vector3(0f, -armLength - 0.02f * h, 0f),
-                new Vector3(0.075f * h, 0.08f * h, 0.075f * h), look.Skin, PrimitiveShape.Sphere);
+                new Vector3(0.07f * h, 0.08f * h, 0.075f * h), look.Skin, PrimitiveShape.Box);
         }
 
         var hand = rt.CreateObject("Hand_R", arms[1]);
