@@ -31,6 +31,7 @@ public static class GameplayScene
         var level = Math.Clamp(rt.Prefs.GetInt(PrefKeys.MySelected_Level), 0, GameplayTuning.Levels.Count - 1);
         var cloth = GameplayWorld.Player(rt, city.Places.PlayerStart(level), out var player, out var entry);
         var camera = GameplayWorld.MainCamera(rt, player, out var chase, out var arrow);
+        camera.Background = CityTimeOfDay.Apply(rt.Rendering.Lighting, CityTimeOfDay.For(level));
         var cars = GameplayWorld.PlayerCars(rt);
         var icons = GameplayWorld.ShopIcons(rt, city);
 
