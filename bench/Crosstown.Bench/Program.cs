@@ -5,8 +5,23 @@ using Crosstown.Bench;
 static void Report(string name, double value) =>
     Console.WriteLine($"{name} {value.ToString("0.####", CultureInfo.InvariantCulture)}");
 
-// With names on the command line (frame, message, physics, city, heli, traffic) only those run.
-bool Wanted(string name) => args.Length == 0 || args.Contains(name);
+if (args.Length == 3 && args[0] == "--population-probe")
+{
+    var probe = PopulationBenchmarks.Measure(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture));
+    Report("population_probe_ms", probe.Ms);
+    return 0;
+}
+
+if (args.Length >= 1 && args[0] == "--population-soak")
+{
+    var soakFrames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 200_000;
+    return PopulationSoak.Run(soakFrames, Report);
+}
+
+// With names on the command line (frame, message, physics, city, heli, traffic, population) only
+// those run; --population-only is kept as the older spelling of "population".
+var names = args.Select(a => a == "--population-only" ? "population" : a).ToArray();
+bool Wanted(string name) => names.Length == 0 || names.Contains(name);
 
 if (Wanted("frame"))
 {
@@ -37,3 +52,10 @@ if (Wanted("traffic"))
 {
     TrafficBenchmarks.Run(Report);
 }
+
+if (Wanted("population"))
+{
+    PopulationBenchmarks.Run(Report);
+}
+
+return 0;

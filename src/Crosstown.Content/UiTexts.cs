@@ -13,11 +13,26 @@ public static class UiTexts
     public const string Helicopter = "HELICOPTER";
     public const string DriveHints = "W S  gas / brake     A D  steer     Space  handbrake     F  get out     C  camera";
     public const string CarHealthCaption = "CAR";
-    public const string WalkHints = WalkHintsLead + "punch" + WalkHintsTail;
-    public const string WalkHintsBat = WalkHintsLead + "swing bat" + WalkHintsTail;
-    public const string WalkHintsHammer = WalkHintsLead + "swing hammer" + WalkHintsTail;
-    private const string WalkHintsLead = "W A S D  walk     Mouse  look     Shift  run     Space  jump     Click  ";
-    private const string WalkHintsTail = "     F  get in     M  map     P  pause";
+    /// <summary>The driving hints as written from the bindings: actions, a fixed key, what they do.</summary>
+    public static readonly IReadOnlyList<(string Actions, string Fixed, string Does)> DriveHintParts =
+    [
+        ("Accelerate,Brake", "", "gas / brake"), ("SteerLeft,SteerRight", "", "steer"), ("Jump", "", "handbrake"),
+        ("Car", "", "get out"), ("Camera", "", "camera"),
+    ];
+
+    /// <summary>The walking hints as written from the bindings.</summary>
+    public static readonly IReadOnlyList<(string Actions, string Fixed, string Does)> WalkHintParts =
+    [
+        ("Accelerate,SteerLeft,Brake,SteerRight", "", "walk"), ("", "MOUSE", "look"), ("Run", "", "run"), ("Jump", "", "jump"),
+        ("Attack", "", Punch), ("Car", "", "get in"), ("Map", "", "map"), ("Pause", "", "pause"),
+    ];
+
+    public const string WalkHints = "W A S D  walk     Mouse  look     Shift  run     Space  jump     Click  punch     F  get in     M  map     P  pause";
+
+    // What the attack key does on foot, with empty hands and with the weapon held.
+    public const string Punch = "punch";
+    public const string SwingBat = "swing bat";
+    public const string SwingHammer = "swing hammer";
 
     // The city scene's dialogs.
     public const string MissionTitle = "MISSION";
@@ -79,6 +94,7 @@ public static class UiTexts
     public const string DrivingControls = "DRIVING CONTROLS";
     public const string Privacy = "PRIVACY";
     public const string Ok = "OK";
+    public const string GameOptions = "GAME OPTIONS";
     public const string QuitTitle = "QUIT GAME?";
     public const string QuitBody = "The city will be waiting for you.";
     public const string No = "NO";

@@ -12,6 +12,9 @@ namespace Crosstown.Desktop;
 /// </summary>
 internal static class CrashReport
 {
+    /// <summary>The graphics renderer, once a window has shown it (null before).</summary>
+    public static string? Gpu { get; set; }
+
     /// <summary>Writes the report; its path, or null when it could not be written.</summary>
     public static string? Write(string dataDirectory, string what, Exception? exception, DateTime utcNow)
     {
@@ -23,6 +26,7 @@ internal static class CrashReport
             $"Crosstown {version}\n" +
             $"Time (UTC): {utcNow.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)}\n" +
             $"System: {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), {RuntimeInformation.FrameworkDescription}\n" +
+            $"GPU: {SafeText.Echo(Gpu ?? "unknown (no window was open)", 300)}\n" +
             $"What: {SafeText.Echo(what, 500)}\n" +
             (exception is null ? "" : $"Exception: {exception.GetType().FullName}: {SafeText.Echo(exception.Message, 500)}\n{exception.StackTrace}\n");
         try

@@ -25,7 +25,9 @@ internal static class GameProgram
     /// <param name="error">Standard error (usage, script errors, the headless log).</param>
     /// <param name="atExit">Sees the runtime after the run, before the log closes (tests).</param>
     /// <param name="scenes">Replaces the game's scene catalog (tests).</param>
-    public static int Run(string[] args, TextWriter error, Action<GameRuntime>? atExit = null, Func<SceneCatalog>? scenes = null)
+    /// <param name="output">Standard output (<c>--help</c>, <c>--version</c>).</param>
+    /// <param name="atStart">Sees the runtime once the first scene is loaded, inside the run (tests force faults here).</param>
+    public static int Run(string[] args, TextWriter error, Action<GameRuntime>? atExit = null, Func<SceneCatalog>? scenes = null, TextWriter? output = null, Action<GameRuntime>? atStart = null)
     {
         var catalog = scenes?.Invoke() ?? GameScenes.Create();
         if (Environment.GetEnvironmentVariable(BenchScenesVariable) == "1")
@@ -41,6 +43,14 @@ internal static class GameProgram
         }
 
         var options = parsed.Options!;
+        if (options.Help || options.Version)
+        {
+            output ??= Console.Out;
+            output.Write(options.Help ? CommandLineParser.Help : $"crosstown {BuildInfo.Version}\n");
+            output.Flush();
+            return ExitCodes.Ok;
+        }
+
         ScriptPlayer? script = null;
         if (options.ScriptFile is { } file)
         {
@@ -65,7 +75,7 @@ internal static class GameProgram
             script = new ScriptPlayer(parsedScript);
         }
 
-        return RunSession(options, catalog, script, error, atExit);
+        return RunSession(options, catalog, script, error, atExit, atStart);
     }
 
     /// <summary>Reports a script line that could not be carried out; the run ends with exit 2.</summary>
@@ -81,35 +91,55 @@ internal static class GameProgram
         return ExitCodes.Usage;
     }
 
-    private static int RunSession(ProgramOptions options, SceneCatalog catalog, ScriptPlayer? script, TextWriter error, Action<GameRuntime>? atExit)
+    private static int RunSession(ProgramOptions options, SceneCatalog catalog, ScriptPlayer? script, TextWriter error, Action<GameRuntime>? atExit, Action<GameRuntime>? atStart)
     {
         GameRuntime? rt = null;
         SettingsStore? settings = null;
         DataFolderLock? folderLock = null;
         string? dataDir = null;
+        string? logDir = null;
         using var quit = new QuitSignal();
         try
         {
-            dataDir = DataFolder.Resolve(options.DataDir);
+            var folders = PlatformFolders.Resolve(options.DataDir);
+            dataDir = folders.Data;
 
             // Two copies on one folder would save over each other: the second reads, never writes.
             folderLock = DataFolderLock.TryAcquire(dataDir, out var heldElsewhere);
+
+            // Settings and the log of older builds move to their own folders before either opens.
+            var moves = new GameLog();
+            folders = folders.MoveOldFiles(moves, heldElsewhere);
+            logDir = folders.State;
             rt = new GameRuntime(new RuntimeOptions
             {
                 Seed = options.Seed ?? (options.Headless ? 1 : Environment.TickCount),
                 DataDirectory = dataDir,
+                LogDirectory = folders.State,
                 Headless = options.Headless,
                 ReadOnlyData = heldElsewhere,
             });
             // The runtime itself writes its log to log.txt (and standard error when headless) and
             // opens prefs.json, as soon as it knows the data folder.
+            rt.Log.Line($"Crosstown {BuildInfo.Version} on {BuildInfo.System}, {BuildInfo.Runtime}, renderer {(options.Headless ? "none (headless)" : "OpenGL 3.3 through raylib")}");
             rt.Log.Line($"Crosstown starting ({(options.Headless ? "headless" : "window")}, data folder {SafeText.Echo(dataDir, 300)})");
+            if (folders.Config != dataDir || folders.State != dataDir)
+            {
+                rt.Log.Line($"Settings in {SafeText.Echo(folders.Config, 300)}, log in {SafeText.Echo(folders.State, 300)}");
+            }
+
+            foreach (var line in moves.Lines)
+            {
+                rt.Log.Line(line);
+            }
+
             if (heldElsewhere)
             {
                 rt.Log.Line(SecondCopy.LogLine(dataDir));
             }
 
-            settings = SettingsStore.Open(dataDir, rt.Log, heldElsewhere);
+            settings = SettingsStore.Open(folders.Config, rt.Log, heldElsewhere);
+            rt.Services.Set(settings);
             foreach (var (key, value) in options.Prefs)
             {
                 rt.Prefs.SetInt(key, value);
@@ -124,6 +154,7 @@ internal static class GameProgram
             rt.Services.Set(ServicesFrom(options, settings.Current));
             rt.Scenes.Catalog = catalog;
             rt.Scenes.LoadNow(options.Scene);
+            atStart?.Invoke(rt);
             var ctx = new RunContext(rt, options, script, quit, settings, error) { Notice = heldElsewhere ? SecondCopy.Notice : null };
             var code = options.Headless ? HeadlessRunner.Run(ctx) : RunWindow(ctx);
             rt.Log.Line($"Crosstown stopping (exit {code})");
@@ -139,7 +170,7 @@ internal static class GameProgram
                     error.WriteLine($"crosstown: {ex.GetType().Name}: {SafeText.Echo(ex.Message, 300)}");
                 }
 
-                if (!rt.Options.ReadOnlyData && dataDir is not null && CrashReport.Write(dataDir, "Fault in the program", ex, DateTime.UtcNow) is { } crash)
+                if (!rt.Options.ReadOnlyData && (logDir ?? dataDir) is { } crashDir && CrashReport.Write(crashDir, "Fault in the program", ex, DateTime.UtcNow) is { } crash)
                 {
                     rt.Log.Line($"Crash report written to {SafeText.Echo(crash, 300)}");
                 }

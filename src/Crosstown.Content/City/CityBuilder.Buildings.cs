@@ -116,9 +116,11 @@ public static partial class CityBuilder
     }
 
     /// <summary>
-    /// A building on its footprint: a wall box with the windows texture, dark window bands one per
-    /// storey (so it reads as a building even without the texture), a shop-window band at street
-    /// level, a cornice, a roof parapet and now and then a plant room on the roof.
+    /// A building on its footprint, in one of a few facade families (stone, brick, concrete,
+    /// glass): shopfronts or a lobby at street level, storeys of windows with the family's ledges
+    /// or slabs, and, for the taller ones, a tower set back on a plinth or a stepped crown. The
+    /// roof carries its clutter. Every wall is solid where it is drawn, and the street-level box
+    /// always fills the whole footprint.
     /// </summary>
     private static (SceneObject Object, float Height) AddBuilding(CityWorkshop w, SceneObject parent, Footprint fp, float height, Color wall, string? name = null)
     {
@@ -128,27 +130,69 @@ public static partial class CityBuilder
         height = (floors * l.FloorHeight) + 0.6f;
         name ??= "Building_" + w.Buildings.Count;
         var obj = w.Group(name, parent, fp.Center(w.Walk));
-        var sx = fp.Width;
-        var sz = fp.Depth;
-        w.SolidBox(obj, new Vector3(0f, height * 0.5f, 0f), new Vector3(sx, height, sz), wall, "windows");
-        var trimColor = wall.Lerp(Color.Black, 0.25f);
-        var bandColor = pal.WindowBand;
-        w.Box(obj, new Vector3(0f, 1.55f, 0f), new Vector3(sx + 0.12f, 2.3f, sz + 0.12f), Color.FromHex(0x52606C));
-        w.Box(obj, new Vector3(0f, l.FloorHeight + 0.05f, 0f), new Vector3(sx + 0.3f, 0.3f, sz + 0.3f), trimColor);
-        for (var f = 1; f < floors; f++)
+        var look = LookOf(fp);
+        var facade = FacadeOf(wall, look);
+        var full = new Vector2(fp.Width, fp.Depth);
+
+        // Towers stand on a plinth of a few storeys in stone; some others step in near the top.
+        var plinth = 0;
+        if (floors >= 8 && full.X >= 14f && full.Y >= 14f && look.Next(3) > 0)
         {
-            var y = (f * l.FloorHeight) + 1.6f;
-            w.Box(obj, new Vector3(0f, y, 0f), new Vector3(sx + 0.08f, 1.2f, sz + 0.08f), bandColor);
+            plinth = look.Next(2, 4);
         }
 
-        // The roof edge stands proud of the walls; the roof itself is a darker sheet on top of it.
-        w.Box(obj, new Vector3(0f, height + 0.35f, 0f), new Vector3(sx + 0.35f, 0.7f, sz + 0.35f), trimColor);
-        w.Box(obj, new Vector3(0f, height + 0.72f, 0f), new Vector3(sx - 0.5f, 0.04f, sz - 0.5f), pal.Roof);
-        if (w.Random.Next(3) > 0 && sx > 9f && sz > 9f)
+        var crown = floors - plinth >= 7 && look.Next(2) == 0 ? look.Next(2, 4) : 0;
+        var inset = Between(look, 1.6f, 2.8f);
+        var towerSize = plinth > 0 ? full - new Vector2(inset * 2f) : full;
+        var crownSize = towerSize - new Vector2(Between(look, 1.4f, 2.4f) * 2f);
+        if (crownSize.X < MinBuildingSide || crownSize.Y < MinBuildingSide)
         {
-            var ux = w.Range(-sx * 0.25f, sx * 0.25f);
-            var uz = w.Range(-sz * 0.25f, sz * 0.25f);
-            w.Box(obj, new Vector3(ux, height + 1.9f, uz), new Vector3(w.Range(2.5f, 4.5f), 2.4f, w.Range(2.5f, 4.5f)), pal.Concrete);
+            crown = 0;
+        }
+
+        var ledges = look.Next(4) > 0;
+        var floorTop = height - 0.6f;
+        var plinthTop = plinth * l.FloorHeight;
+        var crownBottom = floorTop - (crown * l.FloorHeight);
+        if (plinth > 0)
+        {
+            var stone = pal.Walls[look.Next(2) == 0 ? 0 : 8];
+            Storeys(w, obj, full, 0f, plinthTop, stone, Facade.Stone, true);
+            Storeys(w, obj, towerSize, plinthTop, crownBottom, wall, facade, ledges);
+        }
+        else
+        {
+            Storeys(w, obj, full, 0f, crownBottom, wall, facade, ledges);
+        }
+
+        var topSize = crown > 0 ? crownSize : towerSize;
+        if (crown > 0)
+        {
+            Storeys(w, obj, crownSize, crownBottom, floorTop, wall.Lerp(Color.White, 0.08f), facade, ledges);
+        }
+
+        GroundFloor(w, obj, full, wall, facade, look);
+
+        // The roof edge stands proud of the walls; the roof itself is a darker sheet on top of it.
+        var trimColor = wall.Lerp(Color.Black, 0.25f);
+        w.SolidBox(obj, new Vector3(0f, floorTop + 0.3f, 0f), new Vector3(topSize.X, 0.6f, topSize.Y), wall);
+        w.Box(obj, new Vector3(0f, height + 0.35f, 0f), new Vector3(topSize.X + 0.35f, 0.7f, topSize.Y + 0.35f), trimColor);
+        w.Box(obj, new Vector3(0f, height + 0.72f, 0f), new Vector3(topSize.X - 0.5f, 0.04f, topSize.Y - 0.5f), pal.Roof);
+        if (plinth > 0)
+        {
+            w.Box(obj, new Vector3(0f, plinthTop + 0.04f, 0f), new Vector3(full.X - 0.4f, 0.08f, full.Y - 0.4f), pal.Roof);
+        }
+
+        RoofClutter(w, obj, topSize, height + 0.74f, look);
+
+        // The city's shared stream once placed a plant room here; it is still drawn from in the
+        // same way, so everything built after this building stays where it always was.
+        if (w.Random.Next(3) > 0 && full.X > 9f && full.Y > 9f)
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                w.Random.NextDouble();
+            }
         }
 
         // What a level stands on: the top of the roof sheet.

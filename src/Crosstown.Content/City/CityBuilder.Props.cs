@@ -14,6 +14,7 @@ public static partial class CityBuilder
         var crown = w.Random.Next(2) == 0 ? w.Palette.Crown : w.Palette.CrownLight;
         var r = w.Range(2.6f, 3.4f) * scale;
         w.Shape(tree, PrimitiveShape.Sphere, new Vector3(0f, h + (r * 0.35f), 0f), new Vector3(r, r * 0.9f, r), crown);
+        SecondCrown(w, tree, h + (r * 0.35f), r, crown);
         w.Solid(tree, new Vector3(0f, h * 0.5f, 0f), new Vector3(0.4f * scale, h, 0.4f * scale));
 
         // The crown keeps the cameras out of the leaves; bodies pass under and through it.
@@ -40,15 +41,22 @@ public static partial class CityBuilder
         w.Box(bench, new Vector3(0.75f, 0.22f, 0f), new Vector3(0.08f, 0.44f, 0.45f), w.Palette.Metal);
     }
 
-    /// <summary>A parked car that never moves: body, cabin and four wheels, with a collider.</summary>
+    /// <summary>A parked car that never moves: body with bumpers and lamps, a glazed cabin and four wheels with rims, with a collider.</summary>
     private static void ParkedCar(CityWorkshop w, SceneObject parent, Vector3 foot, float yaw, Color body)
     {
         var car = w.Group("ParkedCar", parent, foot, yaw);
         w.SolidBox(car, new Vector3(0f, 0.7f, 0f), new Vector3(1.85f, 0.7f, 4.2f), body);
-        w.Box(car, new Vector3(0f, 1.3f, -0.2f), new Vector3(1.6f, 0.55f, 2.1f), Color.FromHex(0x2A3540));
+        w.Box(car, new Vector3(0f, 1.12f, -0.2f), new Vector3(1.7f, 0.14f, 2.3f), body.Lerp(Color.Black, 0.12f));
+        w.Box(car, new Vector3(0f, 1.42f, -0.2f), new Vector3(1.56f, 0.5f, 2.0f), Color.FromHex(0x2A3A4C));
+        w.Box(car, new Vector3(0f, 1.7f, -0.2f), new Vector3(1.6f, 0.08f, 2.05f), body);
+        w.Box(car, new Vector3(0f, 0.45f, 0f), new Vector3(1.95f, 0.22f, 4.35f), Color.FromHex(0x1E2024));
+        w.Box(car, new Vector3(0f, 0.03f, 0f), new Vector3(2.1f, 0.01f, 4.5f), new Color(0, 0, 0, 90));
+        w.Box(car, new Vector3(0f, 0.82f, 2.11f), new Vector3(1.5f, 0.14f, 0.03f), HeadLamps, unlit: true);
+        w.Box(car, new Vector3(0f, 0.86f, -2.11f), new Vector3(1.5f, 0.12f, 0.03f), Color.FromHex(0x8A1C22));
         foreach (var (x, z) in new[] { (-0.85f, 1.35f), (0.85f, 1.35f), (-0.85f, -1.35f), (0.85f, -1.35f) })
         {
-            w.Box(car, new Vector3(x, 0.36f, z), new Vector3(0.3f, 0.72f, 0.72f), Color.FromHex(0x17181B));
+            w.Box(car, new Vector3(x, 0.34f, z), new Vector3(0.28f, 0.68f, 0.68f), Color.FromHex(0x17181B));
+            w.Box(car, new Vector3(x * 1.09f, 0.34f, z), new Vector3(0.04f, 0.36f, 0.36f), Color.FromHex(0xA9AEB6));
         }
     }
 
@@ -59,6 +67,8 @@ public static partial class CityBuilder
         w.Box(obj, center + new Vector3(0f, 0f, 0.06f), new Vector3(width + 0.3f, height + 0.3f, 0.08f), w.Palette.Frame);
         return w.Box(obj, center, new Vector3(width, height, 0.1f), board, "sign:" + text, unlit: true);
     }
+
+    private static readonly Color HeadLamps = Color.FromHex(0xFFF1D0);
 
     private static readonly Color[] CarColours =
     [
@@ -82,6 +92,7 @@ public static partial class CityBuilder
             (new Vector3(r.MinX + inset, y, r.MinZ), new Vector3(r.MinX + inset, y, r.MaxZ), -90f),
             (new Vector3(r.MaxX - inset, y, r.MinZ), new Vector3(r.MaxX - inset, y, r.MaxZ), 90f),
         ];
+        CornerLights(w, street, r, y);
         foreach (var (from, to, yaw) in edges)
         {
             var length = Vector3.Distance(from, to);
@@ -101,6 +112,7 @@ public static partial class CityBuilder
                 if (w.IsClear(p, 1.5f))
                 {
                     Lamp(w, street, p, yaw);
+                    PavementProps(w, street, p, yaw);
                 }
             }
         }

@@ -17,9 +17,13 @@ public static class BenchmarkScenes
     /// <summary>Build index of the helicopter fight alone.</summary>
     public const int HelicopterFightIndex = 92;
 
+    /// <summary>Build index of the staged accident in the populated city.</summary>
+    public const int StrikeDemoIndex = 93;
+
     /// <summary>Adds the benchmark scenes to <paramref name="catalog"/>.</summary>
     public static void AddTo(SceneCatalog catalog) => catalog
         .Add(StressIndex, "Stress", StressSceneBuilder.Build)
         .Add(DemoIndex, "Demo", DemoSceneBuilder.Build)
-        .Add(HelicopterFightIndex, "HelicopterFight", HelicopterFightScene.Build);
+        .Add(HelicopterFightIndex, "HelicopterFight", HelicopterFightScene.Build)
+        .Add(StrikeDemoIndex, "StrikeDemo", StrikeDemoScene.Build);
 }

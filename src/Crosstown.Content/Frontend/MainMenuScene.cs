@@ -50,6 +50,9 @@ public static class MainMenuScene
         var adsPanel = BuildMoreGames(ui, menu, controller, moreGamesButton);
         moreGames.show = [adsPanel];
         menu.Exit = BuildExit(ui, menu);
+        menu.gameSettings = GameSettingsPanel.Build(ui, controller, menu.settings, menu.clickSound).panel;
+        controller.AddComponent<Crosstown.Game.Core.MusicDirector>();
+        UiFactory.Label(ui, "Version", BuildInfo.ShortVersion, UiFactory.BottomRight, new Vector2(-130, -16), new Vector2(250, 22), 14f, TextAnchor.MiddleRight, UiFactory.TextMuted);
         var loading = FrontendScenery.LoadingScreen(ui, UiTexts.CoinsTip);
         menu.Loading = loading.Panel;
         menu.loading_status = loading.Status;
@@ -143,9 +146,11 @@ public static class MainMenuScene
         menu.Steer = ModeCard(window, controller, menu, "Steer", Script_Menu.ControlSteer, 0, "STEERING WHEEL", ["An on-screen wheel you", "drag with the mouse to", "steer left and right."], BuiltinIcon.Circle, on, off);
         menu.Gyro = ModeCard(window, controller, menu, "Gyro", Script_Menu.ControlGyro, 310, "TILT", ["Steer by moving the", "mouse across the screen,", "like tilting a phone."], BuiltinIcon.Replay, on, off);
 
-        var privacy = UiFactory.SecondaryButton(window, "Privacy_Button", UiTexts.Privacy, UiFactory.BottomCenter, new Vector2(-160, -58), new Vector2(260, 60), BuiltinIcon.Lock);
+        var privacy = UiFactory.SecondaryButton(window, "Privacy_Button", UiTexts.Privacy, UiFactory.BottomCenter, new Vector2(-300, -58), new Vector2(260, 60), BuiltinIcon.Lock);
         Click(privacy, menu, "Policy");
-        var ok = UiFactory.PrimaryButton(window, "Sett_OK", UiTexts.Ok, UiFactory.BottomCenter, new Vector2(160, -58), new Vector2(260, 60), BuiltinIcon.Check);
+        var more = UiFactory.SecondaryButton(window, "GameSettings_Button", UiTexts.GameOptions, UiFactory.BottomCenter, new Vector2(0, -58), new Vector2(280, 60), BuiltinIcon.Gear);
+        Click(more, menu, "Open_GameSettings");
+        var ok = UiFactory.PrimaryButton(window, "Sett_OK", UiTexts.Ok, UiFactory.BottomCenter, new Vector2(300, -58), new Vector2(260, 60), BuiltinIcon.Check);
         ok.FocusFirst = true;
         Click(ok, menu, "Sett_OK");
         return root;

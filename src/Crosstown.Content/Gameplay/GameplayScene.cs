@@ -1,11 +1,13 @@
 using System.Numerics;
 using Crosstown.Content.City;
+using Crosstown.Content.Frontend;
 using Crosstown.Content.Gameplay.Levels;
 using Crosstown.Content.Prefabs;
 using Crosstown.Engine;
 using Crosstown.Engine.Audio;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Core;
+using Crosstown.Game.Frontend;
 using Crosstown.Game.Player;
 using Crosstown.Kits.Character;
 using Crosstown.Kits.Minimap;
@@ -29,6 +31,7 @@ public static class GameplayScene
         var level = Math.Clamp(rt.Prefs.GetInt(PrefKeys.MySelected_Level), 0, GameplayTuning.Levels.Count - 1);
         var cloth = GameplayWorld.Player(rt, city.Places.PlayerStart(level), out var player, out var entry);
         var camera = GameplayWorld.MainCamera(rt, player, out var chase, out var arrow);
+        camera.Background = CityTimeOfDay.Apply(rt.Rendering.Lighting, CityTimeOfDay.For(level));
         var cars = GameplayWorld.PlayerCars(rt);
         var icons = GameplayWorld.ShopIcons(rt, city);
 
@@ -60,6 +63,7 @@ public static class GameplayScene
         var objects = new MissionObjects();
         var markers = Levels(ctx, roots, objects);
         MissionBuild(ctx, objects, markers, icons);
+        CityPopulation.Build(rt, city, camera, player);
 
         lm.Vehicle = cars;
         lm.level = roots;
@@ -81,7 +85,7 @@ public static class GameplayScene
         hints.Target = ui.WalkControls.FindChild("WalkHints");
         hints.HideInShop = true;
         var held = director.AddComponent<HeldWeaponHint>();
-        held.Label = hints.Target?.FindChild("Hints")?.GetComponent<UiText>();
+        held.Hints = hints.Target?.GetComponent<Crosstown.Game.Frontend.BindingHints>();
         held.Bat = objects.BaseballBat;
         held.Hammer = objects.Hammer;
 
@@ -161,6 +165,13 @@ public static class GameplayScene
         ui.Hub.GetOutButton?.GetComponent<UiButton>()?.OnClick.AddListener(entry.GetOn);
 
         WireButtons(lm, ui);
+
+        // The settings screen over the pause panel; losing the window's focus pauses; the music.
+        var settings = GameSettingsPanel.Build(Prefabs.UiFactory.Canvas(rt, "SettingsCanvas", 20).Owner, director, ui.Pause, lm.clickSound);
+        ClickMessages.Wire(ui.PauseSettings, settings, nameof(GameSettingsScreen.Open));
+        director.AddComponent<FocusPause>().director = lm;
+        director.AddComponent<MusicDirector>().inCity = true;
+        director.AddComponent<ColourPalette>().pairs = [.. MissionColours.SafePairs];
     }
 
     /// <summary>

@@ -83,7 +83,8 @@ internal static class GameplayUi
         ui.DriveCanvas = canvas;
         // Above the dashboard, clear of the objective line and the mission arrow at the top.
         var driveHints = UiFactory.InsetBox(canvas.Owner, "DriveHints", UiFactory.BottomCenter, new Vector2(0f, -196f), new Vector2(660f, 40f));
-        UiFactory.Label(driveHints, "Hints", UiTexts.DriveHints, UiFactory.Center, Vector2.Zero, new Vector2(640f, 36f), 18f, color: UiFactory.TextMuted);
+        var driveText = UiFactory.Label(driveHints, "Hints", UiTexts.DriveHints, UiFactory.Center, Vector2.Zero, new Vector2(640f, 36f), 18f, color: UiFactory.TextMuted);
+        Hints(driveHints, driveText, UiTexts.DriveHintParts);
         canvas.Owner.SetActive(false);
 
         ui.Dashboard = VehicleDashboard.Build(rt);
@@ -102,7 +103,8 @@ internal static class GameplayUi
         walkCanvas.BlocksRaycasts = false;
         ui.WalkControls = walkCanvas.Owner;
         var strip = UiFactory.InsetBox(walkCanvas.Owner, "WalkHints", UiFactory.BottomCenter, new Vector2(0f, -34f), new Vector2(1000f, 44f));
-        UiFactory.Label(strip, "Hints", UiTexts.WalkHints, UiFactory.Center, Vector2.Zero, new Vector2(980f, 40f), 20f, color: UiFactory.TextMuted);
+        var walkText = UiFactory.Label(strip, "Hints", UiTexts.WalkHints, UiFactory.Center, Vector2.Zero, new Vector2(980f, 40f), 20f, color: UiFactory.TextMuted);
+        Hints(strip, walkText, UiTexts.WalkHintParts);
 
         ui.BikeControls = rt.CreateObject("BikeControls");
         ui.BikeControls.SetActive(false);
@@ -127,11 +129,12 @@ internal static class GameplayUi
         ui.InstructionOk = UiFactory.PrimaryButton(window, "OkButton", UiTexts.Ok, UiFactory.BottomCenter, new Vector2(0f, -56f), new Vector2(240f, 64f), BuiltinIcon.Check, Key.Enter);
         Focus(instructions, ui.InstructionOk);
 
-        ui.Pause = Dialog(root, "Pause_Panel", UiTexts.PausedTitle, new Vector2(560f, 430f), out window);
+        ui.Pause = Dialog(root, "Pause_Panel", UiTexts.PausedTitle, new Vector2(560f, 500f), out window);
         ui.Resume = UiFactory.PrimaryButton(window, "ResumeButton", UiTexts.Resume, UiFactory.TopCenter, new Vector2(0f, 140f), new Vector2(320f, 64f), BuiltinIcon.Play, Key.Enter);
         ui.PauseRestart = UiFactory.SecondaryButton(window, "RestartButton", UiTexts.Restart, UiFactory.TopCenter, new Vector2(0f, 220f), new Vector2(320f, 56f), BuiltinIcon.Replay);
         ui.PauseLevels = UiFactory.SecondaryButton(window, "PauseLevelsButton", UiTexts.Levels, UiFactory.TopCenter, new Vector2(0f, 292f), new Vector2(320f, 56f), BuiltinIcon.Star);
         ui.PauseMenu = UiFactory.SecondaryButton(window, "PauseMenuButton", UiTexts.MainMenu, UiFactory.TopCenter, new Vector2(0f, 364f), new Vector2(320f, 56f), BuiltinIcon.Home);
+        ui.PauseSettings = UiFactory.SecondaryButton(window, "PauseSettingsButton", UiTexts.SettingsTitle, UiFactory.TopCenter, new Vector2(0f, 436f), new Vector2(320f, 56f), BuiltinIcon.Gear);
         Focus(ui.Pause, ui.Resume);
 
         ui.Failed = Dialog(root, "GameOver_Panel", UiTexts.FailedTitle, DialogSize, out window, Warning);
@@ -215,6 +218,14 @@ internal static class GameplayUi
         return primary
             ? UiFactory.PrimaryButton(window, name, text, UiFactory.BottomCenter, position, DialogButton, icon, Key.Enter)
             : UiFactory.SecondaryButton(window, name, text, UiFactory.BottomCenter, position, DialogButton, icon);
+    }
+
+    // The hint lines follow the player's bindings (and the gamepad's buttons while one is connected).
+    private static void Hints(SceneObject owner, UiText text, IReadOnlyList<(string Actions, string Fixed, string Does)> parts)
+    {
+        var hints = owner.AddComponent<Crosstown.Game.Frontend.BindingHints>();
+        hints.text = text;
+        hints.parts = [.. parts];
     }
 
     private static void Focus(SceneObject dialog, UiButton first) => dialog.AddComponent<DefaultFocus>().first = first;

@@ -39,6 +39,7 @@ internal sealed class GameplayUiParts
     public UiButton PauseRestart = null!;
     public UiButton PauseLevels = null!;
     public UiButton PauseMenu = null!;
+    public UiButton PauseSettings = null!;
 
     public SceneObject Failed = null!;
     public UiButton FailedRetry = null!;

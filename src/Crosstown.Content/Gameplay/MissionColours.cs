@@ -16,4 +16,17 @@ public static class MissionColours
 
     /// <summary>The boss's marker over his club.</summary>
     public static readonly Color Boss = Color.FromHex(0xF5A623);
+
+    /// <summary>
+    /// The colour-blind-safe stand-ins (after Okabe and Ito): sky blue for goals, vermilion for
+    /// targets, reddish purple for shops, yellow for the boss and the minimap's goal star.
+    /// </summary>
+    public static readonly IReadOnlyList<(Color Normal, Color Safe)> SafePairs =
+    [
+        (Goal, Color.FromHex(0x56B4E9)),
+        (Target, Color.FromHex(0xD55E00)),
+        (Shop, Color.FromHex(0xCC79A7)),
+        (Boss, Color.FromHex(0xF0E442)),
+        (Kits.Minimap.Minimap.GoalColor, Color.FromHex(0xE69F00)),
+    ];
 }

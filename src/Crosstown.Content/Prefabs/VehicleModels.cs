@@ -65,6 +65,7 @@ public static class VehicleModels
             _ => b.Van(),
         };
 
+        b.Finish();
         var weapons = runtime.CreateObject("Weapons", root);
         weapons.Transform.LocalPosition = mount;
         var list = root.AddComponent<My_Weapon_List>();
@@ -337,6 +338,41 @@ public static class VehicleModels
             barrel.Transform.LocalPosition = position;
             barrel.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
             Shape(barrel, PrimitiveShape.Cylinder, new(diameter, length, diameter), GunDark);
+        }
+
+        /// <summary>
+        /// What every body gets at the end: a soft shadow on the ground under it and a lighter
+        /// crease along the top of the chassis that catches the light like a rounded edge. Both
+        /// stay inside the body's outline: the car's collider is fitted to its shapes.
+        /// </summary>
+        public void Finish()
+        {
+            var half = Vector2.Zero;
+            MeshRenderer? chassis = null;
+            foreach (var part in BodyGroup.Children)
+            {
+                if (part.GetComponent<MeshRenderer>() is not { } r)
+                {
+                    continue;
+                }
+
+                var p = part.Transform.LocalPosition;
+                half = Vector2.Max(half, new Vector2(MathF.Abs(p.X) + (r.Size.X * 0.5f), MathF.Abs(p.Z) + (r.Size.Z * 0.5f)));
+                if (part.Name == "Chassis")
+                {
+                    chassis = r;
+                }
+            }
+
+            if (chassis is not null)
+            {
+                var at = chassis.Owner.Transform.LocalPosition;
+                var size = chassis.Size;
+                var paint = chassis.Color;
+                Box(BodyGroup, "Crease", new(size.X - 0.12f, 0.03f, size.Z - 0.1f), at + new Vector3(0f, (size.Y * 0.5f) + 0.01f, 0f), paint.Lerp(Color.White, 0.18f));
+            }
+
+            Box(root, "Shadow", new(half.X * 2f, 0.01f, half.Y * 2f), new(0f, 0.03f, 0f), new Color(0, 0, 0, 120));
         }
 
         private void SideWindows(float x, float y, float z, float height, float length)

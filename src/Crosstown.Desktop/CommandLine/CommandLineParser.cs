@@ -14,6 +14,32 @@ internal static class CommandLineParser
         "usage: crosstown [--headless] [--frames N] [--scene I] [--pref KEY=VALUE]... [--data-dir DIR] " +
         "[--script FILE] [--seed N] [--screenshot FILE] [--size WxH] [--fullscreen] [--show-fps] [--autoplay] [--promo-server URL]";
 
+    /// <summary>What <c>--help</c> prints: every option with a line on what it does.</summary>
+    public static readonly string Help = string.Join('\n',
+    [
+        "Crosstown: a gangster's city, ten jobs, one boss.",
+        "",
+        "usage: crosstown [options]",
+        "",
+        "  --help, -h          print this help and exit",
+        "  --version           print the version and exit",
+        "  --data-dir DIR      keep settings, saves and the log in DIR (default: the platform's folders)",
+        "  --size WxH          window size in pixels",
+        "  --fullscreen        start full screen",
+        "  --headless          no window and no sound; a fixed frame time of 1/60 s",
+        "  --frames N          stop after N frames",
+        "  --scene I           start at build index I (0 menu, 1 level selection, 2 garage, 3 city)",
+        "  --pref KEY=VALUE    write a preference before the first scene starts (repeatable)",
+        "  --script FILE       replay an input script",
+        "  --seed N            seed of the random source",
+        "  --screenshot FILE   save a PNG of the last frame before exiting",
+        "  --show-fps          uncapped frame rate with the frames per second on screen",
+        "  --autoplay          the driver plays the selected level",
+        "",
+        "Exit codes: 0 done, 1 a fault (a crash report is written beside the log), 2 a bad command line or script.",
+        "",
+    ]);
+
     /// <summary>Parses <paramref name="args"/>; <paramref name="sceneExists"/> says which build indexes the game has.</summary>
     public static ParseResult Parse(IReadOnlyList<string> args, Func<int, bool> sceneExists)
     {
@@ -27,6 +53,12 @@ internal static class CommandLineParser
             {
                 case "--headless":
                     o = o with { Headless = true };
+                    break;
+                case "--help" or "-h":
+                    o = o with { Help = true };
+                    break;
+                case "--version":
+                    o = o with { Version = true };
                     break;
                 case "--fullscreen":
                     o = o with { Fullscreen = true };

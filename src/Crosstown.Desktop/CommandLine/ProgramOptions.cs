@@ -5,6 +5,12 @@ internal sealed record ProgramOptions
 {
     public bool Headless { get; init; }
 
+    /// <summary>Print the options and exit.</summary>
+    public bool Help { get; init; }
+
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; init; }
+
     /// <summary>Frames to run before quitting; null runs until asked to quit.</summary>
     public long? Frames { get; init; }
 

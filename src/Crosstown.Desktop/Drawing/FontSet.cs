@@ -10,8 +10,10 @@ internal sealed class FontSet : IDisposable
 {
     private const int BaseSize = 64;
 
+    // The fonts shipped beside the program come first; the system's are for a build without them.
     private static readonly string[] RegularCandidates =
     [
+        Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "DejaVuSans.ttf"),
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans.ttf",
@@ -23,6 +25,7 @@ internal sealed class FontSet : IDisposable
 
     private static readonly string[] BoldCandidates =
     [
+        Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "DejaVuSans-Bold.ttf"),
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",

@@ -144,17 +144,33 @@ internal sealed class LitShader : IDisposable
             vec2 cell = fract(uv);
             vec2 id = floor(uv);
             vec2 w = fwidth(uv);
-            float pane = inside(cell.x, 0.2, 0.8, w.x) * inside(cell.y, 0.25, 0.72, w.y);
+            // Blue walls are curtain glass: wide panes, thin frames. The rest have punched
+            // windows with a frame and a pale sill.
+            float glassy = step(wall.r + 0.08, wall.b);
+            float x0 = mix(0.2, 0.05, glassy);
+            float y0 = mix(0.27, 0.08, glassy);
+            float y1 = mix(0.74, 0.92, glassy);
+            float pane = inside(cell.x, x0, 1.0 - x0, w.x) * inside(cell.y, y0, y1, w.y);
+            // The frame and, under punched windows, a pale sill.
+            float framed = inside(cell.x, x0 - 0.05, 1.05 - x0, w.x) * inside(cell.y, y0 - 0.07, y1 + 0.04, w.y);
+            float sill = (1.0 - glassy) * framed * (1.0 - step(y0 - 0.035, cell.y));
             float h = hash(id + vec2(seed * 131.0, seed * 57.0));
-            vec3 glass = mix(vec3(0.12, 0.17, 0.24), vec3(0.46, 0.56, 0.66), clamp(cell.y * 0.8 + h * 0.3, 0.0, 1.0));
-            glass *= 0.55 + 0.45 * min(fragLight, vec3(1.0));
-            vec3 lamp = vec3(1.0, 0.85, 0.56) * (0.7 + 0.3 * h);
-            vec3 paneColor = h > 0.82 ? lamp : glass;
+            float sun = max(max(fragLight.r, fragLight.g), fragLight.b);
+            float night = 1.0 - smoothstep(0.3, 0.7, sun);
+            // The sky in the glass: dark below, bright toward the top, a little different per pane.
+            float v = clamp((cell.y - y0) / max(y1 - y0, 0.01), 0.0, 1.0);
+            vec3 glass = mix(vec3(0.1, 0.14, 0.2), vec3(0.5, 0.62, 0.74), clamp(v * 0.7 + h * 0.35, 0.0, 1.0));
+            glass *= 0.5 + 0.5 * min(fragLight, vec3(1.0));
+            vec3 lamp = mix(vec3(1.0, 0.82, 0.52), vec3(0.85, 0.9, 1.0), step(0.5, fract(h * 31.0))) * (0.65 + 0.35 * fract(h * 7.0));
+            vec3 paneColor = h > mix(0.9, 0.45, night) ? lamp : glass;
             vec3 lit = wall * fragLight;
+            vec3 frame = mix(wall * 0.45, vec3(0.8, 0.8, 0.78), 0.25 * (1.0 - glassy)) * fragLight;
+            vec3 near = mix(mix(lit, frame, framed), paneColor, pane);
+            near = mix(near, min(wall * 1.35 + 0.1, vec3(1.0)) * fragLight, sill);
             // Far away a storey is a pixel or two: its average colour does not shimmer.
             float far = clamp(max(w.x, w.y) * 2.0 - 0.4, 0.0, 1.0);
-            vec3 average = mix(lit, glass, 0.35);
-            return mix(mix(lit, paneColor, pane), average, far);
+            vec3 average = mix(lit, glass, mix(0.35, 0.7, glassy)) + lamp * night * 0.25;
+            return mix(near, average, far);
         }
 
         #endif

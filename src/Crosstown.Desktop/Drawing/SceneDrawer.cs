@@ -64,13 +64,15 @@ internal sealed partial class SceneDrawer : IDisposable
             RebuildStatic();
         }
 
+        ShotCamera.Apply(camera.Transform);
         var bg = camera.Background;
         Raylib.ClearBackground(new Raylib_cs.Color(bg.R, bg.G, bg.B, (byte)255));
+        SkyDrawer.Draw(camera, _rt.Rendering.Lighting, width, height);
         var aspect = height > 0 ? (float)width / height : 16f / 9f;
         camera.Aspect = aspect;
         var frustum = camera.Frustum(aspect);
         var t = camera.Transform;
-        var eye = t.Position;
+        var eye = t.Position + CameraShake.For(_rt).Sample(Raylib.GetFrameTime());
         var view = new Camera3D
         {
             Position = Mirror.ToGl(eye),

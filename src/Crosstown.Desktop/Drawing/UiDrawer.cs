@@ -248,8 +248,17 @@ internal sealed class UiDrawer : IDisposable
         }
 
         var font = cmd.Bold ? _fonts.Bold : _fonts.Regular;
-        var size = cmd.FontSize;
+        var size = cmd.FontSize * _rt.Ui.TextScale;
         var spacing = _fonts.Spacing(font) * size / 20f;
+
+        // Larger text for the player's eyes, but a one-line label that no longer fits its box
+        // shrinks back towards the laid-out size rather than wrapping out of it.
+        while (size > cmd.FontSize && !cmd.Text.Contains('\n', StringComparison.Ordinal) && MeasureText(cmd.Text, (font, size, spacing)) > cmd.Rect.Width)
+        {
+            size = MathF.Max(cmd.FontSize, size * 0.94f);
+            spacing = _fonts.Spacing(font) * size / 20f;
+        }
+
         var wrapped = _wrapped.Get(cmd.Text, cmd.Rect.Width, size, cmd.Bold, (font, size, spacing), MeasureText);
         var lines = wrapped.Lines;
         var color = ToRaylib(cmd.Color);

@@ -1,5 +1,6 @@
 using Crosstown.Engine;
 using Crosstown.Engine.Audio;
+using Crosstown.Engine.Storage;
 using Raylib_cs;
 
 namespace Crosstown.Desktop.Sound;
@@ -14,7 +15,7 @@ internal sealed class SoundPlayer : IDisposable
     private const int MaxOneShotVoices = 16;
 
     private readonly GameRuntime _rt;
-    private readonly float _settingsVolume;
+    private readonly SettingsStore _settings;
     private readonly Dictionary<AudioClip, Raylib_cs.Sound> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<Raylib_cs.Sound> _oneShotVoices = new();
@@ -23,11 +24,13 @@ internal sealed class SoundPlayer : IDisposable
     private readonly HashSet<AudioSource> _seen = new(ReferenceEqualityComparer.Instance);
     private readonly bool _ready;
     private int _nextOneShot;
+    private AudioClip? _musicClip;
+    private Raylib_cs.Sound _music;
 
-    public SoundPlayer(GameRuntime rt, float settingsVolume)
+    public SoundPlayer(GameRuntime rt, SettingsStore settings)
     {
         _rt = rt;
-        _settingsVolume = Math.Clamp(settingsVolume, 0f, 1f);
+        _settings = settings;
         Raylib.InitAudioDevice();
         _ready = Raylib.IsAudioDeviceReady();
         if (!_ready)
@@ -36,7 +39,8 @@ internal sealed class SoundPlayer : IDisposable
         }
     }
 
-    public void Update()
+    /// <summary>Plays this frame's sounds; <paramref name="focused"/> false mutes when the settings say so.</summary>
+    public void Update(bool focused = true)
     {
         if (!_ready)
         {
@@ -46,7 +50,12 @@ internal sealed class SoundPlayer : IDisposable
             return;
         }
 
-        var master = _rt.Audio.MasterVolume * _settingsVolume;
+        // The game's own master (0 on pause) times the player's; effects and music each under it.
+        var s = _settings.Current;
+        var muted = !focused && s.MuteWhenInactive;
+        var all = muted ? 0f : _rt.Audio.MasterVolume * s.MasterVolume;
+        var master = all * s.EffectsVolume;
+        UpdateMusic(all * s.MusicVolume);
         _seen.Clear();
         foreach (var source in _rt.Audio.Sources)
         {
@@ -101,7 +110,62 @@ internal sealed class SoundPlayer : IDisposable
             Raylib.UnloadSound(sound);
         }
 
+        if (_musicClip is not null)
+        {
+            Raylib.StopSound(_music);
+            Raylib.UnloadSoundAlias(_music);
+        }
+
         Raylib.CloseAudioDevice();
+    }
+
+    // One looping track at a time; the track the game asks for replaces the one playing.
+    private void UpdateMusic(float volume)
+    {
+        var clip = MusicSynth.Track(_rt.Audio.Music);
+        if (!ReferenceEquals(clip, _musicClip))
+        {
+            if (_musicClip is not null)
+            {
+                Raylib.StopSound(_music);
+                Raylib.UnloadSoundAlias(_music);
+            }
+
+            _musicClip = clip;
+            if (clip is null)
+            {
+                return;
+            }
+
+            _music = Raylib.LoadSoundAlias(SoundOf(clip));
+            _rt.Log.Line($"Music: {_rt.Audio.Music}");
+        }
+
+        if (clip is null)
+        {
+            return;
+        }
+
+        Raylib.SetSoundVolume(_music, Math.Clamp(volume, 0f, 1f));
+        if (volume <= 0f)
+        {
+            // Paused or muted: the track holds its place.
+            if (Raylib.IsSoundPlaying(_music))
+            {
+                Raylib.PauseSound(_music);
+            }
+
+            return;
+        }
+
+        if (!Raylib.IsSoundPlaying(_music))
+        {
+            Raylib.ResumeSound(_music);
+            if (!Raylib.IsSoundPlaying(_music))
+            {
+                Raylib.PlaySound(_music);
+            }
+        }
     }
 
     private static void Release(Voice voice)

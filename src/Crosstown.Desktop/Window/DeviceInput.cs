@@ -33,14 +33,43 @@ internal sealed class DeviceInput
         (EngineButton.DPadRight, RaylibButton.LeftFaceRight),
     ];
 
-    private readonly (Key Engine, KeyboardKey Raylib)[] _keys;
+    private (Key Engine, KeyboardKey Raylib)[] _keys;
+    private (RaylibButton Button, Key GameKey)[] _padKeys;
+    private readonly HashSet<Key> _heldByPad = new();
     private readonly HashSet<KeyboardKey> _pressed = new();
     private Vector2 _lastMouse = new(-1, -1);
     private bool _locked;
 
-    public DeviceInput(IReadOnlyDictionary<string, string>? bindings = null, Action<string>? warn = null)
+    public DeviceInput(IReadOnlyDictionary<string, string>? bindings = null, Action<string>? warn = null, IReadOnlyDictionary<string, string>? padBindings = null)
     {
         _keys = KeyTable(bindings, warn);
+        _padKeys = PadTable(padBindings);
+    }
+
+    /// <summary>Takes new bindings (the settings screen changed them) without losing the devices' state.</summary>
+    public void Rebind(IReadOnlyDictionary<string, string>? bindings, IReadOnlyDictionary<string, string>? padBindings, Action<string>? warn)
+    {
+        _keys = KeyTable(bindings, warn);
+        _padKeys = PadTable(padBindings);
+    }
+
+    /// <summary>Which gamepad button holds each action's game key under <paramref name="padBindings"/>.</summary>
+    internal static (RaylibButton Button, Key GameKey)[] PadTable(IReadOnlyDictionary<string, string>? padBindings)
+    {
+        var table = new List<(RaylibButton, Key)>();
+        foreach (var action in InputActions.All)
+        {
+            var button = InputActions.ButtonOf(action, padBindings);
+            foreach (var (engine, raylib) in PadButtons)
+            {
+                if (engine == button)
+                {
+                    table.Add((raylib, action.GameKey));
+                }
+            }
+        }
+
+        return table.ToArray();
     }
 
     /// <summary>
@@ -73,7 +102,10 @@ internal sealed class DeviceInput
         foreach (var (action, pressed) in bindings ?? new Dictionary<string, string>())
         {
             // Only real names: Enum.TryParse would also take "1000", "5" or "Digit1,Digit2".
-            if (KeyNames.TryParse(action, out var gameKey) && table.ContainsKey(gameKey)
+            // An action's name binds the key the game reads for it; a key's name (older files) that key.
+            var gameKey = Key.None;
+            var named = InputActions.Find(action) is { } bound ? (gameKey = bound.GameKey) != Key.None : KeyNames.TryParse(action, out gameKey);
+            if (named && table.ContainsKey(gameKey)
                 && KeyNames.TryParse(pressed, out var physical) && RaylibKey(physical) is { } raylibKey)
             {
                 table[gameKey] = raylibKey;
@@ -107,6 +139,19 @@ internal sealed class DeviceInput
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.HasFocus = focused;
 
+        // A gamepad button bound to an action holds the key the game reads for it.
+        _heldByPad.Clear();
+        if (focused && Raylib.IsGamepadAvailable(0))
+        {
+            foreach (var (button, gameKey) in _padKeys)
+            {
+                if (Raylib.IsGamepadButtonDown(0, button))
+                {
+                    _heldByPad.Add(gameKey);
+                }
+            }
+        }
+
         // Raylib queues every key press of the last poll, even one already let go again.
         _pressed.Clear();
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
@@ -117,8 +162,9 @@ internal sealed class DeviceInput
         foreach (var (key, raylibKey) in _keys)
         {
             var scriptHeld = script?.IsHeld(key) ?? false;
-            var held = (focused && Raylib.IsKeyDown(raylibKey)) || scriptHeld;
-            input.SetKey(key, held, focused && !scriptHeld && _pressed.Contains(raylibKey));
+            var padHeld = _heldByPad.Contains(key);
+            var held = (focused && Raylib.IsKeyDown(raylibKey)) || scriptHeld || padHeld;
+            input.SetKey(key, held, focused && !scriptHeld && !padHeld && _pressed.Contains(raylibKey));
         }
 
         Mouse(input, EngineMouse.Left, RaylibMouse.Left, script, focused);

@@ -10,7 +10,7 @@ internal static class NoWindow
         var line = $"Cannot open the game window: {problem}. Run it on a desktop, under Xvfb (xvfb-run), or with --headless.";
         ctx.Runtime.Log.Line(line);
         ctx.Error.WriteLine("crosstown: " + line);
-        if (!ctx.Runtime.Options.ReadOnlyData && ctx.Runtime.Options.DataDirectory is { } dir
+        if (!ctx.Runtime.Options.ReadOnlyData && (ctx.Runtime.Options.LogDirectory ?? ctx.Runtime.Options.DataDirectory) is { } dir
             && CrashReport.Write(dir, line, null, DateTime.UtcNow) is { } crash)
         {
             ctx.Runtime.Log.Line($"Crash report written to {SafeText.Echo(crash, 200)}");

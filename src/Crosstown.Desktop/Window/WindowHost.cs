@@ -20,7 +20,7 @@ internal static class WindowHost
         var settings = ctx.Settings.Current;
         var width = o.Width ?? settings.WindowWidth;
         var height = o.Height ?? settings.WindowHeight;
-        var fullscreen = o.Fullscreen || settings.Fullscreen;
+        var fullscreen = o.Fullscreen || settings.Fullscreen || settings.WindowMode == WindowMode.Fullscreen;
 
         // Asking the window library for a window without a display crashes the whole process.
         var display = DisplayProbe.Probe();
@@ -33,7 +33,7 @@ internal static class WindowHost
 
         // Measuring drawing speed needs the frame rate uncapped; a player gets vsync at 60.
         var flags = ConfigFlags.ResizableWindow;
-        if (!o.ShowFps)
+        if (!o.ShowFps && settings.Vsync)
         {
             flags |= ConfigFlags.VSyncHint;
         }
@@ -58,15 +58,21 @@ internal static class WindowHost
 
             Raylib.SetExitKey(KeyboardKey.Null);
             DeviceInput.HookWindow(ctx.Runtime.Log.Line);
-            Raylib.SetTargetFPS(o.ShowFps ? 0 : 60);
+            SetIcon();
+            Raylib.SetTargetFPS(o.ShowFps ? 0 : settings.FrameCap);
+            CrashReport.Gpu = GpuInfo.Renderer();
+            rt.Log.Line($"Renderer: {CrashReport.Gpu}");
             Raylib.SetWindowMinSize(DesktopSettings.MinWindowSide, DesktopSettings.MinWindowSide);
-            if (fullscreen)
+            // A full-screen or borderless mode from the settings is applied (and checked) by the
+            // live settings on the first frame; --fullscreen asks for it here.
+            if (o.Fullscreen)
             {
                 Raylib.ToggleFullscreen();
             }
 
             var code = Loop(ctx);
-            if (!fullscreen && o.Width is null && !Raylib.IsWindowFullscreen())
+            if (!fullscreen && o.Width is null && !Raylib.IsWindowFullscreen() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)
+                && ctx.Settings.Current.WindowMode == WindowMode.Windowed)
             {
                 // Remember the size the player left the window at.
                 var w = Raylib.GetScreenWidth();
@@ -85,6 +91,23 @@ internal static class WindowHost
         }
     }
 
+    private static void SetIcon()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Assets", "crosstown.png");
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width > 0)
+        {
+            Raylib.SetWindowIcon(icon);
+        }
+
+        Raylib.UnloadImage(icon);
+    }
+
     private static (int Width, int Height) FitToScreen(Crosstown.Engine.Logging.GameLog log, int width, int height, int screenWidth, int screenHeight)
     {
         var fit = WindowSize.Fit(width, height, screenWidth, screenHeight);
@@ -100,7 +123,7 @@ internal static class WindowHost
     {
         var rt = ctx.Runtime;
         var o = ctx.Options;
-        using var sound = new SoundPlayer(rt, ctx.Settings.Current.MasterVolume);
+        using var sound = new SoundPlayer(rt, ctx.Settings);
         using var scene = new SceneDrawer(rt);
         using var ui = new UiDrawer(rt);
         var run = new WindowRun(ctx, sound, scene, ui);
@@ -196,6 +219,7 @@ internal static class WindowHost
         private readonly SceneDrawer _scene;
         private readonly UiDrawer _ui;
         private readonly FrameLoop _loop;
+        private readonly LiveSettings _live;
         private readonly ScopeCursor _scopeCursor = new();
         private bool _hadFocus = true;
 
@@ -203,7 +227,12 @@ internal static class WindowHost
             : base(context)
         {
             _loop = new FrameLoop(context.Runtime);
-            _devices = new DeviceInput(context.Settings.Current.KeyBindings, context.Runtime.Log.Line);
+            var s = context.Settings.Current;
+            _devices = new DeviceInput(s.KeyBindings, context.Runtime.Log.Line, s.GamepadBindings);
+            _live = new LiveSettings(context.Runtime, context.Settings, context.Options.ShowFps, context.Options.Fullscreen || context.Options.Width is not null);
+            _live.Update();
+            _live.BindingsChanged = false;
+            _live.ListResolutions();
             _sound = sound;
             _scene = scene;
             _ui = ui;
@@ -243,6 +272,17 @@ internal static class WindowHost
             }
 
             _hadFocus = focused;
+            _live.Update();
+            if (_live.BindingsChanged)
+            {
+                _live.BindingsChanged = false;
+                _devices.Rebind(_live.Applied.KeyBindings, _live.Applied.GamepadBindings, rt.Log.Line);
+            }
+
+            // The driver aims by pixels as tuned; the player's look speed is the player's.
+            rt.Input.MouseLookSpeed = Autoplay is null ? _live.Applied.MouseSensitivity : 1f;
+            rt.Input.InvertMouseY = Autoplay is null && _live.Applied.InvertY;
+
             if (Autoplay is null)
             {
                 if (Context.Script is null)
@@ -269,7 +309,7 @@ internal static class WindowHost
             var delta = Frame == 0 || Context.Script is not null ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
             var t0 = Clock.Elapsed.TotalMilliseconds;
             _loop.RunFrame(delta);
-            _sound.Update();
+            _sound.Update(_hadFocus || Autoplay is not null);
             var t1 = Clock.Elapsed.TotalMilliseconds;
             Raylib.BeginDrawing();
             DrawFrame(Context, _scene, _ui);

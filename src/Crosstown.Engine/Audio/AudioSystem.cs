@@ -22,6 +22,9 @@ public sealed class AudioSystem
         set => _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
+    /// <summary>The music track that should be playing (a <see cref="MusicSynth"/> name), or null for none.</summary>
+    public string? Music { get; set; }
+
     /// <summary>Every source attached to a live object, in the order they were added.</summary>
     public IReadOnlyList<AudioSource> Sources => _sources;
 

@@ -38,7 +38,7 @@ public sealed class GameRuntime
         Ui = new UiSystem(this);
 
         // Log sinks first, so a recovery line from opening the preferences reaches the file too.
-        LogSinks.AttachDefaults(Log, Options.DataDirectory, Options.Headless, Options.ReadOnlyData);
+        LogSinks.AttachDefaults(Log, Options.LogDirectory ?? Options.DataDirectory, Options.Headless, Options.ReadOnlyData);
         Prefs = Options.DataDirectory is { } dataDirectory ? PreferenceStore.Open(dataDirectory, Log, Options.ReadOnlyData) : new PreferenceStore();
         Web = new WebService(Log, Options.Headless ? new RecordingUrlOpener() : null);
         MakeCurrent();

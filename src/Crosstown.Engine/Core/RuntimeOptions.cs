@@ -9,6 +9,9 @@ public sealed record RuntimeOptions
     /// <summary>Data folder (preferences, settings, log); null keeps everything in memory (tests).</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>Folder of the log file; null puts it in <see cref="DataDirectory"/>.</summary>
+    public string? LogDirectory { get; init; }
+
     /// <summary>
     /// Read the data folder but write nothing there, not even the log file (another copy of the
     /// game holds it): preferences are kept in memory only.

@@ -33,6 +33,15 @@ public sealed class InputSnapshot
     /// <summary>Mouse movement since the last frame, in pixels.</summary>
     public Vector2 MouseDelta { get; set; }
 
+    /// <summary>The player's mouse-look speed (1 as tuned); the host sets it from the settings.</summary>
+    public float MouseLookSpeed { get; set; } = 1f;
+
+    /// <summary>Moving the mouse up looks down (the player's setting).</summary>
+    public bool InvertMouseY { get; set; }
+
+    /// <summary>The mouse movement as the cameras should turn by it: the player's speed and Y direction applied.</summary>
+    public Vector2 LookDelta => new(MouseDelta.X * MouseLookSpeed, MouseDelta.Y * MouseLookSpeed * (InvertMouseY ? -1f : 1f));
+
     /// <summary>Wheel movement this frame.</summary>
     public float MouseWheel { get; set; }
 

@@ -339,6 +339,13 @@ public sealed class NavAgent : Behaviour
         var t = Transform;
         if (!_positionKnown || (UpdatePosition && t.Version != _writtenVersion))
         {
+            // Only a move counts: a body merely turned (a mover facing its walk) keeps its path.
+            if (_positionKnown && Vector3.DistanceSquared(t.Position, _position) < 1e-10f)
+            {
+                _writtenVersion = t.Version;
+                return;
+            }
+
             var wasKnown = _positionKnown;
             _position = t.Position;
             _positionKnown = true;

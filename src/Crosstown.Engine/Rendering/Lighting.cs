@@ -35,4 +35,10 @@ public sealed class Lighting
 
     /// <summary>Distance where fog is complete.</summary>
     public float FogFar { get; set; } = 560f;
+
+    /// <summary>Colour of the sky overhead, fading to the camera's background at the horizon; none draws a flat sky.</summary>
+    public Color? SkyTop { get; set; }
+
+    /// <summary>Colour of the clouds drawn in the sky; none draws a clear sky.</summary>
+    public Color? Clouds { get; set; }
 }

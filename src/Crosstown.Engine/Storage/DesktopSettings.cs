@@ -4,7 +4,7 @@ namespace Crosstown.Engine.Storage;
 /// The desktop program's own settings, kept in <c>settings.json</c> beside the preferences:
 /// window size, fullscreen, master volume and key bindings (action name to key name).
 /// </summary>
-public sealed record DesktopSettings
+public sealed partial record DesktopSettings
 {
     /// <summary>Smallest window side the program accepts; smaller stored values are raised to it.</summary>
     public const int MinWindowSide = 200;
@@ -48,5 +48,14 @@ public sealed record DesktopSettings
         WindowWidth = Math.Clamp(WindowWidth, MinWindowSide, MaxWindowSide),
         WindowHeight = Math.Clamp(WindowHeight, MinWindowSide, MaxWindowSide),
         MasterVolume = float.IsNaN(MasterVolume) ? 1f : Math.Clamp(MasterVolume, 0f, 1f),
+        MusicVolume = float.IsNaN(MusicVolume) ? Default.MusicVolume : Math.Clamp(MusicVolume, 0f, 1f),
+        EffectsVolume = float.IsNaN(EffectsVolume) ? 1f : Math.Clamp(EffectsVolume, 0f, 1f),
+        FrameCap = FrameCaps.Contains(FrameCap) ? FrameCap : Default.FrameCap,
+        UiScale = float.IsNaN(UiScale) ? 1f : Math.Clamp(UiScale, MinUiScale, MaxUiScale),
+        TextSize = float.IsNaN(TextSize) ? 1f : Math.Clamp(TextSize, MinTextSize, MaxTextSize),
+        MouseSensitivity = float.IsNaN(MouseSensitivity) ? 1f : Math.Clamp(MouseSensitivity, MinSensitivity, MaxSensitivity),
+        // Files from before the window modes only said "fullscreen"; the two always agree.
+        WindowMode = Fullscreen ? WindowMode.Fullscreen : Enum.IsDefined(WindowMode) ? WindowMode : WindowMode.Windowed,
+        Fullscreen = Fullscreen || WindowMode == WindowMode.Fullscreen,
     };
 }

@@ -11,7 +11,7 @@ namespace Crosstown.Engine.Storage;
 /// the backup or the defaults taking over. Unknown keys are ignored so older programs can read
 /// newer files; a known key of the wrong type makes the file bad.
 /// </summary>
-public sealed class SettingsStore
+public sealed partial class SettingsStore
 {
     /// <summary>The file name in the data folder.</summary>
     public const string FileName = "settings.json";
@@ -46,7 +46,18 @@ public sealed class SettingsStore
         ArgumentNullException.ThrowIfNull(dataDirectory);
         ArgumentNullException.ThrowIfNull(log);
         var file = new AtomicJsonFile(dataDirectory, FileName, log, readOnly);
-        return new SettingsStore(file, file.Load<DesktopSettings>(TryParse));
+        var notes = new List<string>();
+        var loaded = file.Load<DesktopSettings>((ReadOnlySpan<byte> utf8, out DesktopSettings? value, out string problem) =>
+        {
+            notes.Clear();
+            return TryParse(utf8, out value, out problem, notes);
+        });
+        foreach (var note in notes)
+        {
+            log.Line(note);
+        }
+
+        return new SettingsStore(file, loaded);
     }
 
     /// <summary>Full path of the file, or null for an in-memory store.</summary>
@@ -83,7 +94,7 @@ public sealed class SettingsStore
         lock (_gate)
         {
             var next = settings.Sanitized();
-            if (SameAs(next, _current))
+            if (SameAs(next, _current) && next.SameValues(_current))
             {
                 return;
             }
@@ -140,17 +151,12 @@ public sealed class SettingsStore
             w.WriteNumber("windowHeight", s.WindowHeight);
             w.WriteBoolean("fullscreen", s.Fullscreen);
             w.WriteNumber("masterVolume", s.MasterVolume);
-            w.WriteStartObject("keyBindings");
-            foreach (var action in s.KeyBindings.Keys.Order(StringComparer.Ordinal))
-            {
-                w.WriteString(action, s.KeyBindings[action]);
-            }
-
-            w.WriteEndObject();
+            WriteMap(w, "keyBindings", s.KeyBindings);
             w.WriteBoolean("analytics", s.Analytics);
             WriteOptional(w, "promoServer", s.PromoServer);
             WriteOptional(w, "collector", s.Collector);
             WriteOptional(w, "storeUrl", s.StoreUrl);
+            WritePc(w, s);
             w.WriteEndObject();
         }
 
@@ -167,7 +173,11 @@ public sealed class SettingsStore
     }
 
     /// <summary>Reads a settings object; missing keys keep their defaults, known keys of the wrong type fail.</summary>
-    internal static bool TryParse(ReadOnlySpan<byte> utf8, out DesktopSettings? settings, out string problem)
+    internal static bool TryParse(ReadOnlySpan<byte> utf8, out DesktopSettings? settings, out string problem) =>
+        TryParse(utf8, out settings, out problem, new List<string>());
+
+    /// <summary>As above; values that are out of range, or of a newer setting's wrong type, add a note and keep the default.</summary>
+    internal static bool TryParse(ReadOnlySpan<byte> utf8, out DesktopSettings? settings, out string problem, List<string> notes)
     {
         settings = null;
         var s = DesktopSettings.Default;
@@ -185,15 +195,21 @@ public sealed class SettingsStore
                 switch (name)
                 {
                     case "windowWidth" when reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var width):
-                        s = s with { WindowWidth = width };
+                        s = s with { WindowWidth = Side(name, width, DesktopSettings.Default.WindowWidth, notes) };
                         break;
                     case "windowHeight" when reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var height):
-                        s = s with { WindowHeight = height };
+                        s = s with { WindowHeight = Side(name, height, DesktopSettings.Default.WindowHeight, notes) };
                         break;
                     case "fullscreen" when reader.TokenType is JsonTokenType.True or JsonTokenType.False:
                         s = s with { Fullscreen = reader.GetBoolean() };
                         break;
                     case "masterVolume" when reader.TokenType == JsonTokenType.Number && reader.TryGetDouble(out var volume):
+                        if (volume is < 0 or > 1)
+                        {
+                            notes.Add($"Setting \"masterVolume\" is not a number from 0 to 1; using 1");
+                            volume = 1;
+                        }
+
                         s = s with { MasterVolume = (float)volume };
                         break;
                     case "keyBindings" when reader.TokenType == JsonTokenType.StartObject:
@@ -202,7 +218,7 @@ public sealed class SettingsStore
                             return false;
                         }
 
-                        s = s with { KeyBindings = bindings };
+                        s = s with { KeyBindings = CheckKeyBindings(bindings, notes) };
                         break;
                     case "analytics" when reader.TokenType is JsonTokenType.True or JsonTokenType.False:
                         s = s with { Analytics = reader.GetBoolean() };
@@ -220,7 +236,11 @@ public sealed class SettingsStore
                         problem = $"\"{name}\" has the wrong type";
                         return false;
                     default:
-                        reader.Skip();
+                        if (!TryReadPc(name, ref reader, ref s, notes))
+                        {
+                            reader.Skip();
+                        }
+
                         break;
                 }
             }
@@ -245,6 +265,17 @@ public sealed class SettingsStore
         problem = "";
         settings = s.Sanitized();
         return true;
+    }
+
+    private static int Side(string name, int value, int fallback, List<string> notes)
+    {
+        if (value is >= DesktopSettings.MinWindowSide and <= DesktopSettings.MaxWindowSide)
+        {
+            return value;
+        }
+
+        notes.Add($"Setting \"{name}\" is not a size from {DesktopSettings.MinWindowSide} to {DesktopSettings.MaxWindowSide}; using {fallback}");
+        return fallback;
     }
 
     private static bool TryReadBindings(ref Utf8JsonReader reader, out Dictionary<string, string> bindings, out string problem)

@@ -46,8 +46,22 @@ public sealed class Canvas : Behaviour
     /// <summary>The pixels per reference unit for the current window size.</summary>
     public float ScaleFactor => ScaleFor(Owner is null ? DefaultReferenceResolution : Runtime.Input.ScreenSize);
 
-    /// <summary>The pixels per reference unit for a window of <paramref name="screenSize"/> pixels.</summary>
-    public float ScaleFor(Vector2 screenSize) => ScaleFor(screenSize, ReferenceResolution, ScaleMode, MatchWidthOrHeight);
+    /// <summary>
+    /// The pixels per reference unit for a window of <paramref name="screenSize"/> pixels, with the
+    /// player's UI scale; a scaled layout never grows past the window it must fit in.
+    /// </summary>
+    public float ScaleFor(Vector2 screenSize)
+    {
+        var fit = ScaleFor(screenSize, ReferenceResolution, ScaleMode, MatchWidthOrHeight);
+        var user = Owner is null ? 1f : Runtime.Ui.UserScale;
+        if (user == 1f || ScaleMode == CanvasScaleMode.ConstantPixelSize || screenSize.X <= 0f || screenSize.Y <= 0f)
+        {
+            return fit;
+        }
+
+        var most = MathF.Min(screenSize.X / ReferenceResolution.X, screenSize.Y / ReferenceResolution.Y);
+        return MathF.Min(fit * user, MathF.Max(most, fit));
+    }
 
     internal static float ScaleFor(Vector2 screen, Vector2 reference, CanvasScaleMode mode, float match)
     {

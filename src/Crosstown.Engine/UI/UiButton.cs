@@ -23,6 +23,24 @@ public sealed class UiButton : UiSelectable
     /// <summary>A key that presses the button while it is visible and usable (<see cref="Key.None"/> for none).</summary>
     public Key Hotkey { get; set; } = Key.None;
 
+    /// <summary>
+    /// Called with -1 or +1 when Left or Right is pressed while the button is focused (a settings
+    /// row stepping its value); null lets those keys move the focus as usual.
+    /// </summary>
+    public Action<int>? Stepped { get; set; }
+
+    /// <inheritdoc />
+    internal override bool Step(int direction)
+    {
+        if (Stepped is null)
+        {
+            return false;
+        }
+
+        Stepped(direction);
+        return true;
+    }
+
     /// <summary>Calls the click listeners now, whatever the button's state; a listener that throws is logged and the rest still run.</summary>
     public void Click() => _onClick.Invoke(Runtime, this, "OnClick");
 

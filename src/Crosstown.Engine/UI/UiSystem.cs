@@ -42,6 +42,12 @@ public sealed partial class UiSystem
     /// </summary>
     public bool PointerOverUi { get; private set; }
 
+    /// <summary>The player's UI scale (1 as laid out), applied by every canvas.</summary>
+    public float UserScale { get; set; } = 1f;
+
+    /// <summary>The player's text size (1 as laid out), applied where text is drawn.</summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>Border drawn around the focused control's graphic.</summary>
     public Color FocusOutlineColor { get; set; } = new(255, 210, 60);
 

@@ -39,6 +39,8 @@ public sealed class Script_Menu : Behaviour
     public UiButton? Steer;
     [Required]
     public UiButton? Gyro;
+    /// <summary>The tabbed settings screen (display, audio, controls, mouse, accessibility).</summary>
+    public SceneObject? gameSettings;
     public Sprite? T_ON;
     public Sprite? T_OFF;
     public Sprite? S_ON;
@@ -54,6 +56,8 @@ public sealed class Script_Menu : Behaviour
 
     /// <summary>Stored control mode: tilt.</summary>
     public const int ControlGyro = 3;
+
+    private bool _backHeldFromSettings;
 
     private Engine.Storage.PreferenceStore Prefs => Runtime.Prefs;
 
@@ -90,6 +94,25 @@ public sealed class Script_Menu : Behaviour
     {
         // A level test, as on a handset's back key: the dialog stays up while the key is held.
         var input = Runtime.Input;
+
+        // The settings screen answers its own back key (and a key being bound may be Escape).
+        if (gameSettings is not null && gameSettings.ActiveSelf)
+        {
+            _backHeldFromSettings = true;
+            return;
+        }
+
+        // The Escape that closed the settings screen is not a request to quit while it is held.
+        if (_backHeldFromSettings)
+        {
+            if (input.GetKey(Key.Escape) || input.GetGamepadButton(GamepadButton.Back))
+            {
+                return;
+            }
+
+            _backHeldFromSettings = false;
+        }
+
         if (input.GetKey(Key.Escape) || input.GetGamepadButton(GamepadButton.Back))
         {
             input.MarkBackHandled();
@@ -189,6 +212,9 @@ public sealed class Script_Menu : Behaviour
                 break;
         }
     }
+
+    /// <summary>Opens the tabbed settings screen over the driving controls.</summary>
+    public void Open_GameSettings() => Owner.GetComponent<GameSettingsScreen>()?.Open();
 
     public void Sett_OK() => Set_Menu(false, true, false, false, false);
 

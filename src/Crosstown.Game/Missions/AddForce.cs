@@ -18,6 +18,7 @@ public sealed class AddForce : Behaviour
     {
         GetComponent<Rigidbody>()?.AddExplosionForce(Force, Transform.Position, Radius, 0f, ForceMode.Force);
         BlastEffect?.SetActive(true);
+        Engine.Rendering.CameraShake.For(Runtime).Kick(0.5f);
         Runtime.Log.Line("blast");
     }
 }

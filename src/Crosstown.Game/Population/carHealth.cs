@@ -126,6 +126,7 @@ public sealed class carHealth : Behaviour
             Send(Level_Manager, "nexlLevel_Delay");
             fire?.SetActive(true);
             explosion?.Play();
+            Engine.Rendering.CameraShake.For(Runtime).Kick(0.25f);
         }
 
         if (health < SmokeBelow)

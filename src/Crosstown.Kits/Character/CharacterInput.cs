@@ -3,28 +3,30 @@ using Crosstown.Engine.Input;
 
 namespace Crosstown.Kits.Character;
 
-/// <summary>The walking character's bindings on keyboard, mouse and gamepad, in one place.</summary>
+/// <summary>
+/// The walking character's keys and mouse, in one place. The gamepad's buttons reach these keys
+/// through the player's bindings (the host holds an action's key while its button is held).
+/// </summary>
 internal static class CharacterInput
 {
     public static Vector2 Move(InputSnapshot input) => input.MoveAxis;
 
     public static bool Run(InputSnapshot input) =>
-        input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ||
-        input.GetGamepadButton(GamepadButton.LeftBumper) || input.GetGamepadButton(GamepadButton.LeftStick);
+        input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
 
     public static bool Jump(InputSnapshot input) =>
-        input.GetKeyDown(Key.Space) || input.GetGamepadButtonDown(GamepadButton.A);
+        input.GetKeyDown(Key.Space);
 
     // A left click meant for a button of the UI is not a punch.
     public static bool Attack(InputSnapshot input, bool pointerOverUi) =>
         (input.GetMouseButtonDown(MouseButton.Left) && !pointerOverUi) ||
-        input.GetKeyDown(Key.J) || input.GetGamepadButtonDown(GamepadButton.X);
+        input.GetKeyDown(Key.J);
 
     public static bool LockOn(InputSnapshot input) =>
-        input.GetKeyDown(Key.Tab) || input.GetGamepadButtonDown(GamepadButton.RightBumper);
+        input.GetKeyDown(Key.Tab);
 
     public static bool Action(InputSnapshot input) =>
-        input.GetKeyDown(Key.E) || input.GetGamepadButtonDown(GamepadButton.Y);
+        input.GetKeyDown(Key.E);
 
     public static Vector2 Look(InputSnapshot input)
     {

@@ -55,9 +55,15 @@ public static class HumanoidBuilder
         var head = Piece(rt, "Head", torso, new Vector3(0f, torsoLength + 0.025f * h + headSize.Y / 2f, 0f), headSize, look.Skin, PrimitiveShape.Sphere);
         if (look.Hair is { } hair)
         {
+            // A cap of hair over the crown and down the back of the head (boxes: a moving
+            // sphere costs its many vertices every frame).
             Piece(rt, "Hair", head, new Vector3(0f, headSize.Y * 0.38f, -headSize.Z * 0.06f),
                 new Vector3(headSize.X * 0.95f, headSize.Y * 0.3f, headSize.Z * 0.95f), hair, PrimitiveShape.Box);
+            Piece(rt, "Hair_Back", head, new Vector3(0f, headSize.Y * 0.12f, -headSize.Z * 0.4f),
+                new Vector3(headSize.X * 0.9f, headSize.Y * 0.45f, headSize.Z * 0.2f), hair, PrimitiveShape.Box);
         }
+
+        Face(rt, head, headSize, look);
 
         var arms = new SceneObject[2];
         for (var side = 0; side < 2; side++)
@@ -65,6 +71,12 @@ public static class HumanoidBuilder
             var x = (side == 0 ? -1f : 1f) * (torsoWidth / 2f + 0.04f * h);
             arms[side] = Limb(rt, side == 0 ? "Arm_L" : "Arm_R", torso, new Vector3(x, torsoLength - 0.03f * h, 0f),
                 new Vector3(0.075f * h, armLength, 0.08f * h), look.Sleeves ?? look.Skin);
+        }
+
+        for (var side = 0; side < 2; side++)
+        {
+            Piece(rt, side == 0 ? "Fist_L" : "Fist_R", arms[side], new Vector3(0f, -armLength - 0.02f * h, 0f),
+                new Vector3(0.07f * h, 0.08f * h, 0.075f * h), look.Skin, PrimitiveShape.Box);
         }
 
         var hand = rt.CreateObject("Hand_R", arms[1]);
@@ -82,6 +94,21 @@ public static class HumanoidBuilder
         figure.RightHand = hand.Transform;
         figure.Clothes = clothes;
         return figure;
+    }
+
+    /// <summary>Eyes and a nose on the front (+Z) of the head, so a figure has a face and a facing.</summary>
+    private static void Face(GameRuntime rt, SceneObject head, Vector3 headSize, HumanoidLook look)
+    {
+        var front = headSize.Z * 0.47f;
+        var eye = new Vector3(headSize.X * 0.13f, headSize.Y * 0.11f, headSize.Z * 0.06f);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var x = side * headSize.X * 0.2f;
+            Piece(rt, side < 0 ? "Eye_L" : "Eye_R", head, new Vector3(x, headSize.Y * 0.06f, front), eye, Color.FromHex(0x1B1B20), PrimitiveShape.Box);
+        }
+
+        Piece(rt, "Nose", head, new Vector3(0f, -headSize.Y * 0.06f, front + (headSize.Z * 0.02f)),
+            new Vector3(headSize.X * 0.1f, headSize.Y * 0.14f, headSize.Z * 0.1f), look.Skin.Lerp(Color.Black, 0.08f), PrimitiveShape.Box);
     }
 
     private static SceneObject Limb(GameRuntime rt, string name, SceneObject parent, Vector3 joint, Vector3 size, Color color)

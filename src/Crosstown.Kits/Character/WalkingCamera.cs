@@ -219,8 +219,9 @@ public class WalkingCamera : Behaviour
 
         if (_dragging || MouseOrbitAlways)
         {
-            Yaw += input.MouseDelta.X * MouseSensitivity;
-            Pitch += input.MouseDelta.Y * MouseSensitivity;
+            var look = input.LookDelta;
+            Yaw += look.X * MouseSensitivity;
+            Pitch += look.Y * MouseSensitivity;
         }
 
         var stick = CharacterInput.Look(input);

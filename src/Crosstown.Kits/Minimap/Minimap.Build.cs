@@ -20,8 +20,11 @@ public partial class Minimap
 
     private static readonly Color Rim = new(20, 22, 28, 230);
     private static readonly Color Land = Color.FromHex(0x5E8C4F);
-    private static readonly Color PlayerColor = new(80, 170, 255);
-    private static readonly Color GoalColor = new(255, 80, 60);
+    /// <summary>The player's mark.</summary>
+    public static readonly Color PlayerColor = new(80, 170, 255);
+
+    /// <summary>The current goal's star.</summary>
+    public static readonly Color GoalColor = new(255, 80, 60);
     private static readonly Color ShopColor = Color.FromHex(0x3FA9F5);
     private static readonly Color Ink = new(245, 245, 245);
     private static readonly Vector2 Mid = new(0.5f, 0.5f);

@@ -248,7 +248,7 @@ public sealed class SniperScope : Behaviour
     {
         var input = Runtime.Input;
         var mag = Magnification;
-        var look = input.MouseDelta * (MouseDegreesPerPixel / mag);
+        var look = input.LookDelta * (MouseDegreesPerPixel / mag);
         Yaw += look.X;
         Pitch -= look.Y;
 

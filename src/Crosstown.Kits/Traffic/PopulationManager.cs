@@ -34,6 +34,33 @@ public class PopulationManager : Behaviour
     /// <summary>The player the population gathers around.</summary>
     public Transform? Player { get; set; }
 
+    private bool _loggedBelowZero;
+
+    /// <summary>
+    /// Lowers <see cref="currentVehicles"/> by one. A count never goes below zero: a recycler that
+    /// lowers it more often than vehicles were made is clamped, and the first time is logged.
+    /// </summary>
+    public void LowerVehicles() => currentVehicles = Lowered(currentVehicles, "vehicles");
+
+    /// <summary>Lowers <see cref="currentHumans"/> by one, clamped at zero as <see cref="LowerVehicles"/>.</summary>
+    public void LowerHumans() => currentHumans = Lowered(currentHumans, "humans");
+
+    private int Lowered(int count, string kind)
+    {
+        if (count > 0)
+        {
+            return count - 1;
+        }
+
+        if (!_loggedBelowZero)
+        {
+            _loggedBelowZero = true;
+            Runtime.Log.Line("Population: count of " + kind + " would fall below zero; kept at 0");
+        }
+
+        return 0;
+    }
+
     /// <summary>The population manager of <paramref name="runtime"/>'s scene, or null.</summary>
     public static PopulationManager? For(GameRuntime runtime) => TrafficKit.For(runtime).Population;
 

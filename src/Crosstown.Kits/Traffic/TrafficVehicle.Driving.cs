@@ -6,7 +6,6 @@ namespace Crosstown.Kits.Traffic;
 
 public partial class TrafficVehicle
 {
-    private readonly List<RaycastHit> _hits = new();
     private readonly List<(RoadNode Target, bool Forward, RoadNode Via)> _options = new();
     private Transform? _plannedCurrent;
     private Transform? _plannedNext;
@@ -15,6 +14,8 @@ public partial class TrafficVehicle
     private float _oneWayShare;
     private float _rideHeight;
     private bool _toIsEnd;
+    private float _waited;
+    private float _unlockLeft;
 
     /// <summary>
     /// Starts the route again from <see cref="CurrentNode"/>, as when the car was placed: the way
@@ -136,6 +137,7 @@ public partial class TrafficVehicle
         }
 
         var clear = SenseAhead(position, heading);
+        WatchForDeadlock(dt);
         var gap = clear - StopDistance;
         if (gap <= 0.02f)
         {
@@ -285,18 +287,28 @@ public partial class TrafficVehicle
         for (var ray = -1; ray <= 1; ray++)
         {
             var start = origin + (right * (HalfWidth * ray));
-            Runtime.Physics.RaycastAll(start, heading, _hits, LookAhead, ObstacleMask);
-            foreach (var hit in _hits)
+
+            // The nearest hit only: own parts, and ground or ramps met at a shallow angle, are no
+            // obstacle, so the ray goes on from just past them (a few times at most).
+            var travelled = 0f;
+            for (var leg = 0; leg < 4 && travelled < LookAhead; leg++)
             {
-                // Own parts, and ground or ramps met at a shallow angle, are no obstacle.
-                if (IsOwnPart(hit.Object) || hit.Normal.Y > 0.6f)
+                if (!Runtime.Physics.Raycast(start, heading, out var hit, LookAhead - travelled, ObstacleMask))
                 {
+                    break;
+                }
+
+                var at = travelled + hit.Distance;
+                if (IsOwnPart(hit.Object) || hit.Normal.Y > 0.6f || (_unlockLeft > 0f && hit.Object.GetComponent<TrafficVehicle>() is not null))
+                {
+                    travelled = at + 0.05f;
+                    start += heading * (hit.Distance + 0.05f);
                     continue;
                 }
 
-                if (hit.Distance < ObstacleDistance)
+                if (at < ObstacleDistance)
                 {
-                    ObstacleDistance = hit.Distance;
+                    ObstacleDistance = at;
                     Obstacle = hit.Collider;
                 }
 
@@ -305,6 +317,37 @@ public partial class TrafficVehicle
         }
 
         return ObstacleDistance;
+    }
+
+    // Two cars nosing into one junction can each stand waiting for the other for ever. When a car
+    // has waited a while behind traffic that (through the cars it waits for in turn) waits for it,
+    // it drives on through the other traffic for a moment; traffic bodies do not collide.
+    private void WatchForDeadlock(float dt)
+    {
+        if (_unlockLeft > 0f)
+        {
+            _unlockLeft -= dt;
+            return;
+        }
+
+        _waited = Speed < 0.1f && Obstacle?.Owner.GetComponent<TrafficVehicle>() is not null ? _waited + dt : 0f;
+        if (_waited < DeadlockSeconds)
+        {
+            return;
+        }
+
+        var car = Obstacle?.Owner.GetComponent<TrafficVehicle>();
+        for (var hop = 0; hop < 6 && car is not null; hop++)
+        {
+            if (car == this)
+            {
+                _unlockLeft = 2f;
+                _waited = 0f;
+                return;
+            }
+
+            car = car.Speed < 0.1f ? car.Obstacle?.Owner.GetComponent<TrafficVehicle>() : null;
+        }
     }
 
     private bool IsOwnPart(SceneObject obj)

@@ -95,6 +95,9 @@ public partial class TrafficVehicle : Behaviour
     /// <summary>Distance from the lane point of <see cref="NextNode"/> at which the car counts it as reached, metres.</summary>
     public float ArriveRadius { get; set; } = 1.5f;
 
+    /// <summary>Seconds a car waits behind traffic that waits for it in turn before it drives on through (see the driving remarks).</summary>
+    public float DeadlockSeconds { get; set; } = 4f;
+
     /// <summary>Layers the obstacle rays see (every layer but the road nodes' unless told).</summary>
     public int ObstacleMask { get; set; } = PhysicsWorld.AllLayers & ~(1 << RoadNode.DefaultLayer);
 

@@ -36,7 +36,7 @@ public partial class VehicleController
             input.GetAxis(GamepadAxis.RightTrigger),
             input.GetAxis(GamepadAxis.LeftTrigger),
             0f,
-            input.GetGamepadButton(GamepadButton.B) ? 1f : 0f);
+            0f);
 
         return new DrivingInput(throttle, brake, steer, handbrake)
             .Combine(pads)

@@ -12,7 +12,7 @@ public sealed class CityTests : IClassFixture<CityFixture>
     // The desktop merges static renderers into batches, but every object and collider still costs
     // the engine something each frame; these are the ceilings the city is held to.
     private const int MaxObjects = 4_000;
-    private const int MaxRenderers = 12_000;
+    private const int MaxRenderers = 16_000;
     private const int MaxColliders = 3_000;
 
     private readonly CityFixture _f;

@@ -1,6 +1,7 @@
 using Crosstown.Content.Gameplay;
 using Crosstown.Engine;
 using Crosstown.Engine.UI;
+using Crosstown.Game.Frontend;
 using Crosstown.Testing;
 
 namespace Crosstown.Content.Tests.Gameplay;
@@ -16,13 +17,16 @@ public class HudHintTests
         game.Build(() =>
         {
             label = game.Add<UiText>("Hints");
+            var line = label.Owner.AddComponent<BindingHints>();
+            line.text = label;
+            line.parts = [.. UiTexts.WalkHintParts];
             var hand = game.Object("Weapon");
             bat = game.Object("BaseBall_Bat", hand);
             hammer = game.Object("Hammer", hand);
             bat.SetActive(false);
             hammer.SetActive(false);
             var hint = game.Add<HeldWeaponHint>("Director");
-            hint.Label = label;
+            hint.Hints = line;
             hint.Bat = bat;
             hint.Hammer = hammer;
         });
@@ -41,7 +45,7 @@ public class HudHintTests
 
         hammer.SetActive(false);
         game.Frames();
-        Assert.Equal(UiTexts.WalkHints, label.Text);
+        Assert.Contains("Click  punch", label.Text, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -5,8 +5,24 @@ namespace Crosstown.Engine.Tests.Logging;
 
 public sealed class LogSinkTests
 {
+    // Each line as written, without the time the sink puts in front of it.
     private static string[] LinesOf(TempFolder dir, string name) =>
-        dir.Has(name) ? dir.Read(name).Split('\n', StringSplitOptions.RemoveEmptyEntries) : [];
+        dir.Has(name) ? dir.Read(name).Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(Untimed).ToArray() : [];
+
+    internal static string Untimed(string line) =>
+        System.Text.RegularExpressions.Regex.Replace(line, @"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ", "");
+
+    [Fact]
+    public void Every_line_in_the_file_starts_with_its_utc_time()
+    {
+        using var dir = new TempFolder();
+        using (var sink = new FileLogSink(dir.Path))
+        {
+            sink.Write("one");
+        }
+
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} one\n$", dir.Read(FileLogSink.FileName));
+    }
 
     [Fact]
     public void The_file_rotates_at_its_limit_keeping_one_old_file()

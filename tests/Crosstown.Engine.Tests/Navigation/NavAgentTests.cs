@@ -92,6 +92,26 @@ public sealed class NavAgentTests
     }
 
     [Fact]
+    public void An_agent_whose_body_is_only_turned_keeps_its_path()
+    {
+        using var game = WithSurface(new NavRect(-50f, -2f, 50f, 2f, 0f));
+        var agent = AddAgent(game, Vector3.Zero);
+        agent.UpdateRotation = false;
+        agent.SetDestination(new Vector3(30f, 0f, 0f));
+        game.Frames(2);
+        for (var i = 0; i < 20; i++)
+        {
+            // What a mover facing the walk does every frame.
+            agent.Transform.Rotation = EulerMath.FromYaw(i * 7f);
+            game.Frames(1);
+            Assert.True(agent.Velocity.X > 0f);
+        }
+
+        // Still the path planned from the start: a turn is no move.
+        Assert.Equal(Vector3.Zero, agent.Path.Corners[0]);
+    }
+
+    [Fact]
     public void Agent_without_position_updates_leaves_the_transform_alone()
     {
         using var game = WithSurface(new NavRect(-5f, -5f, 30f, 5f, 0f));

@@ -147,7 +147,7 @@ public sealed class HostileFileTests
         }
 
         Assert.Equal("keep me", elsewhere.Read("victim.txt"));
-        Assert.Equal("a line\n", dir.Read(FileLogSink.FileName));
+        Assert.Equal("a line\n", Logging.LogSinkTests.Untimed(dir.Read(FileLogSink.FileName)));
     }
 
     [Theory]

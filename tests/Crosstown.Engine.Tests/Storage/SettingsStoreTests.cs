@@ -38,14 +38,16 @@ public sealed class SettingsStoreTests
     }
 
     [Fact]
-    public void Unknown_keys_are_ignored_and_numbers_are_brought_into_range()
+    public void Unknown_keys_are_ignored_and_numbers_out_of_range_take_the_default_with_a_line()
     {
         using var dir = new TempFolder();
         dir.Write(Settings, "{\"windowWidth\": 10, \"windowHeight\": 99999, \"masterVolume\": 3, \"futureOption\": [1, {\"x\": 2}]}");
         var log = new GameLog();
         var s = SettingsStore.Open(dir.Path, log).Current;
-        Assert.Equal((DesktopSettings.MinWindowSide, DesktopSettings.MaxWindowSide, 1f), (s.WindowWidth, s.WindowHeight, s.MasterVolume));
-        Assert.Empty(log.Lines);
+        Assert.Equal((1280, 720, 1f), (s.WindowWidth, s.WindowHeight, s.MasterVolume));
+        Assert.Equal(3, log.Lines.Count);
+        Assert.All(log.Lines, l => Assert.StartsWith("Setting \"", l, StringComparison.Ordinal));
+        Assert.False(dir.Has(Settings + ".corrupt"));
     }
 
     [Theory]

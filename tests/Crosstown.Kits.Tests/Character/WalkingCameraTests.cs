@@ -199,4 +199,24 @@ public class WalkingCameraTests
         f.Game.Frames();
         Assert.False(f.Game.Input.PointerLockWanted);
     }
+
+    [Theory]
+    [InlineData(1f, false, 10f, 2.5f)]
+    [InlineData(2f, false, 20f, 5f)]
+    [InlineData(1f, true, 10f, -2.5f)]
+    public void The_players_look_speed_and_inverted_Y_turn_the_camera(float speed, bool invert, float yaw, float pitchChange)
+    {
+        using var f = new CharacterFixture();
+        var cam = Camera(f);
+        cam.MouseOrbitAlways = true;
+        f.Settle();
+        f.Game.Frames();
+        var pitch = cam.Pitch;
+        f.Game.Input.MouseLookSpeed = speed;
+        f.Game.Input.InvertMouseY = invert;
+        f.Game.Input.MouseDelta = new Vector2(40f, 10f);
+        f.Game.Frames();
+        Assert.Equal(yaw, cam.Yaw, 3);
+        Assert.Equal(pitchChange, cam.Pitch - pitch, 3);
+    }
 }

@@ -132,6 +132,22 @@ public class TrafficVehicleTests
     }
 
     [Fact]
+    public void Two_cars_waiting_on_each_other_drive_on_after_a_while()
+    {
+        using var f = new TrafficFixture();
+        var nodes = f.StraightRoad(12, RoadNode.TwoWay);
+        var east = f.Car("East", nodes[2].Position + new Vector3(0f, 0.5f, 0f), 90f, nodes[2], nodes[3]);
+        var west = f.Car("West", nodes[5].Position + new Vector3(0f, 0.5f, 0f), -90f, nodes[5], nodes[4]);
+        east.LaneSide = LaneSide.Center;
+        west.LaneSide = LaneSide.Center;
+
+        f.Game.RunUntil(() => east.Speed == 0f && west.Speed == 0f, 60 * 20, "the two cars stand nose to nose");
+        f.Game.Frames(60 * 2);
+        Assert.True(west.Transform.Position.X - east.Transform.Position.X > 4f);
+        f.Game.RunUntil(() => east.Transform.Position.X > west.Transform.Position.X, 60 * 15, "the two cars pass each other");
+    }
+
+    [Fact]
     public void Chooses_its_way_at_a_junction_from_the_seeded_random_source()
     {
         string Run(int seed)
