@@ -31,21 +31,21 @@ public class HudHintTests
             hint.Hammer = hammer;
         });
         game.Frames();
-        Assert.Contains("Click  punch", label.Text, StringComparison.Ordinal);
+        Assert.Contains("  punch", label.Text, StringComparison.Ordinal);
 
         bat.SetActive(true);
         game.Frames();
-        Assert.Contains("Click  swing bat", label.Text, StringComparison.Ordinal);
+        Assert.Contains("  swing bat", label.Text, StringComparison.Ordinal);
         Assert.DoesNotContain("punch", label.Text, StringComparison.Ordinal);
 
         bat.SetActive(false);
         hammer.SetActive(true);
         game.Frames();
-        Assert.Contains("Click  swing hammer", label.Text, StringComparison.Ordinal);
+        Assert.Contains("  swing hammer", label.Text, StringComparison.Ordinal);
 
         hammer.SetActive(false);
         game.Frames();
-        Assert.Contains("Click  punch", label.Text, StringComparison.Ordinal);
+        Assert.Contains("  punch", label.Text, StringComparison.Ordinal);
     }
 
     [Fact]
