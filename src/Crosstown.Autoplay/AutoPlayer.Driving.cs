@@ -1,10 +1,6 @@
 using System.Numerics;
-using Crosstown.Engine;
 using Crosstown.Engine.Input;
-using Crosstown.Engine.Navigation;
 using Crosstown.Engine.UI;
-using Crosstown.Game.Core;
-using Crosstown.Game.Player;
 using Crosstown.Kits.Traffic;
 using Crosstown.Kits.Vehicles;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Crosstown.Engine;
 using Crosstown.Engine.Physics;
-using Crosstown.Kits.Traffic;
 using Crosstown.Kits.Vehicles;
 
 namespace Crosstown.Autoplay;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Crosstown.Engine.Physics;
 
 public sealed partial class PhysicsWorld
