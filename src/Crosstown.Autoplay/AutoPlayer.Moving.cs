@@ -21,11 +21,15 @@ public sealed partial class AutoPlayer
     private const float FollowStandWithin = 14f;
     private const float FollowRunBeyond = 20f;
 
+    // The walking camera's turn at full right stick, degrees per second.
+    private const float LookDegreesPerSecond = 160f;
+
     private readonly StuckDetector _stuck;
     private long _escapeUntil = -1;
     private MoveKeys _escapeKeys;
     private bool _jumpNext;
     private bool _swingHeld;
+    private float _lookStick;
     private CarEntry? _lastCar;
 
     private Vector3 PlayerPosition => _entry?.Transform.Position ?? Vector3.Zero;
@@ -175,6 +179,7 @@ public sealed partial class AutoPlayer
     // near enough; the one followed walks on, so standing opens the gap again.
     private void Follow(Vector3 target)
     {
+        LookToward(target);
         var distance = Vector3.Distance(PlayerPosition, target);
         if (distance < FollowStandWithin)
         {
@@ -183,6 +188,14 @@ public sealed partial class AutoPlayer
         }
 
         WalkTo(target, FollowStandWithin, run: distance > FollowRunBeyond);
+    }
+
+    // Turns the walking camera toward the one followed with the right stick, as a player keeps
+    // the lady in view; the stick goes back to rest on every frame this is not asked for.
+    private void LookToward(Vector3 target)
+    {
+        var angle = Steering.SignedAngle(ViewForward(), target - PlayerPosition);
+        _lookStick = Math.Clamp(angle / (LookDegreesPerSecond / 60f), -1f, 1f);
     }
 
     /// <summary>Walks toward <paramref name="point"/>; true once within <paramref name="radius"/> of it.</summary>
