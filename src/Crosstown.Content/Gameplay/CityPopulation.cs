@@ -57,6 +57,11 @@ public static class CityPopulation
             manager.VehicleTemplates.Add(Vehicle(rt, templates, i % VehicleModels.Count, Color.FromHex(PopulationTuning.Paints[i])));
         }
 
+        foreach (var model in VehicleModels.TrafficOnlyModels)
+        {
+            manager.VehicleTemplates.Add(Vehicle(rt, templates, model, Color.FromHex(GameplayTuning.CarFits[model].Paint)));
+        }
+
         var spawner = camera.Owner.AddComponent<CreateAI>();
         spawner.mainCam = camera;
         spawner.Ai_Container = container.Transform;
@@ -162,7 +167,7 @@ public static class CityPopulation
         body.UseGravity = false;
         var fit = GameplayTuning.CarFits[model];
         var box = car.AddComponent<BoxCollider>();
-        box.Size = new Vector3(fit.HalfWidth * 2f, 1.6f, 4.6f + (model == 4 ? 0.8f : 0f));
+        box.Size = new Vector3(fit.HalfWidth * 2f, 1.6f, fit.Length);
         box.Center = new Vector3(0f, 0.85f, 0f);
         var traffic = car.AddComponent<TrafficVehicle>();
         traffic.CruiseSpeed = PopulationTuning.TrafficSpeed;

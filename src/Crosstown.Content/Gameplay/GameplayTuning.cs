@@ -44,7 +44,9 @@ public static class GameplayTuning
         new(0x1E3E8C, 0.98f, 0.55f, 0.7f),
         new(0xE0781F, 1.0f, 1.35f, 0.85f),
         new(0x2B2D31, 1.0f, 0.75f, 0.9f),
-        new(0xE9EAEC, 1.03f, 2.2f, 1.0f),
+        new(0xE9EAEC, 1.03f, 2.2f, 1.0f, 5.4f),
+        new(0xF2C230, 0.95f, 0.6f, 0.7f, 4.6f),
+        new(0x2E7D4F, 1.22f, 3.0f, 1.0f, 8.2f),
     ];
 
     /// <summary>Which model each mission car uses: level 0's first car, the showroom car, the bomb car and the "tank" (the van).</summary>

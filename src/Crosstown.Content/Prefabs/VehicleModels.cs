@@ -19,6 +19,18 @@ public static class VehicleModels
     /// <summary>Number of vehicle models.</summary>
     public const int Count = 5;
 
+    /// <summary>The taxi: a body style only traffic drives.</summary>
+    public const int TaxiModel = 5;
+
+    /// <summary>The city bus: a body style only traffic drives.</summary>
+    public const int BusModel = 6;
+
+    /// <summary>Every body style, the player's and traffic's.</summary>
+    public const int TrafficCount = 7;
+
+    /// <summary>The body styles only traffic drives, after the player's.</summary>
+    public static readonly IReadOnlyList<int> TrafficOnlyModels = [TaxiModel, BusModel];
+
     /// <summary>Number of weapon mounts per vehicle.</summary>
     public const int WeaponCount = 5;
 
@@ -43,15 +55,15 @@ public static class VehicleModels
     private static readonly Color Olive = Color.FromHex(0x56652F);
 
     /// <summary>
-    /// Builds vehicle <paramref name="vehicle"/> (0 to 4) under <paramref name="parent"/>.
+    /// Builds vehicle <paramref name="vehicle"/> (0 to 4 the player's, 5 and 6 traffic's) under <paramref name="parent"/>.
     /// Weapon 0 is shown; the others are built inactive.
     /// </summary>
     public static SceneObject Create(GameRuntime runtime, int vehicle, SceneObject? parent = null, string? name = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        if (vehicle < 0 || vehicle >= Count)
+        if (vehicle < 0 || vehicle >= TrafficCount)
         {
-            throw new ArgumentOutOfRangeException(nameof(vehicle), vehicle, "vehicle models are numbered 0 to 4");
+            throw new ArgumentOutOfRangeException(nameof(vehicle), vehicle, "vehicle models are numbered 0 to 6");
         }
 
         var root = runtime.CreateObject(name ?? "Vehicle_" + vehicle, parent);
@@ -62,10 +74,13 @@ public static class VehicleModels
             1 => b.MuscleCar(),
             2 => b.Pickup(),
             3 => b.Suv(),
-            _ => b.Van(),
+            4 => b.Van(),
+            TaxiModel => b.Taxi(),
+            _ => b.Bus(),
         };
 
         b.Finish();
+        root.AddComponent<BrakeLights>();
         var weapons = runtime.CreateObject("Weapons", root);
         weapons.Transform.LocalPosition = mount;
         var list = root.AddComponent<My_Weapon_List>();
@@ -258,6 +273,44 @@ public static class VehicleModels
             Lamps(0.75f, 0.95f, 2.82f, 0.9f, 0.85f, -2.71f);
             WheelSet(0.96f, 1.85f, -1.75f, 0.4f, 0.32f);
             return new Vector3(0, 2.24f, -0.6f);
+        }
+
+        public Vector3 Taxi()
+        {
+            var paint = Color.FromHex(0xF2C230);
+            var check = Color.FromHex(0x1C1C1E);
+            Box(BodyGroup, "Chassis", new(1.88f, 0.56f, 4.5f), new(0, 0.6f, 0), paint);
+            Box(BodyGroup, "Checks", new(1.9f, 0.1f, 3.2f), new(0, 0.74f, -0.1f), check);
+            Box(BodyGroup, "BumperF", new(1.92f, 0.14f, 0.14f), new(0, 0.4f, 2.28f), Trim);
+            Box(BodyGroup, "BumperR", new(1.92f, 0.14f, 0.14f), new(0, 0.4f, -2.28f), Trim);
+            Box(BodyGroup, "Grille", new(1.1f, 0.18f, 0.04f), new(0, 0.62f, 2.26f), Chrome);
+            Box(CabinGroup, "Roof", new(1.6f, 0.48f, 2.2f), new(0, 1.12f, -0.3f), paint);
+            Box(CabinGroup, "TaxiSign", new(0.7f, 0.18f, 0.26f), new(0, 1.45f, -0.2f), Color.FromHex(0xFFF1B0), unlit: true);
+            Box(WindowGroup, "Windshield", new(1.52f, 0.5f, 0.04f), new(0, 1.08f, 0.86f), Glass, new(-40, 0, 0));
+            Box(WindowGroup, "RearWindow", new(1.46f, 0.44f, 0.04f), new(0, 1.08f, -1.46f), Glass, new(42, 0, 0));
+            SideWindows(0.81f, 1.14f, -0.3f, 0.3f, 1.9f);
+            Lamps(0.66f, 0.64f, 2.26f, 0.66f, 0.68f, -2.26f);
+            WheelSet(0.86f, 1.4f, -1.4f, 0.34f, 0.26f);
+            return new Vector3(0, 1.36f, -0.3f);
+        }
+
+        public Vector3 Bus()
+        {
+            var paint = Color.FromHex(0x2E7D4F);
+            var cream = Color.FromHex(0xEDE6D0);
+            Box(BodyGroup, "Chassis", new(2.44f, 2.5f, 8.2f), new(0, 1.6f, 0), paint);
+            Box(BodyGroup, "Band", new(2.46f, 0.3f, 8.0f), new(0, 1.1f, 0), cream);
+            Box(BodyGroup, "BumperF", new(2.4f, 0.2f, 0.14f), new(0, 0.5f, 4.1f), Trim);
+            Box(BodyGroup, "BumperR", new(2.4f, 0.2f, 0.14f), new(0, 0.5f, -4.1f), Trim);
+            Box(BodyGroup, "Door", new(0.03f, 1.9f, 0.95f), new(1.22f, 1.3f, 3.0f), Glass);
+            Box(BodyGroup, "DestinationSign", new(1.6f, 0.26f, 0.04f), new(0, 2.6f, 4.09f), Color.FromHex(0xFFB43A), unlit: true);
+            Box(WindowGroup, "Windshield", new(2.2f, 1.2f, 0.04f), new(0, 1.85f, 4.09f), Glass);
+            Box(WindowGroup, "SideL", new(0.04f, 0.95f, 6.6f), new(-1.22f, 2.0f, -0.5f), Glass);
+            Box(WindowGroup, "SideR", new(0.04f, 0.95f, 5.6f), new(1.22f, 2.0f, -1.0f), Glass);
+            Box(WindowGroup, "RearWindow", new(1.9f, 0.7f, 0.04f), new(0, 2.2f, -4.09f), Glass);
+            Lamps(0.9f, 0.75f, 4.09f, 0.95f, 0.8f, -4.09f);
+            WheelSet(1.06f, 2.7f, -2.6f, 0.5f, 0.34f);
+            return new Vector3(0, 2.9f, 0f);
         }
 
         public void MachineGun()

@@ -36,6 +36,27 @@ public sealed record HumanoidLook
     /// <summary>Size of the head's box relative to an average head.</summary>
     public Vector3 HeadScale { get; init; } = Vector3.One;
 
+    /// <summary>A brimmed hat over the hair; null for none.</summary>
+    public Color? Hat { get; init; }
+
+    /// <summary>A peaked cap over the hair; null for none.</summary>
+    public Color? Cap { get; init; }
+
+    /// <summary>A tie down the front of the shirt; null for none.</summary>
+    public Color? Tie { get; init; }
+
+    /// <summary>A chain round the neck; null for none.</summary>
+    public Color? Chain { get; init; }
+
+    /// <summary>Dark glasses over the eyes.</summary>
+    public bool Sunglasses { get; init; }
+
+    /// <summary>An apron from the chest to the knees; null for none.</summary>
+    public Color? Apron { get; init; }
+
+    /// <summary>A briefcase carried in the left hand; null for none.</summary>
+    public Color? Briefcase { get; init; }
+
     /// <summary>The look the player starts in.</summary>
     public static HumanoidLook Default { get; } = new();
 }

@@ -26,6 +26,35 @@ public class HumanoidFigureTests
         Assert.Same(root.FindChild("Body/Hips/Torso/Arm_R/Hand_R")!.Transform, figure.RightHand);
     }
 
+    [Theory]
+    [InlineData("hat", "Body/Hips/Torso/Head/Hat_Crown", "Body/Hips/Torso/Head/Hair")]
+    [InlineData("cap", "Body/Hips/Torso/Head/Cap_Visor", "Body/Hips/Torso/Head/Hair")]
+    [InlineData("suit", "Body/Hips/Torso/Tie", "Body/Hips/Torso/Apron")]
+    [InlineData("apron", "Body/Hips/Torso/Apron", "Body/Hips/Torso/Tie")]
+    [InlineData("case", "Body/Hips/Torso/Arm_L/Briefcase", "Body/Hips/Torso/Head/Sunglasses")]
+    [InlineData("shades", "Body/Hips/Torso/Head/Sunglasses", "Body/Hips/Torso/Arm_L/Briefcase")]
+    public void Wears_only_what_the_look_asks_for(string kind, string present, string absent)
+    {
+        using var game = new TestGame();
+        var red = Crosstown.Engine.Color.FromHex(0xC0392B);
+        var look = kind switch
+        {
+            "hat" => HumanoidLook.Default with { Hat = red },
+            "cap" => HumanoidLook.Default with { Cap = red },
+            "suit" => HumanoidLook.Default with { Tie = red },
+            "apron" => HumanoidLook.Default with { Apron = red },
+            "case" => HumanoidLook.Default with { Briefcase = red },
+            _ => HumanoidLook.Default with { Sunglasses = true },
+        };
+
+        var root = game.Object("Person");
+        HumanoidBuilder.Build(root, look);
+
+        Assert.NotNull(root.FindChild(present));
+        Assert.Null(root.FindChild(absent));
+        Assert.NotNull(root.FindChild("Body/Hips/Torso/Head/Hair_Back"));
+    }
+
     [Fact]
     public void Legs_swing_while_walking_and_rest_while_standing()
     {

@@ -29,6 +29,9 @@ internal static class BossBuilder
         Trousers = Color.FromHex(0x1C1C22),
         Hair = Color.FromHex(0x8A8A8A),
         Build = 1.15f,
+        Hat = Color.FromHex(0x1A1A1F),
+        Chain = Color.FromHex(0xE3B53E),
+        Shoes = Color.FromHex(0x0F0F10),
     };
 
     public static InstructionsHandler Build(MissionContext ctx, int level, MissionObjects m, SceneObject? marker)

@@ -22,10 +22,13 @@ internal static class Level1Missions
 
     private static readonly HumanoidLook Suit = HumanoidLook.Default with
     {
-        Clothes = Color.FromHex(0x4A4F63),
-        Sleeves = Color.FromHex(0x4A4F63),
-        Trousers = Color.FromHex(0x2A2D3A),
+        Clothes = Color.FromHex(0x767C86),
+        Sleeves = Color.FromHex(0x767C86),
+        Trousers = Color.FromHex(0x5E636C),
         Hair = Color.FromHex(0x3A2A1A),
+        Tie = Color.FromHex(0x9C1C2C),
+        Briefcase = Color.FromHex(0x5A3A22),
+        Shoes = Color.FromHex(0x3A2418),
     };
 
     private static void Build(MissionContext ctx, MissionObjects m)

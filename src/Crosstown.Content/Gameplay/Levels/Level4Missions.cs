@@ -28,10 +28,12 @@ internal static class Level4Missions
 
     private static readonly HumanoidLook Apron = HumanoidLook.Default with
     {
-        Clothes = Color.FromHex(0xEDE7DA),
-        Sleeves = Color.FromHex(0xB03A2E),
+        Clothes = Color.FromHex(0xC0392B),
+        Sleeves = Color.FromHex(0xC0392B),
         Trousers = Color.FromHex(0x2A2D3A),
         Hair = Color.FromHex(0x2A1A10),
+        Cap = Color.FromHex(0xD42A1E),
+        Apron = Color.FromHex(0xF3F0E8),
     };
 
     private static void Build(MissionContext ctx, MissionObjects m)

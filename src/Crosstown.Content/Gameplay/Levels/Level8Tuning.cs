@@ -61,6 +61,8 @@ internal static class Level8Tuning
         Trousers = Color.FromHex(0x15161A),
         Hair = Color.FromHex(0x0E0E0E),
         Height = 1.86f,
+        Sunglasses = true,
+        Tie = Color.FromHex(0x0C0C0E),
     };
 
     /// <summary>The agent's walk round the west half of the plaza (x, z; at the plaza's height).</summary>
