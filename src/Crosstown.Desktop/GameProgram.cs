@@ -29,6 +29,7 @@ internal static class GameProgram
     /// <param name="atStart">Sees the runtime once the first scene is loaded, inside the run (tests force faults here).</param>
     public static int Run(string[] args, TextWriter error, Action<GameRuntime>? atExit = null, Func<SceneCatalog>? scenes = null, TextWriter? output = null, Action<GameRuntime>? atStart = null)
     {
+        LaunchTrace.Mark("main");
         var catalog = scenes?.Invoke() ?? GameScenes.Create();
         if (Environment.GetEnvironmentVariable(BenchScenesVariable) == "1")
         {
@@ -101,6 +102,12 @@ internal static class GameProgram
         using var quit = new QuitSignal();
         try
         {
+            if (!options.Headless)
+            {
+                // The glyphs render on a worker while the data folder, the scene and the window open.
+                Drawing.FontSet.StartPreparing();
+            }
+
             var folders = PlatformFolders.Resolve(options.DataDir);
             dataDir = folders.Data;
 
@@ -153,10 +160,13 @@ internal static class GameProgram
 
             rt.Services.Set(ServicesFrom(options, settings.Current));
             rt.Scenes.Catalog = catalog;
+            LaunchTrace.Mark("runtime");
             rt.Scenes.LoadNow(options.Scene);
+            LaunchTrace.Mark("scene loaded");
             atStart?.Invoke(rt);
             var ctx = new RunContext(rt, options, script, quit, settings, error) { Notice = heldElsewhere ? SecondCopy.Notice : null };
             var code = options.Headless ? HeadlessRunner.Run(ctx) : RunWindow(ctx);
+            LaunchTrace.Mark("run over");
             rt.Log.Line($"Crosstown stopping (exit {code})");
             return code;
         }

@@ -40,7 +40,10 @@ internal static class WindowHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
+        FontSet.WaitPrepared();
+        LaunchTrace.Mark("window asked");
         Raylib.InitWindow(width, height, Title);
+        LaunchTrace.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened (is there a display?)");
@@ -123,10 +126,15 @@ internal static class WindowHost
     {
         var rt = ctx.Runtime;
         var o = ctx.Options;
+        LaunchTrace.Mark("loop");
         using var sound = new SoundPlayer(rt, ctx.Settings);
+        LaunchTrace.Mark("sound");
         using var scene = new SceneDrawer(rt);
+        LaunchTrace.Mark("scene drawer");
         using var ui = new UiDrawer(rt);
+        LaunchTrace.Mark("ui drawer");
         var run = new WindowRun(ctx, sound, scene, ui);
+        LaunchTrace.Mark("run made");
         var code = run.Run();
         var frame = run.FramesRun;
         var split = run.Split;
@@ -316,6 +324,11 @@ internal static class WindowHost
             var t2 = Clock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
             var t3 = Clock.Elapsed.TotalMilliseconds;
+            if (Frame == 0)
+            {
+                LaunchTrace.Mark($"first frame (logic {t1 - t0:0}, draw {t2 - t1:0}, present {t3 - t2:0})");
+            }
+
             if (Frame >= 10)
             {
                 Split.Update += t1 - t0;
