@@ -161,11 +161,18 @@ internal static class GameProgram
             rt.Services.Set(ServicesFrom(options, settings.Current));
             rt.Scenes.Catalog = catalog;
             LaunchTrace.Mark("runtime");
-            rt.Scenes.LoadNow(options.Scene);
-            LaunchTrace.Mark("scene loaded");
-            atStart?.Invoke(rt);
-            var ctx = new RunContext(rt, options, script, quit, settings, error) { Notice = heldElsewhere ? SecondCopy.Notice : null };
-            var code = options.Headless ? HeadlessRunner.Run(ctx) : RunWindow(ctx);
+
+            // A window run opens the window while the first scene loads on a worker; the window
+            // waits for it before anything draws or reads the scene.
+            var firstScene = options.Headless || atStart is not null ? null : Task.Run(() => rt.Scenes.LoadNow(options.Scene));
+            if (firstScene is null)
+            {
+                rt.Scenes.LoadNow(options.Scene);
+                atStart?.Invoke(rt);
+            }
+
+            var ctx = new RunContext(rt, options, script, quit, settings, error) { Notice = heldElsewhere ? SecondCopy.Notice : null, FirstScene = firstScene };
+            var code = options.Headless ? HeadlessRunner.Run(ctx) : RunWindow(ctx, firstScene);
             LaunchTrace.Mark("run over");
             rt.Log.Line($"Crosstown stopping (exit {code})");
             return code;
@@ -215,7 +222,25 @@ internal static class GameProgram
     };
 
     // Kept apart so a headless run never needs the window host's types.
-    private static int RunWindow(RunContext ctx) => Window.WindowHost.Run(ctx);
+    private static int RunWindow(RunContext ctx, Task? firstScene)
+    {
+        try
+        {
+            return Window.WindowHost.Run(ctx);
+        }
+        finally
+        {
+            // Never leave the load running while the program saves and quits; its own fault
+            // was raised already where the window waited for it.
+            try
+            {
+                firstScene?.Wait();
+            }
+            catch (AggregateException)
+            {
+            }
+        }
+    }
 
     private static void FlushQuietly(GameRuntime rt, SettingsStore? settings)
     {

@@ -26,6 +26,7 @@ internal static class WindowHost
         var display = DisplayProbe.Probe();
         if (!display.CanOpenWindow)
         {
+            ctx.AwaitFirstScene();
             return NoWindow.Report(ctx, display.Problem!);
         }
 
@@ -73,6 +74,8 @@ internal static class WindowHost
                 Raylib.ToggleFullscreen();
             }
 
+            ctx.AwaitFirstScene();
+            LaunchTrace.Mark("scene loaded");
             var code = Loop(ctx);
             if (!fullscreen && o.Width is null && !Raylib.IsWindowFullscreen() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)
                 && ctx.Settings.Current.WindowMode == WindowMode.Windowed)
