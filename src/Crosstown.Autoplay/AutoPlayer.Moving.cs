@@ -23,6 +23,9 @@ public sealed partial class AutoPlayer
     private const float FollowStandWithin = 14f;
     private const float FollowRunBeyond = 20f;
 
+    // The walking camera's turn at full right stick, degrees per second.
+    private const float LookDegreesPerSecond = 160f;
+
     private readonly StuckDetector _stuck;
     private readonly NavPath _navPath = new();
     private readonly List<Vector3> _route = new();
@@ -34,6 +37,7 @@ public sealed partial class AutoPlayer
     private MoveKeys _escapeKeys;
     private bool _jumpNext;
     private bool _swingHeld;
+    private float _lookStick;
     private RoadMap? _roads;
     private bool _roadsChecked;
     private CarEntry? _lastCar;
@@ -185,6 +189,7 @@ public sealed partial class AutoPlayer
     // near enough; the one followed walks on, so standing opens the gap again.
     private void Follow(Vector3 target)
     {
+        LookToward(target);
         var distance = Vector3.Distance(PlayerPosition, target);
         if (distance < FollowStandWithin)
         {
@@ -193,6 +198,14 @@ public sealed partial class AutoPlayer
         }
 
         WalkTo(target, FollowStandWithin, run: distance > FollowRunBeyond);
+    }
+
+    // Turns the walking camera toward the one followed with the right stick, as a player keeps
+    // the lady in view; the stick goes back to rest on every frame this is not asked for.
+    private void LookToward(Vector3 target)
+    {
+        var angle = Steering.SignedAngle(ViewForward(), target - PlayerPosition);
+        _lookStick = Math.Clamp(angle / (LookDegreesPerSecond / 60f), -1f, 1f);
     }
 
     /// <summary>Walks toward <paramref name="point"/>; true once within <paramref name="radius"/> of it.</summary>
