@@ -22,14 +22,32 @@ internal static class Launch
         var samples = new double[Runs];
         for (var i = 0; i < Runs; i++)
         {
-            samples[i] = Once(args);
+            samples[i] = Timed(args);
         }
 
         Array.Sort(samples);
         return samples[Runs / 2];
     }
 
-    private static double Once(string[] args)
+    // A run that failed (a loaded X server sometimes refuses the window) quit early and would
+    // read as a fast start: it is run again, and the figure is never taken from a failure.
+    private static double Timed(string[] args)
+    {
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            var (ms, code) = Once(args);
+            if (code == 0)
+            {
+                return ms;
+            }
+
+            Console.Error.WriteLine($"launch run failed (exit {code}); running it again");
+        }
+
+        throw new InvalidOperationException("the game did not start five times in a row");
+    }
+
+    private static (double Ms, int Code) Once(string[] args)
     {
         var dir = AppContext.BaseDirectory;
         var apphost = Path.Combine(dir, OperatingSystem.IsWindows() ? "crosstown.exe" : "crosstown");
@@ -66,6 +84,7 @@ internal static class Launch
         }
 
         var ms = sw.Elapsed.TotalMilliseconds;
+        var code = p.ExitCode;
         try
         {
             Directory.Delete(data, true);
@@ -74,6 +93,6 @@ internal static class Launch
         {
         }
 
-        return ms;
+        return (ms, code);
     }
 }

@@ -29,6 +29,7 @@ internal static class GameProgram
     /// <param name="atStart">Sees the runtime once the first scene is loaded, inside the run (tests force faults here).</param>
     public static int Run(string[] args, TextWriter error, Action<GameRuntime>? atExit = null, Func<SceneCatalog>? scenes = null, TextWriter? output = null, Action<GameRuntime>? atStart = null)
     {
+        LaunchTrace.Mark("main");
         var catalog = scenes?.Invoke() ?? GameScenes.Create();
         if (Environment.GetEnvironmentVariable(BenchScenesVariable) == "1")
         {
@@ -101,6 +102,12 @@ internal static class GameProgram
         using var quit = new QuitSignal();
         try
         {
+            if (!options.Headless)
+            {
+                // The glyphs render on a worker while the data folder, the scene and the window open.
+                Drawing.FontSet.StartPreparing();
+            }
+
             var folders = PlatformFolders.Resolve(options.DataDir);
             dataDir = folders.Data;
 
@@ -153,10 +160,20 @@ internal static class GameProgram
 
             rt.Services.Set(ServicesFrom(options, settings.Current));
             rt.Scenes.Catalog = catalog;
-            rt.Scenes.LoadNow(options.Scene);
-            atStart?.Invoke(rt);
-            var ctx = new RunContext(rt, options, script, quit, settings, error) { Notice = heldElsewhere ? SecondCopy.Notice : null };
-            var code = options.Headless ? HeadlessRunner.Run(ctx) : RunWindow(ctx);
+            LaunchTrace.Mark("runtime");
+
+            // A window run opens the window while the first scene loads on a worker; the window
+            // waits for it before anything draws or reads the scene.
+            var firstScene = options.Headless || atStart is not null ? null : Task.Run(() => rt.Scenes.LoadNow(options.Scene));
+            if (firstScene is null)
+            {
+                rt.Scenes.LoadNow(options.Scene);
+                atStart?.Invoke(rt);
+            }
+
+            var ctx = new RunContext(rt, options, script, quit, settings, error) { Notice = heldElsewhere ? SecondCopy.Notice : null, FirstScene = firstScene };
+            var code = options.Headless ? HeadlessRunner.Run(ctx) : RunWindow(ctx, firstScene);
+            LaunchTrace.Mark("run over");
             rt.Log.Line($"Crosstown stopping (exit {code})");
             return code;
         }
@@ -205,7 +222,25 @@ internal static class GameProgram
     };
 
     // Kept apart so a headless run never needs the window host's types.
-    private static int RunWindow(RunContext ctx) => Window.WindowHost.Run(ctx);
+    private static int RunWindow(RunContext ctx, Task? firstScene)
+    {
+        try
+        {
+            return Window.WindowHost.Run(ctx);
+        }
+        finally
+        {
+            // Never leave the load running while the program saves and quits; its own fault
+            // was raised already where the window waited for it.
+            try
+            {
+                firstScene?.Wait();
+            }
+            catch (AggregateException)
+            {
+            }
+        }
+    }
 
     private static void FlushQuietly(GameRuntime rt, SettingsStore? settings)
     {

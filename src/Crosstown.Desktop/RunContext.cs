@@ -16,4 +16,10 @@ internal sealed record RunContext(
 {
     /// <summary>A line the window keeps on screen all run (this copy cannot save), or null.</summary>
     public string? Notice { get; init; }
+
+    /// <summary>The first scene's load when it runs beside the window's opening, or null once loaded.</summary>
+    public Task? FirstScene { get; init; }
+
+    /// <summary>Waits for the first scene; its load's fault is raised here as it was thrown.</summary>
+    public void AwaitFirstScene() => FirstScene?.GetAwaiter().GetResult();
 }

@@ -10,6 +10,9 @@ internal sealed class FontSet : IDisposable
 {
     private const int BaseSize = 64;
 
+    // The window library's own padding around each glyph in the atlas.
+    private const int GlyphPadding = 4;
+
     // The fonts shipped beside the program come first; the system's are for a build without them.
     private static readonly string[] RegularCandidates =
     [
@@ -35,14 +38,20 @@ internal sealed class FontSet : IDisposable
         @"C:\Windows\Fonts\arialbd.ttf",
     ];
 
+    // Rendering the glyphs takes a good part of start-up and needs no window: it runs on a
+    // worker while the data folder and the first scene load, and only the texture upload waits
+    // for the window. The window is opened after the worker is done (opening it alongside
+    // sometimes fails to start the window library).
+    private static Task<(Atlas? Regular, Atlas? Bold)>? _preparing;
+
     private readonly bool _ownsRegular;
     private readonly bool _ownsBold;
 
     public FontSet(Action<string> log)
     {
-        var codepoints = Codepoints();
-        (Regular, _ownsRegular) = Load(RegularCandidates, codepoints);
-        (Bold, _ownsBold) = Load(BoldCandidates, codepoints);
+        var prepared = Interlocked.Exchange(ref _preparing, null)?.Result ?? Rasterize();
+        (Regular, _ownsRegular) = Upload(prepared.Regular);
+        (Bold, _ownsBold) = Upload(prepared.Bold);
         if (!_ownsBold)
         {
             Bold = Regular;
@@ -74,25 +83,92 @@ internal sealed class FontSet : IDisposable
         }
     }
 
-    private static (Font Font, bool Owned) Load(string[] candidates, int[] codepoints)
+    /// <summary>Starts rendering the glyphs on a worker; the first <see cref="FontSet"/> takes the result.</summary>
+    public static void StartPreparing() => _preparing ??= Task.Run(Rasterize);
+
+    /// <summary>Waits for the glyphs started by <see cref="StartPreparing"/>, if any.</summary>
+    public static void WaitPrepared() => _preparing?.Wait();
+
+    private static (Atlas? Regular, Atlas? Bold) Rasterize()
+    {
+        var codepoints = Codepoints();
+        return (Rasterize(RegularCandidates, codepoints), Rasterize(BoldCandidates, codepoints));
+    }
+
+    // What loading a TrueType font does short of the texture: the glyphs, their atlas with its
+    // mipmaps and each glyph's image cut from it (the window library frees them with the font).
+    private static unsafe Atlas? Rasterize(string[] candidates, int[] codepoints)
     {
         foreach (var path in candidates)
         {
-            if (!File.Exists(path))
+            byte[] data;
+            try
+            {
+                if (!File.Exists(path))
+                {
+                    continue;
+                }
+
+                data = File.ReadAllBytes(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 continue;
             }
 
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0 && font.BaseSize == BaseSize)
+            GlyphInfo* glyphs;
+            fixed (byte* bytes = data)
+            fixed (int* cps = codepoints)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return (font, true);
+                glyphs = Raylib.LoadFontData(bytes, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
             }
+
+            if (glyphs is null)
+            {
+                continue;
+            }
+
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            }
+
+            // The mipmap chain is made here too: made by the driver it stalls the first upload.
+            Raylib.ImageMipmaps(&atlas);
+            return new Atlas(atlas, (nint)glyphs, (nint)recs, codepoints.Length);
         }
 
-        return (Raylib.GetFontDefault(), false);
+        return null;
+    }
+
+    private static unsafe (Font Font, bool Owned) Upload(Atlas? prepared)
+    {
+        if (prepared is not { } a)
+        {
+            return (Raylib.GetFontDefault(), false);
+        }
+
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = a.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = (GlyphInfo*)a.Glyphs,
+            Recs = (Rectangle*)a.Recs,
+            Texture = Raylib.LoadTextureFromImage(a.Image),
+        };
+        Raylib.UnloadImage(a.Image);
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return (Raylib.GetFontDefault(), false);
+        }
+
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return (font, true);
     }
 
     private static int[] Codepoints()
@@ -112,4 +188,6 @@ internal sealed class FontSet : IDisposable
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x00D7]);
         return list.Distinct().ToArray();
     }
+
+    private readonly record struct Atlas(Image Image, nint Glyphs, nint Recs, int Count);
 }

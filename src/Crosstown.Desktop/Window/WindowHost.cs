@@ -26,6 +26,7 @@ internal static class WindowHost
         var display = DisplayProbe.Probe();
         if (!display.CanOpenWindow)
         {
+            ctx.AwaitFirstScene();
             return NoWindow.Report(ctx, display.Problem!);
         }
 
@@ -40,7 +41,10 @@ internal static class WindowHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
+        FontSet.WaitPrepared();
+        LaunchTrace.Mark("window asked");
         Raylib.InitWindow(width, height, Title);
+        LaunchTrace.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened (is there a display?)");
@@ -70,6 +74,8 @@ internal static class WindowHost
                 Raylib.ToggleFullscreen();
             }
 
+            ctx.AwaitFirstScene();
+            LaunchTrace.Mark("scene loaded");
             var code = Loop(ctx);
             if (!fullscreen && o.Width is null && !Raylib.IsWindowFullscreen() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)
                 && ctx.Settings.Current.WindowMode == WindowMode.Windowed)
@@ -123,10 +129,15 @@ internal static class WindowHost
     {
         var rt = ctx.Runtime;
         var o = ctx.Options;
+        LaunchTrace.Mark("loop");
         using var sound = new SoundPlayer(rt, ctx.Settings);
+        LaunchTrace.Mark("sound");
         using var scene = new SceneDrawer(rt);
+        LaunchTrace.Mark("scene drawer");
         using var ui = new UiDrawer(rt);
+        LaunchTrace.Mark("ui drawer");
         var run = new WindowRun(ctx, sound, scene, ui);
+        LaunchTrace.Mark("run made");
         var code = run.Run();
         var frame = run.FramesRun;
         var split = run.Split;
@@ -316,6 +327,11 @@ internal static class WindowHost
             var t2 = Clock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
             var t3 = Clock.Elapsed.TotalMilliseconds;
+            if (Frame == 0)
+            {
+                LaunchTrace.Mark($"first frame (logic {t1 - t0:0}, draw {t2 - t1:0}, present {t3 - t2:0})");
+            }
+
             if (Frame >= 10)
             {
                 Split.Update += t1 - t0;
