@@ -44,6 +44,9 @@ internal sealed class CityWorkshop
 
     public List<SpawnPoint> PedestrianSpawns { get; } = new();
 
+    /// <summary>The ground under the head of every street lamp (world space).</summary>
+    public List<Vector3> Lamps { get; } = new();
+
     /// <summary>Ground kept free of trees, lamps and benches (entrances, driveways, start points).</summary>
     public List<Footprint> KeepClear { get; } = new();
 
