@@ -6,8 +6,8 @@ namespace Crosstown.Content.City;
 
 public static partial class CityBuilder
 {
-    private static readonly Color ShadowTint = new(12, 16, 28, 78);
-    private static readonly Color PoolTint = Color.FromHex(0xFFD68A, 46);
+    private static readonly Color ShadowTint = new(12, 16, 28, 92);
+    private static readonly Color PoolTint = Color.FromHex(0xFFD68A, 80);
     private const float PoolRadius = 3.6f;
 
     /// <summary>

@@ -6,7 +6,7 @@ namespace Crosstown.Content.City;
 
 public static partial class CityBuilder
 {
-    private const float TilePitch = 2.25f;
+    private const float TilePitch = 6.5f;
     private const float JointWidth = 0.06f;
     private static readonly Color Joint = Color.FromHex(0x8E8A82);
     private static readonly Color ManholeIron = Color.FromHex(0x2A2C2F);
@@ -28,12 +28,6 @@ public static partial class CityBuilder
                 : new Footprint(piece.MinX, a - (JointWidth * 0.5f), piece.MaxX, a + (JointWidth * 0.5f));
             w.Slab(ground, fp, y0, y1, Joint);
         }
-
-        // One seam down the middle of the strip, so the slabs read as tiles rather than planks.
-        var seam = alongX
-            ? new Footprint(piece.MinX, piece.Center().Z - (JointWidth * 0.5f), piece.MaxX, piece.Center().Z + (JointWidth * 0.5f))
-            : new Footprint(piece.Center().X - (JointWidth * 0.5f), piece.MinZ, piece.Center().X + (JointWidth * 0.5f), piece.MaxZ);
-        w.Slab(ground, seam, y0, y1, Joint);
     }
 
     /// <summary>
@@ -70,7 +64,6 @@ public static partial class CityBuilder
         var at = axis == 0 ? new Vector3(c + lanePos, 0f, mid) : new Vector3(mid, 0f, c + lanePos);
         var top = w.Layout.RoadHeight;
         w.Shape(marks, PrimitiveShape.Cylinder, at + new Vector3(0f, top + 0.004f, 0f), new Vector3(0.95f, 0.012f, 0.95f), ManholeIron);
-        w.Shape(marks, PrimitiveShape.Cylinder, at + new Vector3(0f, top + 0.008f, 0f), new Vector3(0.7f, 0.012f, 0.7f), ManholeIron.Lerp(Color.White, 0.12f));
     }
 
     /// <summary>A straight-ahead arrow painted on a lane, its tip at <paramref name="tip"/> pointing along <paramref name="dir"/>.</summary>
@@ -78,7 +71,7 @@ public static partial class CityBuilder
     {
         var colour = w.Palette.Marking;
         Mark(w, marks, axis, c, tip - (dir * 4.2f), tip - (dir * 1.3f), across - 0.1f, across + 0.1f, colour);
-        (float Back, float Front, float Half)[] head = [(1.3f, 0.9f, 0.5f), (0.9f, 0.5f, 0.33f), (0.5f, 0.1f, 0.16f)];
+        (float Back, float Front, float Half)[] head = [(1.3f, 0.75f, 0.45f), (0.75f, 0.2f, 0.22f)];
         foreach (var (back, front, hw) in head)
         {
             Mark(w, marks, axis, c, tip - (dir * back), tip - (dir * front), across - hw, across + hw, colour);
