@@ -18,13 +18,20 @@ public static class PopulationBenchmarks
     public static void Run(Action<string, double> report)
     {
         ArgumentNullException.ThrowIfNull(report);
-        var (defaultMs, alloc) = Measure(0, measureAlloc: true);
-        var ms200 = Measure(200).Ms;
-        var ms400 = Measure(400).Ms;
+        var (defaultMs, alloc, defaultCpu) = Measure(0, measureAlloc: true);
+        var (ms200, _, cpu200) = Measure(200);
+        var (ms400, _, cpu400) = Measure(400);
         report("population_frame_ms_default", defaultMs);
         report("population_frame_ms_200", ms200);
         report("population_frame_ms_400", ms400);
         report("population_frame_alloc_bytes", alloc);
+
+        // The same frames in this thread's CPU time: the growth from 200 to 400 without the load of other processes.
+        report("population_frame_cpu_ms_default", defaultCpu);
+        report("population_frame_cpu_ms_200", cpu200);
+        report("population_frame_cpu_ms_400", cpu400);
+        report("population_frame_growth_400_over_200", ms200 > 0 ? ms400 / ms200 : 0);
+        report("population_frame_cpu_growth_400_over_200", cpu200 > 0 ? cpu400 / cpu200 : 0);
     }
 
     /// <summary>Builds the city at level 1 and, for a positive <paramref name="each"/>, fills it with that many vehicles and pedestrians.</summary>
@@ -85,23 +92,31 @@ public static class PopulationBenchmarks
         game.Frames(2);
     }
 
-    private static (double Ms, double Alloc) Measure(int each, bool measureAlloc = false) => Measure(each, each, measureAlloc);
+    private static (double Ms, double Alloc, double CpuMs) Measure(int each, bool measureAlloc = false) => Measure(each, each, measureAlloc);
 
     /// <summary>Milliseconds per frame (and bytes per frame when asked) with that many vehicles and pedestrians.</summary>
-    public static (double Ms, double Alloc) Measure(int vehicles, int humans, bool measureAlloc = false)
+    public static (double Ms, double Alloc, double CpuMs) Measure(int vehicles, int humans, bool measureAlloc = false)
     {
         var each = Math.Max(vehicles, humans);
         using var game = City(vehicles, humans, 1);
 
         // Let the population settle: spawned, planned, walking.
         game.Frames(each == 0 ? 3600 : 600);
+
+        // The cities built before this one are garbage by now: collect them here, not inside a sample.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         const int batches = 9;
         const int frames = 200;
         var samples = new double[batches];
+        var cpuSamples = new double[batches];
         for (var b = 0; b < batches; b++)
         {
             var start = Stopwatch.GetTimestamp();
+            var cpuStart = ThreadCpu.NowMs();
             game.Frames(frames);
+            cpuSamples[b] = (ThreadCpu.NowMs() - cpuStart) / frames;
             samples[b] = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
         }
 
@@ -135,6 +150,6 @@ public static class PopulationBenchmarks
         }
 
         Console.Error.WriteLine($"population {each}: vehicles {PopulationManager.For(game.Runtime)!.currentVehicles}, humans {PopulationManager.For(game.Runtime)!.currentHumans}");
-        return (Crosstown.Bench.Measure.Median(samples), alloc);
+        return (Crosstown.Bench.Measure.Median(samples), alloc, Crosstown.Bench.Measure.Median(cpuSamples));
     }
 }

@@ -224,6 +224,9 @@ public sealed partial class AutoPlayer
         {
             input.SetKey(key, _hold.Contains(key));
         }
+
+        input.SetAxis(GamepadAxis.RightX, _lookStick);
+        _lookStick = 0f;
     }
 
     private void Hold(MoveKeys keys)

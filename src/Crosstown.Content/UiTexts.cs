@@ -24,10 +24,15 @@ public static class UiTexts
     public static readonly IReadOnlyList<(string Actions, string Fixed, string Does)> WalkHintParts =
     [
         ("Accelerate,SteerLeft,Brake,SteerRight", "", "walk"), ("", "MOUSE", "look"), ("Run", "", "run"), ("Jump", "", "jump"),
-        ("Attack", "", "punch"), ("Car", "", "get in"), ("Map", "", "map"), ("Pause", "", "pause"),
+        ("Attack", "", Punch), ("Car", "", "get in"), ("Map", "", "map"), ("Pause", "", "pause"),
     ];
 
     public const string WalkHints = "W A S D  walk     Mouse  look     Shift  run     Space  jump     Click  punch     F  get in     M  map     P  pause";
+
+    // What the attack key does on foot, with empty hands and with the weapon held.
+    public const string Punch = "punch";
+    public const string SwingBat = "swing bat";
+    public const string SwingHammer = "swing hammer";
 
     // The city scene's dialogs.
     public const string MissionTitle = "MISSION";

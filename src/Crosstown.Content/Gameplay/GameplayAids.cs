@@ -15,7 +15,7 @@ namespace Crosstown.Content.Gameplay;
 /// </summary>
 internal static class GameplayAids
 {
-    public static void Build(GameplayUiParts ui, Arrow_target_Script arrow, Camera camera)
+    public static void Build(GameplayUiParts ui, Arrow_target_Script arrow, Camera camera, IEnumerable<SceneObject> cutScenes)
     {
         ui.InstructionText.Display = DisplayTexts.Show;
 
@@ -35,6 +35,7 @@ internal static class GameplayAids
         objective.line = line;
         objective.box = box;
         objective.arrow = arrow;
+        objective.hiddenDuring.AddRange(cutScenes);
 
         var look = camera.Owner.AddComponent<MouseLookSwitch>();
         look.walkingCamera = camera.Owner.GetComponent<WalkingCamera>();

@@ -74,11 +74,21 @@ public static class GameplayScene
             lm.CutScene = [objects.OpeningCutScene];
         }
 
-        // The walking hints give way to the opening cut scene and to a shop's own buttons.
+        // The walking hints give way to the cut scenes and to a shop's own buttons, and say what a
+        // click does with what the player holds.
         var hints = director.AddComponent<HideWhileActive>();
-        hints.Watched = objects.OpeningCutScene;
+        hints.Watched.AddRange(objects.CutScenes);
+        if (objects.OpeningCutScene is not null)
+        {
+            hints.Watched.Add(objects.OpeningCutScene);
+        }
+
         hints.Target = ui.WalkControls.FindChild("WalkHints");
         hints.HideInShop = true;
+        var held = director.AddComponent<HeldWeaponHint>();
+        held.Hints = hints.Target?.GetComponent<Crosstown.Game.Frontend.BindingHints>();
+        held.Bat = objects.BaseballBat;
+        held.Hammer = objects.Hammer;
 
         lm.GameOver_ = ui.Failed;
         lm.NextLevel_ = ui.Complete;
@@ -109,14 +119,14 @@ public static class GameplayScene
         lm.FadeOut = ui.FadeOut;
         // The marks, the roads and the north sign go with the map; its rim and land fade out.
         // The MAP chip goes with them: it has nothing to open during the cut scene or under a panel.
-        lm.Map_Elements = [ui.Minimap, ui.Minimap.Parent!.FindChild("MapRoads")!, ui.Minimap.Parent!.FindChild("North")!, ui.Map.MapButton!.Owner];
+        lm.Map_Elements = [ui.Minimap, ui.Minimap.Parent!.FindChild("MapAreas")!, ui.Minimap.Parent!.FindChild("MapRoads")!, ui.Minimap.Parent!.FindChild("North")!, ui.Map.MapButton!.Owner];
         lm.map_Bg = ui.MapBackground;
         lm.map_Mask = ui.MapMask;
         lm.Bomb_canvas = ui.BombCanvas;
         lm.bombtrigger = objects.BombTrigger;
         lm.Bomb_Progress = ui.BombProgress;
         lm.icons = icons;
-        GameplayAids.Build(ui, arrow, camera);
+        GameplayAids.Build(ui, arrow, camera, hints.Watched);
 
         entry.Level_Manager = director;
         entry.Arrow_parent = arrow.Owner;

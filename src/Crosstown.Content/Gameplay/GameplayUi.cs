@@ -50,7 +50,7 @@ internal static class GameplayUi
         ui.PauseButton = UiFactory.IconButton(hud, "PauseButton", BuiltinIcon.Pause, UiFactory.TopRight, new Vector2(-52f, 44f), 64f);
 
 
-        ui.BombCanvas = UiFactory.InsetBox(hud, "Bomb_canvas", UiFactory.BottomCenter, new Vector2(0f, -250f), new Vector2(460f, 96f));
+        ui.BombCanvas = UiFactory.InsetBox(hud, "Bomb_canvas", UiFactory.BottomCenter, new Vector2(0f, -270f), new Vector2(460f, 96f));
         UiFactory.Label(ui.BombCanvas, "BombCaption", UiTexts.PlantingBomb, UiFactory.TopCenter, new Vector2(0f, 26f), new Vector2(420f, 32f), 24f, color: UiFactory.TextColor, bold: true);
         ui.BombProgress = UiFactory.ProgressBar(ui.BombCanvas, "Bomb_Progress", UiFactory.BottomCenter, new Vector2(0f, -28f), new Vector2(400f, 26f), Warning);
         ui.BombCanvas.SetActive(false);

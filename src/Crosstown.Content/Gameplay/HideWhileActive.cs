@@ -4,14 +4,14 @@ using Crosstown.Game.Core;
 namespace Crosstown.Content.Gameplay;
 
 /// <summary>
-/// Keeps a piece of the HUD out of the way while another object is showing (the walking hints
-/// during the opening cut scene) and, where asked, while the player is inside a shop. Outside
+/// Keeps a piece of the HUD out of the way while any of the watched objects is showing (the
+/// walking hints during a cut scene) and, where asked, while the player is inside a shop. Outside
 /// those times the piece belongs to whoever else shows and hides it (the control sets switch with
 /// what the player does): it is given back once, when the hiding ends, and then left alone.
 /// </summary>
 public sealed class HideWhileActive : Behaviour
 {
-    public SceneObject? Watched;
+    public List<SceneObject> Watched = new();
     public SceneObject? Target;
     public bool HideInShop;
 
@@ -25,7 +25,7 @@ public sealed class HideWhileActive : Behaviour
             return;
         }
 
-        var hide = Watched is { ActiveInHierarchy: true } || (HideInShop && Game_Manager.Of(Runtime).inShop);
+        var hide = AnyShowing() || (HideInShop && Game_Manager.Of(Runtime).inShop);
         if (hide)
         {
             if (Target.ActiveSelf)
@@ -39,5 +39,18 @@ public sealed class HideWhileActive : Behaviour
             _hid = false;
             Target.SetActive(true);
         }
+    }
+
+    private bool AnyShowing()
+    {
+        foreach (var w in Watched)
+        {
+            if (w is { IsRemoved: false, ActiveInHierarchy: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -23,6 +23,9 @@ internal static class HelicopterModels
     private static readonly Color Glass = Color.FromHex(0x9CCBE8, 220);
     private static readonly Color Blade = Color.FromHex(0x202326);
 
+    /// <summary>Seconds a heavy blast stays before it is removed: the smoke column's time to rise.</summary>
+    public const float HeavyBlastSeconds = 4f;
+
     /// <summary>The fight's templates, made once per scene.</summary>
     public sealed record Templates(SceneObject SmallBlast, SceneObject BigBlast, SceneObject PoliceBullet, SceneObject TurretBullet, SceneObject PoliceMissile, SceneObject PlayerCraft);
 
@@ -30,7 +33,7 @@ internal static class HelicopterModels
     public static Templates MakeTemplates(GameRuntime rt, HelicopterTuning t, SceneObject director)
     {
         var smallBlast = Explosion(rt, "Blast_Small", 2.5f);
-        var bigBlast = Explosion(rt, "Blast_Big", 6f);
+        var bigBlast = Explosion(rt, "Blast_Big", 6f, heavy: true);
         var playerBullet = Bullet(rt, "Player_Bullet", t.PlayerBullet, PlayerTag, Color.FromHex(0xFFE27A));
         var enemyBullet = Bullet(rt, "Police_Bullet", t.EnemyBullet, EnemyTag, Color.FromHex(0xFF5A4A));
         var turretBullet = Bullet(rt, "Turret_Bullet", t.TurretBullet, EnemyTag, Color.FromHex(0xFF5A4A));
@@ -40,8 +43,12 @@ internal static class HelicopterModels
         return new Templates(smallBlast, bigBlast, enemyBullet, turretBullet, enemyMissile, craft);
     }
 
-    /// <summary>A fire ball with smoke, a bang, and removal after a second and a half.</summary>
-    public static SceneObject Explosion(GameRuntime rt, string name, float size)
+    /// <summary>
+    /// A fire ball with smoke, a bang, and removal after a second and a half. A heavy one (a
+    /// turret, a craft) reads from the chase camera: a bigger burst, a column of smoke, wreckage
+    /// thrown about, the camera shaken, and it stays a few seconds longer.
+    /// </summary>
+    public static SceneObject Explosion(GameRuntime rt, string name, float size, bool heavy = false)
     {
         var blast = Template(rt, name);
         var fire = blast.AddComponent<PuffEmitter>();
@@ -57,7 +64,37 @@ internal static class HelicopterModels
         bang.Clip = ClipSynth.Explosion();
         bang.PlayOnStart = true;
         blast.AddComponent<SelfDestruct>().timer = 1.5f;
+        if (heavy)
+        {
+            Heavy(blast, core, fire, size);
+        }
+
         return blast;
+    }
+
+    // What makes a blast heavy: the core bursts and goes, the fire climbs higher, dark smoke rises
+    // in a column, chunks fly, the camera shakes, and all of it lasts long enough to be seen.
+    private static void Heavy(SceneObject blast, SceneObject core, PuffEmitter fire, float size)
+    {
+        core.AddComponent<BlastFlash>().Peak = 1.8f;
+        fire.Count = 16;
+        fire.LifeTime = 1.2f;
+        fire.Drift = new Vector3(0f, 5f, 0f);
+        fire.Size = new Vector2(size * 0.6f, size * 2.2f);
+        var smoke = blast.Runtime.CreateObject("Smoke", blast);
+        var column = smoke.AddComponent<PuffEmitter>();
+        column.Count = 14;
+        column.LifeTime = 3.2f;
+        column.Drift = new Vector3(0f, 7f, 0f);
+        column.Spread = size * 0.3f;
+        column.Size = new Vector2(size * 0.5f, size * 1.8f);
+        column.Color = Color.FromHex(0x3A3C40, 210);
+        var debris = blast.AddComponent<BlastDebris>();
+        debris.Size = size * 0.15f;
+        debris.Speed = size * 2.2f;
+        debris.Lift = size * 1.5f;
+        blast.AddComponent<BlastShake>();
+        blast.GetComponent<SelfDestruct>()!.timer = HeavyBlastSeconds;
     }
 
     /// <summary>A straight-flying round that strikes what it meets.</summary>

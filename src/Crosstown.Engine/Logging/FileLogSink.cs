@@ -90,8 +90,7 @@ public sealed class FileLogSink : ILogSink
 
             try
             {
-                // Every line says when it happened (UTC, to the millisecond) for a player's report.
-                line = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture) + line;
+                line = LogStamp.Stamped(line);
                 var needed = Utf8.GetMaxByteCount(line.Length) + 1;
                 if (_bytes.Length < needed)
                 {

@@ -1,6 +1,6 @@
 namespace Crosstown.Engine.Logging;
 
-/// <summary>Copies log lines to standard error (headless runs, so tools and CI see them).</summary>
+/// <summary>Copies log lines, time-stamped as in the log file, to standard error (headless runs, so tools and CI see them).</summary>
 public sealed class StderrLogSink : ILogSink
 {
     private readonly object _gate = new();
@@ -19,7 +19,7 @@ public sealed class StderrLogSink : ILogSink
         {
             try
             {
-                _writer.WriteLine(line);
+                _writer.WriteLine(LogStamp.Stamped(line));
             }
             catch (Exception ex) when (ex is IOException or ObjectDisposedException)
             {

@@ -5,7 +5,8 @@ namespace Crosstown.Engine.Navigation;
 /// <summary>A path over the walkable surface: its corners from start to end. Reused between queries, so paths cost no garbage.</summary>
 public sealed class NavPath
 {
-    private readonly List<Vector3> _corners = new();
+    // Room for a long walk up front: a path planned in a steady frame should not grow the list.
+    private readonly List<Vector3> _corners = new(32);
 
     /// <summary>The corners, the start point first and the end point last.</summary>
     public IReadOnlyList<Vector3> Corners => _corners;

@@ -14,9 +14,15 @@ public sealed partial class levelManager
         SetAlpha(map_Mask, 0f);
     }
 
-    /// <summary>Shows the minimap.</summary>
+    /// <summary>Shows the minimap, except over the helicopter fight and the sniper view, whose own
+    /// read-outs sit where the city map would.</summary>
     public void EnableMap()
     {
+        if (Run.is_Helli || Run.is_Sniper)
+        {
+            return;
+        }
+
         EnableObjects(Map_Elements);
         SetAlpha(map_Bg, 1f);
         SetAlpha(map_Mask, 1f);

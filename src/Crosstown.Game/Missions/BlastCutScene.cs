@@ -36,6 +36,13 @@ public sealed class BlastCutScene : Behaviour
             obj?.SetActive(false);
         }
 
+        // The film has the screen to itself, as the opening cut scene has: the minimap goes.
+        LevelManager ??= Runtime.Find(LevelManagerName);
+        if (LevelManager is not null)
+        {
+            Send(LevelManager, "DisableMap");
+        }
+
         StartRoutine(nameof(Watch));
     }
 

@@ -76,6 +76,15 @@ public sealed class GameUI : Behaviour
             Show(sets.bike_contols, false);
             Show(sets.Player_locomotion, true);
         }
+
+        // In the helicopter and behind the rifle the player neither walks nor drives: those
+        // controls would only cover the fight's and the scope's own.
+        if (run.is_Helli || run.is_Sniper)
+        {
+            Show(sets.Drive_car_controls, false);
+            Show(sets.bike_contols, false);
+            Show(sets.Player_locomotion, false);
+        }
     }
 
     /// <summary>One refresh of the dashboard from <see cref="AIVehicleComponent"/>; nothing without a vehicle.</summary>

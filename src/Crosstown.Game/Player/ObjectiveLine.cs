@@ -29,6 +29,9 @@ public sealed class ObjectiveLine : Behaviour
     /// <summary>The mission arrow, for the distance to the goal.</summary>
     public Arrow_target_Script? arrow;
 
+    /// <summary>Cut scenes the line gives way to while they play.</summary>
+    public List<SceneObject> hiddenDuring = new();
+
     /// <inheritdoc />
     protected override void OnFrame()
     {
@@ -38,7 +41,7 @@ public sealed class ObjectiveLine : Behaviour
         }
 
         var text = source?.Text;
-        var show = !string.IsNullOrEmpty(text) && !Game_Manager.Of(Runtime).isPopup && Time.TimeScale > 0f;
+        var show = !string.IsNullOrEmpty(text) && !Game_Manager.Of(Runtime).isPopup && Time.TimeScale > 0f && !CutScenePlaying();
         var holder = box ?? line.Owner;
         if (holder.ActiveSelf != show)
         {
@@ -62,5 +65,18 @@ public sealed class ObjectiveLine : Behaviour
         line.Text = metres >= 0
             ? string.Create(CultureInfo.InvariantCulture, $"{objective}  ·  {metres} m")
             : objective;
+    }
+
+    private bool CutScenePlaying()
+    {
+        foreach (var scene in hiddenDuring)
+        {
+            if (scene is { IsRemoved: false, ActiveInHierarchy: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

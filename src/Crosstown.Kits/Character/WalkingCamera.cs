@@ -73,8 +73,11 @@ public class WalkingCamera : Behaviour
     /// <summary>Highest pitch, degrees.</summary>
     public float MaxPitch { get; set; } = 70f;
 
-    /// <summary>Degrees of turn per pixel of mouse movement.</summary>
-    public float MouseSensitivity { get; set; } = 0.25f;
+    /// <summary>
+    /// Degrees of turn per pixel of mouse movement as tuned; the player's look speed and inverted Y
+    /// (<see cref="InputSnapshot.LookDelta"/>) scale it, as they do the rifle scope's.
+    /// </summary>
+    public float MouseDegreesPerPixel { get; set; } = 0.25f;
 
     /// <summary>Degrees per second of turn at full stick.</summary>
     public float StickSpeed { get; set; } = 160f;
@@ -220,8 +223,8 @@ public class WalkingCamera : Behaviour
         if (_dragging || MouseOrbitAlways)
         {
             var look = input.LookDelta;
-            Yaw += look.X * MouseSensitivity;
-            Pitch += look.Y * MouseSensitivity;
+            Yaw += look.X * MouseDegreesPerPixel;
+            Pitch += look.Y * MouseDegreesPerPixel;
         }
 
         var stick = CharacterInput.Look(input);

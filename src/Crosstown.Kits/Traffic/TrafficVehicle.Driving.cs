@@ -6,7 +6,8 @@ namespace Crosstown.Kits.Traffic;
 
 public partial class TrafficVehicle
 {
-    private readonly List<(RoadNode Target, bool Forward, RoadNode Via)> _options = new();
+    // Sized for a busy junction when the car is made, so the first node reached allocates nothing.
+    private readonly List<(RoadNode Target, bool Forward, RoadNode Via)> _options = new(8);
     private Transform? _plannedCurrent;
     private Transform? _plannedNext;
     private RoadNode? _from;

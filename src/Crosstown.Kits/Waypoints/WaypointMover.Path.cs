@@ -159,15 +159,62 @@ public partial class WaypointMover
     {
         _moving = false;
         IsFinished = true;
-        SafeRaise(() => Finished?.Invoke(this), nameof(Finished));
+        try
+        {
+            Finished?.Invoke(this);
+        }
+        catch (Exception ex)
+        {
+            ListenerFault(nameof(Finished), ex);
+        }
     }
 
+    // Called at every point passed: raises the event and sends the point's messages without a
+    // closure or a copy per call (the snapshot list is kept, and a listener may change Events).
     private void Reach(int point)
     {
         CurrentPoint = point;
-        SafeRaise(() => PointReached?.Invoke(this, point), nameof(PointReached));
-        foreach (var e in Events.ToArray())
+        try
         {
+            PointReached?.Invoke(this, point);
+        }
+        catch (Exception ex)
+        {
+            ListenerFault(nameof(PointReached), ex);
+        }
+
+        if (Events.Count == 0)
+        {
+            return;
+        }
+
+        // A message that moves this mover on to its next point lands here again: that inner
+        // call takes a copy of its own.
+        if (_sendingEvents)
+        {
+            SendEvents(Events.ToArray(), point);
+            return;
+        }
+
+        _sendingEvents = true;
+        _eventSnapshot.Clear();
+        _eventSnapshot.AddRange(Events);
+        try
+        {
+            SendEvents(_eventSnapshot, point);
+        }
+        finally
+        {
+            _eventSnapshot.Clear();
+            _sendingEvents = false;
+        }
+    }
+
+    private void SendEvents(IReadOnlyList<WaypointEvent> events, int point)
+    {
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
             if (e is not null && e.Point == point && !string.IsNullOrEmpty(e.Message))
             {
                 Send(e.Receiver ?? Owner, e.Message, e.Argument);
@@ -175,16 +222,6 @@ public partial class WaypointMover
         }
     }
 
-    private void SafeRaise(Action raise, string what)
-    {
-        try
-        {
-            raise();
-        }
-        catch (Exception ex)
-        {
-            // A faulty listener must not leave the mover stuck between two points.
-            Runtime.Log.Fault($"{Owner.Name}/{nameof(WaypointMover)}.{what}", ex);
-        }
-    }
+    // A faulty listener must not leave the mover stuck between two points.
+    private void ListenerFault(string what, Exception ex) => Runtime.Log.Fault($"{Owner.Name}/{nameof(WaypointMover)}.{what}", ex);
 }

@@ -19,6 +19,8 @@ public partial class WaypointMover : Behaviour
     private readonly List<Vector3> _samples = new();
     private readonly List<float> _lengths = new();
     private readonly List<float> _pointDistance = new();
+    private readonly List<WaypointEvent> _eventSnapshot = new();
+    private bool _sendingEvents;
     private bool _built;
     private bool _moving;
     private float _distance;

@@ -23,7 +23,7 @@ public sealed class HideWhileActiveTests
         watched.SetActive(false);
         var owner = game.Add<KeepHidden>("Controls");
         var hider = game.Add<HideWhileActive>("Director");
-        hider.Watched = watched;
+        hider.Watched.Add(watched);
         hider.Target = target;
         owner.Target = target;
 

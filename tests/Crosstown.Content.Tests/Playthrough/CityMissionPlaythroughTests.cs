@@ -28,8 +28,12 @@ public sealed class CityMissionPlaythroughTests
     public void The_driver_wins_the_mission_within_five_minutes(int level, string[] sights, int paid)
     {
         var boysDown = 0;
+        var hud = new HudWatch();
         using var play = CityPlay.Run(level, sights, FiveMinutes, game =>
-            boysDown = Math.Max(boysDown, game.Runtime.FindAll<AiCharacterController>().Count(c => c.IsDead && c.DeathMessage == "PizaMission")));
+        {
+            boysDown = Math.Max(boysDown, game.Runtime.FindAll<AiCharacterController>().Count(c => c.IsDead && c.DeathMessage == "PizaMission"));
+            hud.Look(game);
+        });
         var (game, driver, seen) = (play.Game, play.Driver, play.Seen);
 
         Assert.True(driver.State == AutoPlayState.Won, $"level {level}: {driver.State} {driver.Reason} after {driver.FramesPlayed} frames");
@@ -43,6 +47,20 @@ public sealed class CityMissionPlaythroughTests
         if (level == 4)
         {
             Assert.Equal(3, boysDown);
+        }
+
+        // The blast is filmed without the walking line or the minimap over it.
+        if (level == 5)
+        {
+            Assert.True(hud.CutSceneFrames > 60, $"the blast is watched for {hud.CutSceneFrames} frames");
+            Assert.Equal(0, hud.HudShownInCutScene);
+        }
+
+        // The chase is watched with the lady ahead, not behind the camera.
+        if (level == 6)
+        {
+            Assert.True(hud.ChaseFrames > 600, $"the chase lasts {hud.ChaseFrames} frames");
+            Assert.True(hud.LadyInView > hud.ChaseFrames * 0.8f, $"the lady is in view {hud.LadyInView} of {hud.ChaseFrames} frames");
         }
 
         Assert.DoesNotContain(game.LogLines, l => l.StartsWith("chase lost", StringComparison.Ordinal));

@@ -86,7 +86,7 @@ public sealed class LogSinkTests
     }
 
     [Fact]
-    public void Standard_error_gets_every_line()
+    public void Standard_error_gets_every_line_time_stamped()
     {
         using var writer = new StringWriter();
         var log = new GameLog();
@@ -94,6 +94,10 @@ public sealed class LogSinkTests
         log.Line("Pause");
         log.Line("Resume");
         log.Close();
-        Assert.Equal("Pause\nResume\n", writer.ToString().Replace("\r\n", "\n", StringComparison.Ordinal));
+        var lines = writer.ToString().Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
+        Assert.Equal(3, lines.Length);
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} Pause$", lines[0]);
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} Resume$", lines[1]);
+        Assert.Equal(string.Empty, lines[2]);
     }
 }

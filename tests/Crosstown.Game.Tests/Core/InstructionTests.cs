@@ -40,6 +40,31 @@ public class InstructionTests
         Assert.Single(f.Game.LogLines, l => l == "game started");
     }
 
+    [Theory]
+    [InlineData("helicopter")]
+    [InlineData("sniper")]
+    public void Ok_over_the_fight_or_the_scope_leaves_the_city_map_hidden(string sequence)
+    {
+        // Their own read-outs sit where the minimap would: an instruction closed there must not
+        // bring the city map back over them.
+        using var f = GameplayFixture.Start(level: 3).Ok();
+        Assert.True(f.Active("MapMarks"));
+        if (sequence == "helicopter")
+        {
+            f.Run.is_Helli = true;
+        }
+        else
+        {
+            f.Run.is_Sniper = true;
+        }
+
+        f.Lm.DisableMap();
+        f.Run.message = "Fly the helicopter to the police station";
+        f.Send("Show_Instructions");
+        f.Ok();
+        Assert.False(f.Active("MapMarks"));
+    }
+
     [Fact]
     public void The_gamepad_confirms_the_panel_without_moving_focus_first()
     {

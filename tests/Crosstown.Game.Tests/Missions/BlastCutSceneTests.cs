@@ -39,10 +39,11 @@ public class BlastCutSceneTests
         Assert.True(piece.Velocity.Y > 5f, $"the piece flies, {piece.Velocity}");
         Assert.Contains("blast", f.Game.LogLines);
 
+        // The film takes the screen at once: the minimap goes, as in the opening cut scene.
+        Assert.Equal(["DisableMap"], f.Director.Calls.Select(c => c.Name));
         f.Game.Frames((int)(BlastCutScene.WatchSeconds * 60f) - 20);
-        Assert.Empty(f.Director.Calls);
-        f.Game.Frames(30);
         Assert.Single(f.Director.Calls);
-        Assert.Equal("Play_CutScene_Blast", f.Director.Calls[0].Name);
+        f.Game.Frames(30);
+        Assert.Equal(["DisableMap", "Play_CutScene_Blast"], f.Director.Calls.Select(c => c.Name));
     }
 }

@@ -149,6 +149,8 @@ internal sealed class MissionScriptFixture : IDisposable
 
         public void nexlLevel_Delay() => Note(nameof(nexlLevel_Delay));
 
+        public void DisableMap() => Note(nameof(DisableMap));
+
         public void GameOver() => Note(nameof(GameOver));
 
         public void GameOver_WithDelay() => Note(nameof(GameOver_WithDelay));

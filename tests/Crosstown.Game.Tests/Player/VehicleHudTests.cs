@@ -77,6 +77,26 @@ public class VehicleHudTests
         Assert.Equal(shown, h.Shown);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void In_the_helicopter_or_behind_the_rifle_no_walking_or_driving_controls_show(bool helli, bool sniper)
+    {
+        using var h = new Hud();
+        h.Game.Frames();
+        h.Run.is_Helli = helli;
+        h.Run.is_Sniper = sniper;
+        h.Run.IsLocomotion = true;
+        h.Game.Frames();
+        Assert.Equal(string.Empty, h.Shown);
+
+        // Back on the street the walking controls return.
+        h.Run.is_Helli = false;
+        h.Run.is_Sniper = false;
+        h.Game.Frames();
+        Assert.Equal("walk", h.Shown);
+    }
+
     [Fact]
     public void With_no_flag_set_the_control_sets_stay_as_they_are()
     {

@@ -69,6 +69,29 @@ public class ScopeTests
         Assert.Equal(8f, scope.Magnification);
     }
 
+    [Theory]
+    [InlineData(1f, false, 1f)]
+    [InlineData(2.5f, false, 1f)]
+    [InlineData(0.5f, true, -1f)]
+    public void The_players_look_speed_scales_the_turn_per_pixel_and_inverted_Y_flips_the_climb(float speed, bool invert, float ySign)
+    {
+        using var game = new TestGame();
+        var scope = SniperRange.Scope(game);
+        scope.ZoomIndex = 0;
+        game.Frames(1);
+        var (yaw, pitch) = (scope.Yaw, scope.Pitch);
+
+        game.Input.MouseLookSpeed = speed;
+        game.Input.InvertMouseY = invert;
+        game.Input.MouseDelta = new Vector2(20f, 10f);
+        game.Frames(1);
+        game.Input.MouseDelta = Vector2.Zero;
+
+        var perPixel = speed * scope.MouseDegreesPerPixel / scope.Magnification;
+        Assert.Equal(20f * perPixel, scope.Yaw - yaw, 3);
+        Assert.Equal(-10f * perPixel * ySign, scope.Pitch - pitch, 3);
+    }
+
     [Fact]
     public void A_click_fires_along_the_view_then_the_bolt_must_be_worked_and_a_covering_panel_holds_the_trigger()
     {

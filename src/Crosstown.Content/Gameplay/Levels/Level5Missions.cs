@@ -50,6 +50,7 @@ internal static class Level5Missions
         var safe = MissionPieces.Checkpoint(ctx, Handler_Checkpoint.SafePointBlast, root, places[PlaceNames.BusinessSafePoint].Position, SafePointSize, MissionColours.Goal);
         var blast = Level5BlastScene.Build(ctx, root, front.Position, front.Yaw, safe.Transform.Position, car);
         safe.GetComponent<Handler_Checkpoint>()!.CutScene = blast;
+        m.CutScenes.Add(blast);
 
         var parking = m.BombTrigger!.GetComponent<Handler_Checkpoint>()!;
         parking.SafePoint_Blast = safe;

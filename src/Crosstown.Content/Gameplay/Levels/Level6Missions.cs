@@ -23,6 +23,9 @@ internal static class Level6Missions
     /// <summary>Her walking pace, metres per second: slower than the player walks.</summary>
     public const float LadySpeed = 1.6f;
 
+    /// <summary>Where the hint line sits below the top edge: clear of the instruction banner above it.</summary>
+    private const float ChaseHintTop = 166f;
+
     /// <summary>Where she sets off, from the boss: a safe distance up his street.</summary>
     public static readonly Vector3 StartFromBoss = new(8f, 0f, 12f);
 
@@ -66,6 +69,7 @@ internal static class Level6Missions
         chase.player = ctx.Player;
         chase.Level_Manager = ctx.Director;
         chase.Display_distance = HintLine(ctx);
+        MissionPieces.HeadMarker(ctx, lady, MissionColours.Target);
         lady.SetActive(false);
         m.Lady = lady;
 
@@ -102,7 +106,7 @@ internal static class Level6Missions
     // The hint line under the timer; its panel is shown by the chase when it starts.
     private static UiText HintLine(MissionContext ctx)
     {
-        var panel = UiFactory.InsetBox(ctx.Ui.Hud, "ChaseHint", UiFactory.TopCenter, new Vector2(0f, 118f), new Vector2(560f, 48f));
+        var panel = UiFactory.InsetBox(ctx.Ui.Hud, "ChaseHint", UiFactory.TopCenter, new Vector2(0f, ChaseHintTop), new Vector2(560f, 48f));
         var text = UiFactory.Label(panel, "Display_distance", string.Empty, UiFactory.Center, Vector2.Zero, new Vector2(540f, 40f), 24f, color: UiFactory.Gold, bold: true);
         panel.SetActive(false);
         return text;

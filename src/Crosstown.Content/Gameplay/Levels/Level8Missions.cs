@@ -120,7 +120,7 @@ internal static class Level8Missions
         foreach (var part in new[] { ctx.Ui.WalkControls, ctx.Ui.Map.MiniPanel })
         {
             var hide = ctx.Director.AddComponent<HideWhileActive>();
-            hide.Watched = obj;
+            hide.Watched.Add(obj);
             hide.Target = part;
         }
 

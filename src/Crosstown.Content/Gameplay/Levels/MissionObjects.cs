@@ -12,6 +12,9 @@ internal sealed class MissionObjects
 {
     // Level 0
     public SceneObject? OpeningCutScene;
+
+    /// <summary>The cut scenes played inside a level (the blast), which take the screen from the HUD.</summary>
+    public List<SceneObject> CutScenes = new();
     public SceneObject? FirstCar;
     public SceneObject? FirstCarDoor;
     public SceneObject? FuelStationGoal;

@@ -12,6 +12,9 @@ namespace Crosstown.Content.Gameplay.Levels;
 /// <summary>The small parts every level's missions are made of: goal markers and checkpoints.</summary>
 internal static class MissionPieces
 {
+    /// <summary>Height of a carried marker's point above the carrier's feet, metres: over a crowd's heads.</summary>
+    public const float HeadMarkerHeight = 2.9f;
+
     /// <summary>A glowing post with a minimap dot, switched off until the mission asks for it.</summary>
     public static SceneObject Marker(MissionContext ctx, string name, SceneObject parent, Vector3 position, Color color)
     {
@@ -21,6 +24,29 @@ internal static class MissionPieces
         dot.Color = color;
         dot.ClampToEdge = true;
         marker.SetActive(false);
+        return marker;
+    }
+
+    /// <summary>
+    /// A marker carried over someone the player must keep track of: a bright arrow pointing down,
+    /// high enough to be seen over a crowd's heads, and a minimap dot held at the map's edge when
+    /// the one carrying it is out of its range.
+    /// </summary>
+    public static SceneObject HeadMarker(MissionContext ctx, SceneObject carrier, Color color)
+    {
+        var marker = ctx.Runtime.CreateObject("Head_Marker", carrier);
+        marker.Transform.LocalPosition = new Vector3(0f, HeadMarkerHeight, 0f);
+        marker.Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f);
+        var r = marker.AddComponent<MeshRenderer>();
+        r.Shape = PrimitiveShape.Cone;
+        r.Size = new Vector3(0.7f, 0.9f, 0.7f);
+        r.Color = color;
+        r.Unlit = true;
+        var dot = marker.AddComponent<MinimapItem>();
+        dot.Icon = BuiltinIcon.Circle;
+        dot.Color = color;
+        dot.Size = 22f;
+        dot.ClampToEdge = true;
         return marker;
     }
 
