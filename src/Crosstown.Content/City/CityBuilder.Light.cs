@@ -27,7 +27,7 @@ public static partial class CityBuilder
             {
                 var pool = runtime.CreateObject("LightPool", light);
                 pool.Transform.LocalPosition = new Vector3(p.X, top * 0.5f, p.Z);
-                Shape(pool, PrimitiveShape.Cylinder, new Vector3(PoolRadius * 2f, top, PoolRadius * 2f), PoolTint);
+                CityWorkshop.StaticShape(pool, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(PoolRadius * 2f, top, PoolRadius * 2f), PoolTint, unlit: true);
             }
 
             return;
@@ -49,7 +49,7 @@ public static partial class CityBuilder
             var shadow = runtime.CreateObject("Shadow", light);
             shadow.Transform.LocalPosition = new Vector3(s.Center.X, y, s.Center.Y);
             shadow.Transform.LocalEulerAngles = new Vector3(0f, s.Yaw, 0f);
-            Shape(shadow, PrimitiveShape.Box, new Vector3(s.Width, 0.004f, s.Length), ShadowTint);
+            CityWorkshop.StaticShape(shadow, PrimitiveShape.Box, Vector3.Zero, new Vector3(s.Width, 0.004f, s.Length), ShadowTint, unlit: true);
         }
     }
 
@@ -77,15 +77,5 @@ public static partial class CityBuilder
         var center = new Vector2(c.X, c.Z) + (u * (total * 0.5f));
         var yaw = MathF.Atan2(u.X, u.Y) * 180f / MathF.PI;
         return (center, yaw, acrossHalf * 1.8f, total);
-    }
-
-    private static void Shape(SceneObject obj, PrimitiveShape shape, Vector3 size, Color color)
-    {
-        var r = obj.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Size = size;
-        r.Color = color;
-        r.Unlit = true;
-        r.IsStatic = true;
     }
 }

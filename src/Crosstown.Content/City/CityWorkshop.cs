@@ -65,7 +65,11 @@ internal sealed class CityWorkshop
     }
 
     /// <summary>A static shape on <paramref name="obj"/>, centred at <paramref name="center"/> in the object's space.</summary>
-    public MeshRenderer Shape(SceneObject obj, PrimitiveShape shape, Vector3 center, Vector3 size, Color color, string? texture = null, bool unlit = false)
+    public MeshRenderer Shape(SceneObject obj, PrimitiveShape shape, Vector3 center, Vector3 size, Color color, string? texture = null, bool unlit = false) =>
+        StaticShape(obj, shape, center, size, color, texture, unlit);
+
+    /// <summary>A static shape on any object, for callers without a workshop (the light baked after the build).</summary>
+    public static MeshRenderer StaticShape(SceneObject obj, PrimitiveShape shape, Vector3 center, Vector3 size, Color color, string? texture = null, bool unlit = false)
     {
         var r = obj.AddComponent<MeshRenderer>();
         r.Shape = shape;
