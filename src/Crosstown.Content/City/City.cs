@@ -58,6 +58,9 @@ public sealed class City
     /// <summary>The road network as the traffic kit's nodes (one per record, same order), for traffic, the minimap and the autoplay.</summary>
     public IReadOnlyList<Crosstown.Kits.Traffic.RoadNode> TrafficNodes { get; internal set; } = [];
 
+    /// <summary>The ground under the head of every street lamp, where the night's light pools fall.</summary>
+    public IReadOnlyList<System.Numerics.Vector3> Lamps { get; internal set; } = [];
+
     /// <summary>The rectangles of asphalt, one per road line (lanes and junctions lie on them).</summary>
     public IReadOnlyList<Footprint> RoadSurface { get; }
 

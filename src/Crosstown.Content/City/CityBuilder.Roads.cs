@@ -88,6 +88,8 @@ public static partial class CityBuilder
             Mark(w, marks, axis, c, lineStart - 0.8f, lineStart - 0.4f, sign > 0 ? -half : 0f, sign > 0 ? 0f : half, pal.Marking);
         }
 
+        LaneDetail(w, marks, axis, c, lineStart, lineEnd, p);
+
         // Edge lines.
         Mark(w, marks, axis, c, lineStart, lineEnd, -half - LineWidth, -half, pal.Marking);
         Mark(w, marks, axis, c, lineStart, lineEnd, half, half + LineWidth, pal.Marking);

@@ -88,6 +88,7 @@ public static partial class CityBuilder
         runtime.Navigation.Surface = nav;
         var city = new City(w.Root, ground, layout, w.Places, network, surface, trafficSpawns, w.PedestrianSpawns, w.Walkable.ToArray(), nav, w.Buildings.ToArray(), w.Volumes, w.Shops.ToArray());
         city.TrafficNodes = BuildTrafficNodes(w, network);
+        city.Lamps = w.Lamps.ToArray();
         return city;
     }
 
@@ -120,6 +121,7 @@ public static partial class CityBuilder
             foreach (var piece in strip.SubtractAll(site.Driveways))
             {
                 SolidSlab(w, ground, piece, walk, w.Palette.Sidewalk);
+                PavementJoints(w, ground, piece, walk);
                 w.Walkway(piece, walk, CityAreas.Sidewalk);
             }
         }

@@ -44,6 +44,9 @@ internal sealed class CityWorkshop
 
     public List<SpawnPoint> PedestrianSpawns { get; } = new();
 
+    /// <summary>The ground under the head of every street lamp (world space).</summary>
+    public List<Vector3> Lamps { get; } = new();
+
     /// <summary>Ground kept free of trees, lamps and benches (entrances, driveways, start points).</summary>
     public List<Footprint> KeepClear { get; } = new();
 
@@ -62,7 +65,11 @@ internal sealed class CityWorkshop
     }
 
     /// <summary>A static shape on <paramref name="obj"/>, centred at <paramref name="center"/> in the object's space.</summary>
-    public MeshRenderer Shape(SceneObject obj, PrimitiveShape shape, Vector3 center, Vector3 size, Color color, string? texture = null, bool unlit = false)
+    public MeshRenderer Shape(SceneObject obj, PrimitiveShape shape, Vector3 center, Vector3 size, Color color, string? texture = null, bool unlit = false) =>
+        StaticShape(obj, shape, center, size, color, texture, unlit);
+
+    /// <summary>A static shape on any object, for callers without a workshop (the light baked after the build).</summary>
+    public static MeshRenderer StaticShape(SceneObject obj, PrimitiveShape shape, Vector3 center, Vector3 size, Color color, string? texture = null, bool unlit = false)
     {
         var r = obj.AddComponent<MeshRenderer>();
         r.Shape = shape;

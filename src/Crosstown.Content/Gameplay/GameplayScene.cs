@@ -32,6 +32,7 @@ public static class GameplayScene
         var cloth = GameplayWorld.Player(rt, city.Places.PlayerStart(level), out var player, out var entry);
         var camera = GameplayWorld.MainCamera(rt, player, out var chase, out var arrow);
         camera.Background = CityTimeOfDay.Apply(rt.Rendering.Lighting, CityTimeOfDay.For(level));
+        CityBuilder.BakeLight(rt, city, rt.Rendering.Lighting.SunDirection, CityTimeOfDay.For(level) == TimeOfDay.Night);
         var cars = GameplayWorld.PlayerCars(rt);
         var icons = GameplayWorld.ShopIcons(rt, city);
 
