@@ -57,9 +57,12 @@ public static class CityPopulation
             manager.VehicleTemplates.Add(Vehicle(rt, templates, i % VehicleModels.Count, Color.FromHex(PopulationTuning.Paints[i])));
         }
 
-        foreach (var model in VehicleModels.TrafficOnlyModels)
+        if (PopulationTuning.TrafficOnlyModelsInTraffic)
         {
-            manager.VehicleTemplates.Add(Vehicle(rt, templates, model, Color.FromHex(GameplayTuning.CarFits[model].Paint)));
+            foreach (var model in VehicleModels.TrafficOnlyModels)
+            {
+                manager.VehicleTemplates.Add(Vehicle(rt, templates, model, Color.FromHex(GameplayTuning.CarFits[model].Paint)));
+            }
         }
 
         var spawner = camera.Owner.AddComponent<CreateAI>();

@@ -6,6 +6,11 @@ public static class PopulationTuning
     /// <summary>Traffic vehicles alive at once.</summary>
     public const int MaxVehicles = 60;
 
+    // The taxi and the bus are built and tested, but kept out of the traffic for now: with them in
+    // the spawn mix the driver lost its way to the bomb car's parking spot in one seeded run of
+    // level 5, and the traffic has to let every level be won before they join it.
+    public static readonly bool TrafficOnlyModelsInTraffic = false;
+
     /// <summary>Pedestrians alive at once.</summary>
     public const int MaxHumans = 100;
 
