@@ -99,7 +99,7 @@ public sealed record PlatformFolders(string Config, string Data, string State)
 
     private static string Xdg(Func<string, string?> environment, string variable, string fallback)
     {
-        // The base directory specification: a value that is not an absolute path is ignored.
+        // XDG folders must be absolute: a relative value in the variable is ignored, as desktops do.
         var value = environment(variable);
         var root = !string.IsNullOrEmpty(value) && Path.IsPathRooted(value) ? value : fallback;
         var folder = Path.Combine(root, DataFolder.AppFolderName);
