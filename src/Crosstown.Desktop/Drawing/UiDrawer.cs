@@ -259,37 +259,43 @@ internal sealed class UiDrawer : IDisposable
             spacing = _fonts.Spacing(font) * size / 20f;
         }
 
-        var wrapped = _wrapped.Get(cmd.Text, cmd.Rect.Width, size, cmd.Bold, (font, size, spacing), MeasureText);
+        var wrapped = _wrapped.Get(cmd.Text, cmd.Rect.Width, size, cmd.Bold, (font, size, spacing), MeasureRange);
         var lines = wrapped.Lines;
         var color = ToRaylib(cmd.Color);
         var outline = cmd.Outline.A > 0 ? ToRaylib(cmd.Outline with { A = (byte)(cmd.Outline.A * cmd.Color.A / 255) }) : default;
         var thickness = MathF.Max(1f, MathF.Round(size / 18f));
-        for (var i = 0; i < lines.Length; i++)
+        Span<Vector2> around = stackalloc Vector2[8];
+        for (int dx = -1, k = 0; dx <= 1; dx++)
         {
-            var line = lines[i];
-            if (line.Length == 0)
+            for (var dy = -1; dy <= 1; dy++)
+            {
+                if (dx != 0 || dy != 0)
+                {
+                    around[k++] = new Vector2(dx, dy) * thickness;
+                }
+            }
+        }
+
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var (start, length) = lines[i];
+            if (length == 0)
             {
                 continue;
             }
 
-            var at = TextLayout.Place(cmd.Rect, cmd.Alignment, wrapped.Widths[i], size, i, lines.Length);
+            var at = TextLayout.Place(cmd.Rect, cmd.Alignment, wrapped.Widths[i], size, i, lines.Count);
             if (cmd.Outline.A > 0)
             {
-                for (var dx = -1; dx <= 1; dx++)
-                {
-                    for (var dy = -1; dy <= 1; dy++)
-                    {
-                        if (dx != 0 || dy != 0)
-                        {
-                            Raylib.DrawTextEx(font, line, at + (new Vector2(dx, dy) * thickness), size, spacing, outline);
-                        }
-                    }
-                }
+                TextRange.Draw(font, wrapped.Text, start, length, at, around, size, spacing, outline);
             }
 
-            Raylib.DrawTextEx(font, line, at, size, spacing, color);
+            TextRange.Draw(font, wrapped.Text, start, length, at, default, size, spacing, color);
         }
     }
+
+    private static float MeasureRange(string text, int start, int length, (Font Font, float Size, float Spacing) f) =>
+        TextRange.Measure(f.Font, text, start, length, f.Size, f.Spacing);
 
     private static float MeasureText(string text, (Font Font, float Size, float Spacing) f) =>
         Raylib.MeasureTextEx(f.Font, text, f.Size, f.Spacing).X;
