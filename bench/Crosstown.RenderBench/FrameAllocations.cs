@@ -13,15 +13,25 @@ internal sealed class FrameAllocations
 
     public int Frames { get; private set; }
 
-    /// <summary>Frames in which the game made objects (a template copied), and what their steps allocated.</summary>
+    /// <summary>Frames in which the game made or removed objects (a template copied, a car gone), or the frame after, and what their steps allocated.</summary>
     public int SpawnFrames { get; private set; }
 
     public long SpawnStep { get; private set; }
 
-    /// <summary>Steps of frames that made nothing but still allocated.</summary>
+    /// <summary>Everything the other frames, the steady ones, allocated.</summary>
+    public long Steady { get; private set; }
+
+    public int SteadyFrames => Frames - SpawnFrames;
+
+    /// <summary>Steps of steady frames that still allocated.</summary>
     public int AllocatingSteadySteps { get; private set; }
 
     public long Total => Step + Scene + Ui + Present;
+
+    /// <summary>Drawing: the scene, the interface and the present.</summary>
+    public long Drawing => Scene + Ui + Present;
+
+    private bool _spawnedBefore;
 
     /// <summary>For --alloc-trace: a line for each of the first frames whose drawing allocated.</summary>
     public List<string> Notes { get; } = new();
@@ -33,17 +43,23 @@ internal sealed class FrameAllocations
         Scene += scene;
         Ui += ui;
         Present += present;
-        if (spawned)
+        if (spawned || _spawnedBefore)
         {
             SpawnFrames++;
             SpawnStep += step;
         }
-        else if (step > 0)
+        else
         {
-            AllocatingSteadySteps++;
+            Steady += step + scene + ui + present;
+            if (step > 0)
+            {
+                AllocatingSteadySteps++;
+            }
         }
+
+        _spawnedBefore = spawned;
     }
 
     public override string ToString() =>
-        $"per frame step {Step / Math.Max(1, Frames)} (spawn frames {SpawnFrames} of {Frames}, {SpawnStep} B; other steps allocating {AllocatingSteadySteps}), scene {Scene / Math.Max(1, Frames)}, ui {Ui / Math.Max(1, Frames)}, present {Present / Math.Max(1, Frames)}";
+        $"per frame step {Step / Math.Max(1, Frames)} (spawn frames {SpawnFrames} of {Frames}, {SpawnStep} B; steady frames {Steady} B, steady steps allocating {AllocatingSteadySteps}), scene {Scene / Math.Max(1, Frames)}, ui {Ui / Math.Max(1, Frames)}, present {Present / Math.Max(1, Frames)}";
 }

@@ -14,6 +14,7 @@ internal sealed class GameScene : IDisposable
 
     // The world's object counter (internal, so read through a compiled expression that does not box): it tells frames that made objects apart.
     private readonly Func<int> _madeSoFar;
+    private readonly Func<int> _liveObjects;
 
     public GameScene(int scene, int? level)
     {
@@ -36,6 +37,8 @@ internal sealed class GameScene : IDisposable
         var field = world.GetType().GetField("_nextId", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
         var read = System.Linq.Expressions.Expression.Field(System.Linq.Expressions.Expression.Constant(world), field);
         _madeSoFar = System.Linq.Expressions.Expression.Lambda<Func<int>>(read).Compile();
+        var objects = System.Linq.Expressions.Expression.Property(System.Linq.Expressions.Expression.Property(System.Linq.Expressions.Expression.Constant(world), "Objects"), typeof(IReadOnlyCollection<SceneObject>), "Count");
+        _liveObjects = System.Linq.Expressions.Expression.Lambda<Func<int>>(objects).Compile();
     }
 
     public GameRuntime Runtime { get; }
@@ -67,11 +70,13 @@ internal sealed class GameScene : IDisposable
     /// <summary>
     /// One window frame like <see cref="Step"/> then <see cref="Draw"/>, with the bytes each part
     /// allocated added to <paramref name="parts"/>; a frame in which objects were made (the
-    /// population copying a template) counts apart.
+    /// population copying a template) or removed, and the frame after it (the new ones' first
+    /// run), count apart.
     /// </summary>
     public void CountedFrame(FrameAllocations parts)
     {
         var made = _madeSoFar();
+        var live = _liveObjects();
         var a0 = GC.GetAllocatedBytesForCurrentThread();
         Step();
         var a1 = GC.GetAllocatedBytesForCurrentThread();
@@ -82,7 +87,7 @@ internal sealed class GameScene : IDisposable
         var a3 = GC.GetAllocatedBytesForCurrentThread();
         Raylib.EndDrawing();
         var a4 = GC.GetAllocatedBytesForCurrentThread();
-        var spawned = made != _madeSoFar();
+        var spawned = made != _madeSoFar() || live != _liveObjects();
         parts.Add(a1 - a0, a2 - a1, a3 - a2, a4 - a3, spawned);
         if ((a2 - a1 > 0 || a3 - a2 > 0) && parts.Notes.Count < 40)
         {

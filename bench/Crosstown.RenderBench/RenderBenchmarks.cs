@@ -36,6 +36,7 @@ internal static class RenderBenchmarks
         Raylib.SetTargetFPS(0);
         var bare = Raylib.LoadMaterialDefault();
         long maxAlloc = 0;
+        long maxDrawAlloc = 0;
         var overdraw = new Overdraw(Width, Height);
         try
         {
@@ -44,6 +45,7 @@ internal static class RenderBenchmarks
             var f0 = Measure("level0", 3, 0, path: true);
             var f3 = Measure("level3", 3, 3, path: true);
             report("window_frame_alloc_bytes", maxAlloc);
+            report("window_frame_draw_alloc_bytes", maxDrawAlloc);
             if (only.Count == 0)
             {
                 report("fragments_per_pixel_gameplay", (f0 + f3) / 2);
@@ -117,10 +119,15 @@ internal static class RenderBenchmarks
                 return 0;
             }
 
-            var alloc = parts.Total / StepFrames;
+            // Steady frames: the population made and removed nothing in them nor in the frame before
+            // (copying a template allocates by nature); those others are reported apart.
+            var alloc = parts.Steady / Math.Max(1, parts.SteadyFrames);
             var uploads = (double)(GpuMesh.UploadedBytes - uploads0) / StepFrames;
             maxAlloc = Math.Max(maxAlloc, alloc);
+            maxDrawAlloc = Math.Max(maxDrawAlloc, parts.Drawing / StepFrames);
             report($"window_frame_alloc_bytes_{name}", alloc);
+            report($"window_frame_draw_alloc_bytes_{name}", parts.Drawing / StepFrames);
+            report($"window_spawn_alloc_bytes_per_frame_{name}", (parts.Total - parts.Steady) / (double)StepFrames);
             if (path)
             {
                 report($"upload_bytes_per_frame_{name}", uploads);

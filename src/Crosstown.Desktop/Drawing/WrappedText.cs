@@ -12,10 +12,21 @@ internal sealed class WrappedText
     /// <summary>Frames a text may go undrawn before it is let go.</summary>
     public const int KeepFrames = 120;
 
-    private readonly Dictionary<Key, Entry> _entries = new();
-    private readonly List<Key> _stale = new();
-    private readonly Stack<Entry> _spare = new();
+    // Room for a busy screen's texts up front: the first sight of a new text allocates nothing either.
+    private const int Room = 256;
+
+    private readonly Dictionary<Key, Entry> _entries = new(Room);
+    private readonly List<Key> _stale = new(Room);
+    private readonly Stack<Entry> _spare = new(Room);
     private long _frame;
+
+    public WrappedText()
+    {
+        for (var i = 0; i < Room; i++)
+        {
+            _spare.Push(new Entry());
+        }
+    }
 
     public int Count => _entries.Count;
 
@@ -68,8 +79,8 @@ internal sealed class WrappedText
 
     public sealed class Entry
     {
-        private readonly List<(int Start, int Length)> _lines = new();
-        private readonly List<float> _widths = new();
+        private readonly List<(int Start, int Length)> _lines = new(8);
+        private readonly List<float> _widths = new(8);
 
         /// <summary>The text the lines are ranges of.</summary>
         public string Text { get; private set; } = string.Empty;

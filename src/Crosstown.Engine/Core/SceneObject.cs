@@ -189,6 +189,14 @@ public sealed partial class SceneObject
         return found;
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every component of type T on this object and its descendants; for callers that ask every frame.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     /// <summary>First component of type T on this object or its ancestors.</summary>
     public T? GetComponentInParent<T>() where T : class
     {

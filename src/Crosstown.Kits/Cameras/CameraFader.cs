@@ -17,6 +17,7 @@ public sealed class CameraFader
     private readonly Dictionary<MeshRenderer, Color> _faded = new();
     private readonly HashSet<MeshRenderer> _seen = new();
     private readonly List<MeshRenderer> _gone = new();
+    private readonly List<MeshRenderer> _renderers = new();
 
     /// <summary>Opacity given to what stands in the way, 0 to 255.</summary>
     public byte Alpha { get; set; } = 70;
@@ -49,7 +50,8 @@ public sealed class CameraFader
                 }
 
                 var owner = collider.AttachedBody?.Owner ?? collider.Owner;
-                foreach (var r in owner.GetComponentsInChildren<MeshRenderer>())
+                owner.GetComponentsInChildren(_renderers);
+                foreach (var r in _renderers)
                 {
                     // Static scenery is baked into shared meshes; the camera keeps clear of it instead.
                     if (!r.IsStatic)
