@@ -33,6 +33,7 @@ internal sealed class GameScene : IDisposable
         Loop = new FrameLoop(Runtime);
         Scene = new SceneDrawer(Runtime);
         Ui = new UiDrawer(Runtime);
+        Scene.Interface = Ui;
         var world = typeof(GameRuntime).GetProperty("World", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(Runtime)!;
         var field = world.GetType().GetField("_nextId", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
         var read = System.Linq.Expressions.Expression.Field(System.Linq.Expressions.Expression.Constant(world), field);
@@ -96,13 +97,17 @@ internal sealed class GameScene : IDisposable
     }
 
     /// <summary>Draws one window frame as <see cref="Draw"/> does, timing the scene's parts, the interface and the present (which waits for the driver).</summary>
-    public FrameProfile ProfiledDraw()
+    public FrameProfile ProfiledDraw(bool ui = true)
     {
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Scene.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Ui.Draw();
+        if (ui)
+        {
+            Ui.Draw();
+        }
+
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         var t3 = System.Diagnostics.Stopwatch.GetTimestamp();

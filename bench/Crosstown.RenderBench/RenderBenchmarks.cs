@@ -199,6 +199,44 @@ internal static class RenderBenchmarks
 
                 bareMsList.Sort();
                 Console.WriteLine($"# profile {name}: {FrameProfile.Medians(frames)}; bare frame {bareMsList[bareMsList.Count / 2]:0.00}");
+
+                // Variants of the same frames, taking turns frame by frame so the machine's load
+                // hits all alike: without the interface, without the sky, flushing sooner.
+                var lighting = game.Runtime.Rendering.Lighting;
+                var (skyTop, clouds) = (lighting.SkyTop, lighting.Clouds);
+                var variants = new (string Label, bool Ui, bool Sky, bool Covers)[]
+                {
+                    ("as is", true, true, true), ("no interface", false, true, true), ("no sky", true, false, true), ("drawn under the interface's panels", true, true, false),
+                };
+                var results = variants.Select(_ => new List<FrameProfile>()).ToArray();
+                for (var s = 0; s < captures.Count; s++)
+                {
+                    if (s < stops.Count)
+                    {
+                        camera!.Transform.SetPositionAndRotation(stops[s].Position, stops[s].Rotation);
+                    }
+
+                    for (var f = 0; f < FramesPerStop * 3; f++)
+                    {
+                        for (var v = 0; v < variants.Length; v++)
+                        {
+                            lighting.SkyTop = variants[v].Sky ? skyTop : null;
+                            lighting.Clouds = variants[v].Sky ? clouds : null;
+                            game.Scene.Interface = variants[v].Covers && variants[v].Ui ? game.Ui : null;
+                            UiDrawer.ClipUnderCovers = variants[v].Covers;
+                            results[v].Add(game.ProfiledDraw(variants[v].Ui));
+                        }
+                    }
+                }
+
+                (lighting.SkyTop, lighting.Clouds) = (skyTop, clouds);
+                for (var v = 0; v < variants.Length; v++)
+                {
+                    Console.WriteLine($"# profile {name} ({variants[v].Label}): {FrameProfile.Medians(results[v])}");
+                }
+
+                game.Scene.Interface = game.Ui;
+                UiDrawer.ClipUnderCovers = true;
             }
 
             var triangles = captures.Sum(c => c.Triangles) / captures.Count;

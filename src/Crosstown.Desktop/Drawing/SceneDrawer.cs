@@ -87,6 +87,7 @@ internal sealed partial class SceneDrawer : IDisposable
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         _shader.Apply(lighting, eye, t.Forward);
         Raylib.BeginMode3D(view);
+        MaskUnderInterface(camera, eye, width, height);
         TrianglesDrawn = 0;
 
         // Whatever lies wholly past the end of the fog is drawn in the fog's colour anyway.
