@@ -68,7 +68,6 @@ internal sealed partial class SceneDrawer : IDisposable
         ShotCamera.Apply(camera.Transform);
         var bg = camera.Background;
         Raylib.ClearBackground(new Raylib_cs.Color(bg.R, bg.G, bg.B, (byte)255));
-        SkyDrawer.Draw(camera, _rt.Rendering.Lighting, width, height);
         var aspect = height > 0 ? (float)width / height : 16f / 9f;
         camera.Aspect = aspect;
         var frustum = camera.Frustum(aspect);
@@ -126,6 +125,7 @@ internal sealed partial class SceneDrawer : IDisposable
         _nextDynamic = 0;
         DrawDynamic(frustum);
         var moving = Mark();
+        DrawSkyBehind(camera, view, width, height);
         DrawSeeThrough(frustum, eye);
         Raylib.EndMode3D();
         Timings = new FrameTimings(sky, occlusion, pick, handed, flush, moving, Mark());
