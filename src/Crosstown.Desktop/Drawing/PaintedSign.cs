@@ -177,7 +177,7 @@ internal sealed class PaintedSign
                 var c1 = Math.Clamp(x0 + 1, 0, sw - 1);
                 var top = Lerp(src[r0 + c0], src[r0 + c1], tx);
                 var bottom = Lerp(src[r1 + c0], src[r1 + c1], tx);
-                dst[(y * dw) + x] = (byte)Math.Clamp(MathF.Round(Lerp(top, bottom, ty)), 0f, 255f);
+                dst[(y * dw) + x] = (byte)Math.Clamp(MathF.Round(Lerp(top, bottom, ty), MidpointRounding.AwayFromZero), 0f, 255f);
             }
         }
 
