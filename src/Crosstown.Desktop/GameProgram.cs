@@ -106,6 +106,7 @@ internal static class GameProgram
             {
                 // The glyphs render on a worker while the data folder, the scene and the window open.
                 Drawing.FontSet.StartPreparing();
+                Window.WindowLayer.Prepare();
             }
 
             var folders = PlatformFolders.Resolve(options.DataDir);

@@ -73,6 +73,8 @@ internal sealed class GeometryBuffer
         Append(FrozenRenderer.Of(renderer), pass, signAspect, baked);
 
     /// <summary>As <see cref="Append(MeshRenderer, SurfacePass, float, bool)"/>, for a renderer copied out of the scene.</summary>
+    // This and the vertex writers below are compiled fully optimised at once: the city's bake
+    // runs them hundreds of thousands of times during start-up, long before tiering would.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Append(in FrozenRenderer renderer, SurfacePass pass, float signAspect = 0f, bool baked = false)
     {

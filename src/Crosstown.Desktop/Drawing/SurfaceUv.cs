@@ -23,6 +23,7 @@ internal static class SurfaceUv
     public const float SignFillHeight = 0.75f;
 
     /// <summary>Which pattern a face shows: windows never on roofs and floors, sign text only on the front (-Z).</summary>
+    // Optimised from the first call, like the geometry writers that call it (see GeometryBuffer).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static SurfaceMaterial FaceMaterial(SurfaceMaterial material, Vector3 localNormal)
     {

@@ -277,9 +277,9 @@ internal static class WindowHost
             var s = context.Settings.Current;
             _devices = new DeviceInput(s.KeyBindings, context.Runtime.Log.Line, s.GamepadBindings);
             _live = new LiveSettings(context.Runtime, context.Settings, context.Options.ShowFps, context.Options.Fullscreen || context.Options.Width is not null);
+            // The first update lists the screen's resolutions too.
             _live.Update();
             _live.BindingsChanged = false;
-            _live.ListResolutions();
             _sound = sound;
             _scene = scene;
             _ui = ui;

@@ -16,18 +16,22 @@ internal static unsafe class WindowLayer
 {
     private static string? _lastError;
 
-    /// <summary>The layer's entry points, found once; null where they cannot be found.</summary>
-    private static (nint Init, nint SetErrorCallback)? _entries;
+    /// <summary>The layer's entry points, found once (on a worker from <see cref="Prepare"/>); (0, 0) where they cannot be found.</summary>
+    private static Task<(nint Init, nint SetErrorCallback)>? _entries;
+
+    /// <summary>Starts looking for the entry points on a worker (reading the library's symbols takes a few milliseconds).</summary>
+    public static void Prepare() => _entries ??= Task.Run(Find);
 
     /// <summary>Starts the layer: null when it started (or cannot be checked here), else why it did not.</summary>
     public static string? Start()
     {
-        if (Entries() is not { } entries)
+        Prepare();
+        var (init, setErrorCallback) = _entries!.GetAwaiter().GetResult();
+        if (init == 0)
         {
             return null;
         }
 
-        var (init, setErrorCallback) = entries;
         _lastError = null;
         delegate* unmanaged<int, byte*, void> report = &OnError;
         var previous = ((delegate* unmanaged<nint, nint>)setErrorCallback)((nint)report);
@@ -36,14 +40,8 @@ internal static unsafe class WindowLayer
         return started ? null : _lastError ?? "the window layer did not start";
     }
 
-    private static (nint, nint)? Entries()
+    private static (nint, nint) Find()
     {
-        if (_entries is { } known)
-        {
-            return known.Init == 0 ? null : known;
-        }
-
-        _entries = (0, 0);
         try
         {
             if (!OperatingSystem.IsLinux()
@@ -51,22 +49,21 @@ internal static unsafe class WindowLayer
                 || !NativeLibrary.TryGetExport(library, "InitWindow", out var anchor)
                 || MouseButtonEvents.MappedFile(anchor) is not { } path)
             {
-                return null;
+                return (0, 0);
             }
 
             var symbols = ElfSymbols.Read(path, ["InitWindow", "glfwInit", "glfwSetErrorCallback"]);
             if (symbols.Count < 3)
             {
-                return null;
+                return (0, 0);
             }
 
             var bias = anchor - (nint)symbols["InitWindow"];
-            _entries = (bias + (nint)symbols["glfwInit"], bias + (nint)symbols["glfwSetErrorCallback"]);
-            return _entries;
+            return (bias + (nint)symbols["glfwInit"], bias + (nint)symbols["glfwSetErrorCallback"]);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            return null;
+            return (0, 0);
         }
     }
 
