@@ -55,6 +55,21 @@ internal sealed class GeometryBuffer
         _hasBounds = false;
     }
 
+    /// <summary>A copy holding just what was appended, to keep while the buffer is reused (a bake waiting for its upload).</summary>
+    public GeometryBuffer Trimmed() => new()
+    {
+        Positions = Positions[..(VertexCount * 3)],
+        Normals = Normals[..(VertexCount * 3)],
+        Uvs = Uvs[..(VertexCount * 2)],
+        Colors = Colors[..(VertexCount * 4)],
+        Uv2s = Uv2s[..(VertexCount * 2)],
+        Indices = Indices[..IndexCount],
+        VertexCount = VertexCount,
+        IndexCount = IndexCount,
+        Bounds = Bounds,
+        _hasBounds = _hasBounds,
+    };
+
     /// <summary>True when a mesh of <paramref name="vertices"/> more vertices still fits.</summary>
     public bool Fits(int vertices) => VertexCount + vertices <= MaxVertices;
 

@@ -96,7 +96,7 @@ internal sealed partial class SceneDrawer
     /// <summary>Fills meshes of one kind in turn, starting a new one when the last is full.</summary>
     private sealed class ChunkBuilder(List<Chunk> chunks, SurfacePass faces, SurfacePass pass, string? signText, float signAspect)
     {
-        private GeometryBuffer _buffer = new();
+        private readonly GeometryBuffer _buffer = new();
         private Chunk? _current;
 
         public float SignAspect { get; } = signAspect;
@@ -124,18 +124,14 @@ internal sealed partial class SceneDrawer
         {
             if (_current is not null && _buffer.IndexCount > 0)
             {
-                _current.Baked = _buffer;
-                _current.Indices = _buffer.Indices.AsSpan(0, _buffer.IndexCount).ToArray();
+                _current.Baked = _buffer.Trimmed();
+                _current.Indices = _current.Baked.Indices;
                 _current.Visible = new ushort[_buffer.IndexCount];
                 chunks.Add(_current);
-                _buffer = new GeometryBuffer();
-            }
-            else
-            {
-                _buffer.Clear();
             }
 
             _current = null;
+            _buffer.Clear();
         }
     }
 }
