@@ -40,8 +40,8 @@ internal sealed class FontSet : IDisposable
 
     // Rendering the glyphs takes a good part of start-up and needs no window: it runs on a
     // worker while the data folder and the first scene load, and only the texture upload waits
-    // for the window. The window is opened after the worker is done (opening it alongside
-    // sometimes fails to start the window library).
+    // for the window. The window is opened after the worker is done. (The failed window starts
+    // once put down to opening it alongside were a bare X server resetting: see DisplayProbe.)
     private static Task<(Atlas? Regular, Atlas? Bold)>? _preparing;
 
     private readonly bool _ownsRegular;
