@@ -19,9 +19,9 @@ internal readonly record struct FrameProfile(SceneDrawer.FrameTimings Parts, dou
 
         var parts = new (string Name, Func<FrameProfile, double> Pick)[]
         {
-            ("frame", f => f.TotalMs), ("scene", f => f.SceneMs), ("sky", f => f.Parts.Sky), ("occlusion", f => f.Parts.Occlusion),
+            ("frame", f => f.TotalMs), ("scene", f => f.SceneMs), ("setup", f => f.Parts.Setup), ("occlusion", f => f.Parts.Occlusion),
             ("pick", f => f.Parts.Pick), ("static", f => f.Parts.Static), ("flush", f => f.Parts.Flush), ("moving", f => f.Parts.Moving),
-            ("seethrough", f => f.Parts.SeeThrough), ("ui", f => f.UiMs), ("present", f => f.PresentMs),
+            ("sky+seethrough", f => f.Parts.SkyAndSeeThrough), ("ui", f => f.UiMs), ("present", f => f.PresentMs),
         };
         return string.Join(", ", parts.Select(p => $"{p.Name} {Median(p.Pick).ToString("0.00", CultureInfo.InvariantCulture)}"));
     }

@@ -21,9 +21,9 @@ internal sealed partial class SceneDrawer
         return ms;
     }
 
-    /// <summary>The parts of <see cref="Draw"/>: sky and set-up, the occlusion map, picking static triangles, handing static meshes over, the flush, moving things, see-through things.</summary>
-    public readonly record struct FrameTimings(double Sky, double Occlusion, double Pick, double Static, double Flush, double Moving, double SeeThrough)
+    /// <summary>The parts of <see cref="Draw"/>: set-up (the interface's covers included), the occlusion map, picking static triangles, handing static meshes over, the flush, moving things, then the sky and see-through things.</summary>
+    public readonly record struct FrameTimings(double Setup, double Occlusion, double Pick, double Static, double Flush, double Moving, double SkyAndSeeThrough)
     {
-        public double Total => Sky + Occlusion + Pick + Static + Flush + Moving + SeeThrough;
+        public double Total => Setup + Occlusion + Pick + Static + Flush + Moving + SkyAndSeeThrough;
     }
 }

@@ -91,7 +91,7 @@ internal sealed partial class SceneDrawer : IDisposable
 
         // Whatever lies wholly past the end of the fog is drawn in the fog's colour anyway.
         var fogOut = _shader.IsLit && lighting.FogFar > lighting.FogNear ? lighting.FogFar * lighting.FogFar : float.MaxValue;
-        var sky = Mark();
+        var setup = Mark();
         FillOcclusion(camera, frustum, eye, aspect, fogOut);
         var occlusion = Mark();
         PickStatic(frustum, eye, fogOut);
@@ -128,7 +128,7 @@ internal sealed partial class SceneDrawer : IDisposable
         DrawSkyBehind(camera, view, width, height);
         DrawSeeThrough(frustum, eye);
         Raylib.EndMode3D();
-        Timings = new FrameTimings(sky, occlusion, pick, handed, flush, moving, Mark());
+        Timings = new FrameTimings(setup, occlusion, pick, handed, flush, moving, Mark());
     }
 
     public void Dispose()
