@@ -18,7 +18,8 @@ internal sealed class GeometryBuffer
     /// <summary>An underside at most this high rests on the ground or a kerb, out of every camera's sight.</summary>
     public const float GroundFaceHeight = 0.3f;
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, SurfaceMaterial> MaterialCache = new(StringComparer.Ordinal);
+    // Sized for every look up front: a new one coming into view then costs its parse, not a rehash.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, SurfaceMaterial> MaterialCache = new(Environment.ProcessorCount, 1024, StringComparer.Ordinal);
 
     public float[] Positions;
     public float[] Normals;
