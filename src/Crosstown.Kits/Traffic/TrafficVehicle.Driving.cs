@@ -66,6 +66,28 @@ public partial class TrafficVehicle
         _plannedNext = NextNode;
     }
 
+    /// <summary>
+    /// Forgets the drive so far, for a car taken off the road and placed again as new traffic:
+    /// standing, no obstacle, no wait, and the route planned afresh from the nodes it is given next.
+    /// </summary>
+    public void StartAfresh()
+    {
+        Status = TrafficVehicleStatus.AI;
+        Speed = 0f;
+        Obstacle = null;
+        ObstacleDistance = float.PositiveInfinity;
+        NodesPassed = 0;
+        _waited = 0f;
+        _unlockLeft = 0f;
+        _from = null;
+        _to = null;
+        CurrentNode = null;
+        NextNode = null;
+        _plannedCurrent = null;
+        _plannedNext = null;
+        AutomaticGauges(0f);
+    }
+
     /// <summary>Signed distance right of the road's centre line the car keeps at <paramref name="node"/> (negative: left).</summary>
     public float LaneOffsetAt(RoadNode node)
     {
