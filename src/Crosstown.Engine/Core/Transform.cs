@@ -17,6 +17,10 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
+    // True while every child is known to be dirty (none has worked out its world pose since this
+    // transform last marked them): a mover written every step need not visit its parts again.
+    private bool _childrenDirty;
+
     // Every change takes the next number of one clock; a transform's version is the latest of
     // its own and its parents', so a parent's move shows in the whole subtree without a walk.
     private static long s_clock;
@@ -262,11 +266,18 @@ public sealed class Transform
         }
 
         _dirty = true;
+        if (_childrenDirty)
+        {
+            return;
+        }
+
         var children = Owner.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             children[i].Transform.MarkSubtreeDirty();
         }
+
+        _childrenDirty = true;
     }
 
     private void Refresh()
@@ -289,6 +300,9 @@ public sealed class Transform
         {
             _world = local * parent.WorldMatrix;
             _worldRotation = Quaternion.Normalize(parent.Rotation * _localRotation);
+
+            // One child clean again: the parent's next move must walk its children.
+            parent._childrenDirty = false;
         }
 
         _dirty = false;
