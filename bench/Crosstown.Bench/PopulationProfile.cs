@@ -103,7 +103,9 @@ internal static class PopulationProfile
             return n;
         }
 
-        var car = rt.FindAll<TrafficVehicle>()[0].Owner;
+        var cars = rt.FindAll<TrafficVehicle>();
+        Console.WriteLine($"traffic: {cars.Count} cars, {cars.Count(c => c.Speed < 0.1f)} standing, {cars.Count(c => c.Obstacle is not null)} with an obstacle ahead, {cars.Count(c => c.Obstacle?.Owner.GetComponent<TrafficVehicle>() is not null)} behind another car");
+        var car = cars[0].Owner;
         var walker = rt.FindAll<Crosstown.Game.Population.AICharacterControl>()[0].Owner;
         Console.WriteLine($"objects: world {rt.AllObjects.Count}, one car {Count(car)} ({car.GetComponentsInChildren<Component>().Count} components), one pedestrian {Count(walker)} ({walker.GetComponentsInChildren<Component>().Count} components)");
         foreach (var group in car.GetComponentsInChildren<Component>().GroupBy(c => c.GetType().Name))
