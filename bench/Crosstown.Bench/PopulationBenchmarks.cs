@@ -36,13 +36,18 @@ public static class PopulationBenchmarks
         report("population_frame_growth_spread", growth.Spread);
         report("population_frame_gc_count", growth.Collections);
 
+        // The quickest batch of each: other processes only ever add time, so this is the ratio
+        // nearest to what an idle machine would show.
+        report("population_frame_growth_400_over_200_best", growth.BestRatio);
+
         // Every frame of the default city, spawn and recycle frames included, and how many were steady.
         report("population_frame_alloc_bytes_all", allocation.PerFrame);
         report("population_frame_alloc_steady_frames", allocation.SteadyFrames);
+        report("population_frame_alloc_bytes_first_window", FirstWindowAllocation.PerSteadyFrame);
     }
 
     /// <summary>Medians of 200+200 and 400+400 frames and of their ratio, from alternating batches.</summary>
-    public readonly record struct GrowthFigures(double Ms200, double Ms400, double Cpu200, double Cpu400, double Ratio, double CpuRatio, double Spread, int Collections);
+    public readonly record struct GrowthFigures(double Ms200, double Ms400, double Cpu200, double Cpu400, double Ratio, double CpuRatio, double Spread, int Collections, double BestRatio);
 
     /// <summary>
     /// Both crowds live side by side in one process and are measured in alternating batches (which
@@ -51,7 +56,7 @@ public static class PopulationBenchmarks
     /// taken at different moments. The heap is collected and compacted before timing starts, and
     /// a steady frame allocates nothing, so no collection lands inside a batch.
     /// </summary>
-    public static GrowthFigures Growth(int rounds = 21, int frames = 120)
+    public static GrowthFigures Growth(int rounds = 31, int frames = 100)
     {
         using var small = City(200);
         small.Frames(600);
@@ -97,8 +102,12 @@ public static class PopulationBenchmarks
             Crosstown.Bench.Measure.Median(ratios),
             Crosstown.Bench.Measure.Median(cpuRatios),
             sorted[(rounds * 3) / 4] - sorted[rounds / 4],
-            collections);
+            collections,
+            Row(cpu, 1).Min() / Row(cpu, 0).Min());
     }
+
+    /// <summary>The first allocation window of the last <see cref="Measure(int, int, bool, out AllocationFigures)"/> that measured one.</summary>
+    public static AllocationFigures FirstWindowAllocation { get; private set; }
 
     /// <summary>Bytes per steady frame and per frame of any kind, and how many frames were steady.</summary>
     public readonly record struct AllocationFigures(double PerSteadyFrame, double PerFrame, int SteadyFrames, int Frames);
@@ -254,6 +263,10 @@ public static class PopulationBenchmarks
         var alloc = 0d;
         if (measureAlloc)
         {
+            // Two windows: the first still sees retained lists reach their working size (the log
+            // kept in memory, the camera's sets of faded parts, the spawner's parked cars) and
+            // first uses (a message's compiled call); the second is the steady state.
+            FirstWindowAllocation = SteadyAllocation(game, 3600);
             allocation = SteadyAllocation(game, 3600);
             alloc = allocation.PerSteadyFrame;
         }

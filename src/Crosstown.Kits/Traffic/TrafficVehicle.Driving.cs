@@ -353,8 +353,11 @@ public partial class TrafficVehicle
         ObstacleDistance = float.PositiveInfinity;
         var right = new Vector3(heading.Z, 0f, -heading.X);
         var origin = position + new Vector3(0f, SensorHeight, 0f);
-        for (var ray = -1; ray <= 1; ray++)
+        for (var i = 0; i < 3; i++)
         {
+            // The centre first: in a queue it finds the car ahead, and the side rays then only
+            // look as far as that (what lies beyond could not be the nearest anyway).
+            var ray = i == 0 ? 0 : (i == 1 ? -1 : 1);
             var start = origin + (right * (HalfWidth * ray));
 
             // The nearest hit only: own parts, and ground or ramps met at a shallow angle, are no
@@ -362,7 +365,8 @@ public partial class TrafficVehicle
             var travelled = 0f;
             for (var leg = 0; leg < 4 && travelled < LookAhead; leg++)
             {
-                if (!Runtime.Physics.Raycast(start, heading, out var hit, LookAhead - travelled, ObstacleMask))
+                var reach = MathF.Min(LookAhead, ObstacleDistance) - travelled;
+                if (!(reach > 0f) || !Runtime.Physics.Raycast(start, heading, out var hit, reach, ObstacleMask))
                 {
                     break;
                 }
