@@ -56,6 +56,12 @@ public sealed class CreateAI : Behaviour
     /// <summary>Traffic vehicles recycled out of sight, switched off and kept to be placed again instead of copied anew.</summary>
     public IReadOnlyList<SceneObject> ParkedVehicles => _parked;
 
+    /// <summary>Vehicles placed as fresh copies of a template.</summary>
+    public int VehiclesCopied { get; private set; }
+
+    /// <summary>Vehicles placed again from <see cref="ParkedVehicles"/>.</summary>
+    public int VehiclesReused { get; private set; }
+
     /// <inheritdoc />
     protected override void OnFrame()
     {
@@ -140,7 +146,17 @@ public sealed class CreateAI : Behaviour
 
         manager.currentVehicles++;
         var at = hit.Point + (Vector3.UnitY * 0.5f);
-        AiVehicleCreated = Unpark(AIVehicle, at) ?? Copy(AIVehicle, at, null);
+        AiVehicleCreated = Unpark(AIVehicle, at);
+        if (AiVehicleCreated is null)
+        {
+            AiVehicleCreated = Copy(AIVehicle, at, null);
+            VehiclesCopied++;
+        }
+        else
+        {
+            VehiclesReused++;
+        }
+
         AiVehicleCreated.Name = "AIVehicle" + counter.ToString(System.Globalization.CultureInfo.InvariantCulture);
         counter++;
         if (AiVehicleCreated.GetComponent<DestroySceneObject>() is { } recycler)
