@@ -35,36 +35,39 @@ public sealed partial class HumanoidFigure
             var run = Running(speed);
             var cycle = CycleLength(speed, legLength);
             var d = Stance(run);
-            var reach = MathF.Min(0.85f * legLength, d * cycle / 2f);
-            var kneeStance = 6f + (22f * run);
-            var kneeSwing = 60f + (45f * run);
-            Leg(phase, d, reach, legLength, kneeStance, kneeSwing, run, out var thighL, out var kneeL, out var ankleL, out var dropL, out var stanceL);
-            Leg(Frac(phase + 0.5f), d, reach, legLength, kneeStance, kneeSwing, run, out var thighR, out var kneeR, out var ankleR, out var dropR, out var stanceR);
+            var reach = MathF.Min(0.8f * legLength, d * cycle / 2f);
+            var sink = 0.004f + (0.035f * run);
+            var clearance = (0.09f + (0.16f * run)) * legLength;
 
-            float bob;
-            if (stanceL)
+            // The hips first: over the planted foot, or in the air between steps.
+            var left = phase;
+            var right = Frac(phase + 0.5f);
+            float hips;
+            if (left < d)
             {
-                bob = dropL;
+                hips = StanceHeight(left / d, reach, sink, legLength);
             }
-            else if (stanceR)
+            else if (right < d)
             {
-                bob = dropR;
+                hips = StanceHeight(right / d, reach, sink, legLength);
             }
             else
             {
-                // In the air between steps: from one landing height to the next over a small hop.
-                var half = phase < 0.5f ? phase : phase - 0.5f;
+                var half = left < 0.5f ? left : left - 0.5f;
                 var u = Math.Clamp((half - d) / MathF.Max(1e-3f, 0.5f - d), 0f, 1f);
-                var landing = (legLength * MathF.Cos(MathF.Asin(reach / legLength))) - legLength;
-                bob = landing + (0.05f * legLength * run * MathF.Sin(u * MathF.PI));
+                hips = StanceHeight(1f, reach, sink, legLength) + (0.05f * legLength * run * MathF.Sin(u * MathF.PI));
             }
+
+            Leg(left, d, reach, clearance, hips, legLength, out var thighL, out var kneeL, out var ankleL);
+            Leg(right, d, reach, clearance, hips, legLength, out var thighR, out var kneeR, out var ankleR);
 
             // Arms swing against the legs; running, they bend and pump.
             var armGain = 0.7f + (0.35f * run);
             var armLeft = -armGain * thighL * (stiffLeft ? 0.45f : 1f);
             var armRight = -armGain * thighR;
             var elbowBase = 14f + (72f * run);
-            var hipsYaw = (5f + (3f * run)) * MathF.Cos(phase * 2f * MathF.PI);
+            // The shoulders turn against the stride; the pelvis stays square so the planted foot does not twist off its spot.
+            var twist = (4f + (3f * run)) * MathF.Cos(phase * 2f * MathF.PI);
             var lean = 3f + (10f * run);
             return new Limbs
             {
@@ -80,54 +83,64 @@ public sealed partial class HumanoidFigure
                 ArmRightOut = 6f + (6f * run),
                 ElbowLeft = elbowBase + (14f * MathF.Max(0f, armLeft) / 30f),
                 ElbowRight = elbowBase + (14f * MathF.Max(0f, armRight) / 30f),
-                Bob = bob,
-                HipsYaw = hipsYaw,
-                TorsoYaw = -1.8f * hipsYaw,
+                Bob = hips - legLength,
+                TorsoYaw = -twist,
                 TorsoPitch = lean + (1.2f * MathF.Sin(phase * 4f * MathF.PI)),
-                HeadYaw = 0.8f * hipsYaw,
+                HeadYaw = 0.8f * twist,
                 HeadPitch = -0.5f * lean,
             };
         }
 
-        // One leg at its own phase p (0: the foot lands ahead). Angles in degrees; drop is how far
-        // the hips sit below standing height over a planted foot.
-        private static void Leg(float p, float d, float reach, float length, float kneeStance, float kneeSwing, float run,
-            out float thigh, out float knee, out float ankle, out float drop, out bool stance)
+        // Hip height over a planted foot u of the way through its stance: the leg nearly straight
+        // at landing and push-off, the knee giving a little (more when running) in between.
+        private static float StanceHeight(float u, float reach, float sink, float length)
         {
-            var lt = Thigh * length;
-            var ls = length - lt;
+            var x = reach * (1f - (2f * u));
+            var span = length * (1f - 0.003f - (sink * MathF.Sin(u * MathF.PI)));
+            return MathF.Sqrt(MathF.Max(1e-4f, (span * span) - (x * x)));
+        }
+
+        // One leg at its own phase p (0: the foot lands ahead). The foot's path is laid down first
+        // (planted and sliding back under the hips, then lifted and carried forward, easing in and
+        // out so it neither scuffs nor skids), and the thigh and knee reach for it.
+        private static void Leg(float p, float d, float reach, float clearance, float hips, float length,
+            out float thigh, out float knee, out float ankle)
+        {
+            float x;
+            float y;
+            var lift = 0f;
             if (p < d)
             {
-                stance = true;
-                var u = p / d;
-                var x = reach * (1f - (2f * u));
-                var k = kneeStance * MathF.Sin(u * MathF.PI) * Deg;
-
-                // The thigh angle that puts the foot x ahead of the hip with the knee bent by k.
-                var t = MathF.Asin(Math.Clamp(x / length, -1f, 1f)) + (k * ls / length);
-                for (var i = 0; i < 2; i++)
-                {
-                    var f = (lt * MathF.Sin(t)) + (ls * MathF.Sin(t - k)) - x;
-                    var df = (lt * MathF.Cos(t)) + (ls * MathF.Cos(t - k));
-                    t -= f / MathF.Max(1e-3f, df);
-                }
-
-                drop = (lt * MathF.Cos(t)) + (ls * MathF.Cos(t - k)) - length;
-                thigh = t / Deg;
-                knee = k / Deg;
-                ankle = knee - thigh;
+                x = reach * (1f - (2f * (p / d)));
+                y = 0f;
             }
             else
             {
-                stance = false;
                 var u = (p - d) / (1f - d);
-                var lift = MathF.Sin(u * MathF.PI);
-                var s = -MathF.Cos(MathF.Min(1f, u * 1.15f) * MathF.PI);
-                thigh = (MathF.Asin(reach / length * s) / Deg) + ((6f + (14f * run)) * lift);
-                knee = kneeSwing * MathF.Sin(MathF.Pow(u, 0.8f) * MathF.PI);
-                ankle = (knee - thigh) * (1f - (0.5f * lift));
-                drop = 0f;
+                x = reach * ((2f * Smooth(u)) - 1f);
+                var arc = MathF.Sin(MathF.Pow(u, 0.75f) * MathF.PI);
+                y = clearance * arc * arc;
+                lift = MathF.Sin(u * MathF.PI);
             }
+
+            Reach(x, hips - y, Thigh * length, (1f - Thigh) * length, out var t, out var k);
+            thigh = t / Deg;
+            knee = k / Deg;
+
+            // Flat on the ground, the toes hanging a little while the foot is carried.
+            ankle = (knee - thigh) * (1f - (0.6f * lift));
+        }
+
+        // Two-bone reach in the leg's plane: the thigh and knee angles (radians) that put the foot
+        // x ahead of and down below the hip, the knee bending backwards.
+        private static void Reach(float x, float down, float thigh, float shin, out float hip, out float knee)
+        {
+            var d = Math.Clamp(MathF.Sqrt((x * x) + (down * down)), MathF.Abs(thigh - shin) + 1e-3f, thigh + shin - 1e-4f);
+            var toward = MathF.Atan2(x, down);
+            var atKnee = ((thigh * thigh) + (shin * shin) - (d * d)) / (2f * thigh * shin);
+            var atHip = ((thigh * thigh) + (d * d) - (shin * shin)) / (2f * thigh * d);
+            knee = MathF.PI - MathF.Acos(Math.Clamp(atKnee, -1f, 1f));
+            hip = toward + MathF.Acos(Math.Clamp(atHip, -1f, 1f));
         }
 
         private static float Frac(float x) => x - MathF.Floor(x);
