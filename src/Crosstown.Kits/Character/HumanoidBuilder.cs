@@ -23,6 +23,13 @@ public static class HumanoidBuilder
     private static readonly Color EyeWhite = Color.FromHex(0xF2F0EA);
     private static readonly Color Iris = Color.FromHex(0x2A1E18);
 
+    private static readonly HashSet<string> DetailNames = new(StringComparer.Ordinal)
+    {
+        "Yoke", "Collar", "Eye_L", "Eye_R", "Pupil_L", "Pupil_R", "Brow_L", "Brow_R", "Ear_L", "Ear_R", "Nose", "Mouth", "Thumb_L", "Thumb_R",
+    };
+
+    private static readonly HashSet<string> BoxedNames = new(StringComparer.Ordinal) { "Shoulder_L", "Shoulder_R", "Fist_L", "Fist_R" };
+
     /// <summary>Builds the parts under <paramref name="root"/> and puts a <see cref="HumanoidFigure"/> on it.</summary>
     public static HumanoidFigure Build(SceneObject root, HumanoidLook? look = null)
     {
@@ -173,6 +180,7 @@ public static class HumanoidBuilder
         figure.Palette = look.Palette;
         figure.LegLength = legLength;
         figure.StiffLeftElbow = look.Briefcase is not null;
+        w.Sort(body);
         w.HandTo(figure, look.HairStyle, hand.Transform.LocalPosition);
         return figure;
     }
@@ -373,6 +381,25 @@ public static class HumanoidBuilder
         public SceneObject? HairTail { get; set; }
 
         public SceneObject? HairBack { get; set; }
+        public List<MeshRenderer> Rounds { get; } = new();
+        public List<MeshRenderer> Details { get; } = new();
+
+        // What a distant figure drops (the face, the small pieces) and what it draws as boxes (limbs, shoulders, hands).
+        public void Sort(SceneObject body)
+        {
+            foreach (var r in body.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            {
+                var name = r.Owner.Name;
+                if (DetailNames.Contains(name))
+                {
+                    Details.Add(r);
+                }
+                else if (r.Shape == PrimitiveShape.Cylinder || (r.Shape == PrimitiveShape.Sphere && BoxedNames.Contains(name)))
+                {
+                    Rounds.Add(r);
+                }
+            }
+        }
 
         public void SetStyle(HumanoidHairStyle style)
         {
@@ -401,6 +428,8 @@ public static class HumanoidBuilder
             HairLong = HairLong,
             HairTail = HairTail,
             HairBack = HairBack,
+            Rounds = [.. Rounds],
+            Details = [.. Details],
             Style = style,
             HandRest = handRest,
         });

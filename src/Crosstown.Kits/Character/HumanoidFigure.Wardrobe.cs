@@ -8,6 +8,12 @@ namespace Crosstown.Kits.Character;
 // whose draws the levels depend on).
 public sealed partial class HumanoidFigure
 {
+    /// <summary>Metres from the camera (at a normal field of view) inside which a coarse figure gets its detail back.</summary>
+    public const float CoarseNear = 15f;
+
+    /// <summary>Metres beyond which a figure is drawn coarse.</summary>
+    public const float CoarseFar = 18f;
+
     private static readonly Color[] Belts = [Color.FromHex(0x2A1E16), Color.FromHex(0x111111), Color.FromHex(0x5A3A22), Color.FromHex(0x3B3B40)];
 
     // Arrays, not a holder object: a copied figure gets its own arrays pointing into the copy.
@@ -29,6 +35,11 @@ public sealed partial class HumanoidFigure
     private SceneObject? _hairTail;
     private SceneObject? _hairBack;
     private Vector3 _handRest;
+    private MeshRenderer[] _rounds = [];
+    private PrimitiveShape[] _roundShapes = [];
+    private MeshRenderer[] _details = [];
+    private bool _coarse;
+    private float _detailTimer;
 
     /// <summary>How the hair is worn now.</summary>
     public HumanoidHairStyle HairStyle { get; private set; }
@@ -62,6 +73,8 @@ public sealed partial class HumanoidFigure
         public SceneObject? HairLong { get; init; }
         public SceneObject? HairTail { get; init; }
         public SceneObject? HairBack { get; init; }
+        public required MeshRenderer[] Rounds { get; init; }
+        public required MeshRenderer[] Details { get; init; }
         public HumanoidHairStyle Style { get; init; }
         public Vector3 HandRest { get; init; }
     }
@@ -85,6 +98,14 @@ public sealed partial class HumanoidFigure
         _hairLong = w.HairLong;
         _hairTail = w.HairTail;
         _hairBack = w.HairBack;
+        _rounds = w.Rounds;
+        _roundShapes = new PrimitiveShape[w.Rounds.Length];
+        for (var i = 0; i < _rounds.Length; i++)
+        {
+            _roundShapes[i] = _rounds[i].Shape;
+        }
+
+        _details = w.Details;
         HairStyle = w.Style;
         _handRest = w.HandRest;
     }
@@ -140,6 +161,11 @@ public sealed partial class HumanoidFigure
             _belt.Owner.SetActive(Next01(ref _rng) < palette.Belts);
         }
 
+        if (_coarse)
+        {
+            SetCoarse(true);
+        }
+
         if (_hairCap is not null)
         {
             var style = Next01(ref _rng);
@@ -151,6 +177,51 @@ public sealed partial class HumanoidFigure
             _hairLong?.SetActive(HairStyle == HumanoidHairStyle.Long);
             _hairTail?.SetActive(HairStyle == HumanoidHairStyle.Ponytail);
             _hairBack?.SetActive(HairStyle == HumanoidHairStyle.Bald);
+        }
+    }
+
+    /// <summary>True while the figure is drawn coarse (far from the main camera).</summary>
+    public bool IsCoarse => _coarse;
+
+    // Far from the camera a figure's face is a few pixels and its round limbs cost as much as up
+    // close: it drops the small pieces and draws its limbs, shoulders and hands as boxes. Looked
+    // at a few times a second; through a zoomed lens the distance shrinks with the view.
+    private void UpdateDetail(float dt)
+    {
+        _detailTimer -= dt;
+        if (_detailTimer > 0f || (_rounds.Length == 0 && _details.Length == 0))
+        {
+            return;
+        }
+
+        _detailTimer = 0.25f;
+        if (Runtime.Rendering.MainCamera is not { } camera)
+        {
+            return;
+        }
+
+        var zoom = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 170f) * 0.5f * Deg) / MathF.Tan(30f * Deg);
+        var distance = Vector3.Distance(camera.Transform.Position, Transform.Position) * zoom;
+        var coarse = _coarse ? distance > CoarseNear : distance > CoarseFar;
+        if (coarse != _coarse)
+        {
+            SetCoarse(coarse);
+        }
+    }
+
+    /// <summary>Draws the figure coarse (true) or in full (false).</summary>
+    public void SetCoarse(bool coarse)
+    {
+        _coarse = coarse;
+        for (var i = 0; i < _rounds.Length; i++)
+        {
+            _rounds[i].Shape = coarse ? PrimitiveShape.Box : _roundShapes[i];
+        }
+
+        // Clear, not switched off: a renderer's switch goes through the engine's bookkeeping, its colour does not.
+        for (var i = 0; i < _details.Length; i++)
+        {
+            _details[i].Color = _details[i].Color with { A = coarse ? (byte)0 : (byte)255 };
         }
     }
 

@@ -191,6 +191,9 @@ public sealed partial class HumanoidFigure : Behaviour
         Animator ??= GetComponentInParent<Animator>();
         _hasLastPosition = false;
         Seed();
+
+        // Spread the crowd's looks at the camera over the frames.
+        _detailTimer = Owner.Id % 8 * 0.03f;
     }
 
     /// <inheritdoc />
@@ -214,6 +217,7 @@ public sealed partial class HumanoidFigure : Behaviour
         }
 
         _clock += dt;
+        UpdateDetail(dt);
         var state = Animator is { IsActiveAndEnabled: true } a && a.Controller is not null ? a.GetCurrentStateInfo(0) : (AnimatorStateInfo?)null;
         if (state is { } s && s.IsName(CharacterAnimation.DeadState))
         {

@@ -174,9 +174,37 @@ public class HumanoidGaitTests
     }
 
     [Fact]
+    public void A_far_figure_draws_coarse_and_gets_its_detail_back_up_close()
+    {
+        using var game = new TestGame();
+        var eye = game.Object("Eye");
+        eye.AddComponent<Camera>();
+        var root = game.Object("Person");
+        var figure = HumanoidBuilder.Build(root);
+        var arm = root.FindChild("Body/Hips/Torso/Arm_L")!.GetComponent<MeshRenderer>()!;
+        var mouth = root.FindChild("Body/Hips/Torso/Head/Mouth")!.GetComponent<MeshRenderer>()!;
+        var round = arm.Shape;
+
+        eye.Transform.Position = new Vector3(0f, 2f, 40f);
+        game.Frames(30);
+        Assert.True(figure.IsCoarse);
+        Assert.Equal(PrimitiveShape.Box, arm.Shape);
+        Assert.Equal(0, mouth.Color.A);
+
+        eye.Transform.Position = new Vector3(0f, 2f, 5f);
+        game.Frames(30);
+        Assert.False(figure.IsCoarse);
+        Assert.Equal(round, arm.Shape);
+        Assert.Equal(255, mouth.Color.A);
+    }
+
+    [Fact]
     public void Walking_standing_and_falling_allocate_nothing_per_frame()
     {
         using var game = new TestGame();
+        var eye = game.Object("Eye");
+        eye.AddComponent<Camera>();
+        eye.Transform.Position = new Vector3(3f, 2f, -14f);
         var walker = game.Object("Walker");
         HumanoidBuilder.Build(walker, HumanoidLook.Default with { Palette = HumanoidPalette.Street });
         HumanoidBuilder.Build(game.Object("Stander"), HumanoidLook.Default with { Hat = Color.White, Briefcase = Color.White });
