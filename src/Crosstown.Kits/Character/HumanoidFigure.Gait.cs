@@ -169,43 +169,47 @@ public sealed partial class HumanoidFigure
                 plan.Twist = Math.Clamp(twist, -80f, 80f);
             }
 
+            // Lying, the figure's front is the ground (face down) or the sky (on the back): arms
+            // spread over the ground by rolling outward, flung past the head or left by the sides,
+            // and a knee drawn up or bent.
             var a = Range(ref rng, 0f, 1f);
+            var b = Range(ref rng, 0f, 1f);
             plan.Lie = plan.Face
                 ? new Limbs
                 {
-                    ArmLeft = Range(ref rng, 40f, 160f),
-                    ArmRight = Range(ref rng, 20f, 150f),
-                    ArmLeftOut = -Range(ref rng, 25f, 80f),
-                    ArmRightOut = Range(ref rng, 25f, 80f),
-                    ElbowLeft = Range(ref rng, 20f, 80f),
-                    ElbowRight = Range(ref rng, 10f, 70f),
-                    LegLeft = Range(ref rng, -8f, 18f),
-                    LegRight = Range(ref rng, -8f, 10f),
+                    ArmLeft = a < 0.5f ? Range(ref rng, 150f, 175f) : Range(ref rng, -15f, 10f),
+                    ArmRight = b < 0.5f ? Range(ref rng, 150f, 175f) : Range(ref rng, -15f, 10f),
+                    ArmLeftOut = -Range(ref rng, 20f, 75f),
+                    ArmRightOut = Range(ref rng, 20f, 75f),
+                    ElbowLeft = Range(ref rng, 0f, 25f),
+                    ElbowRight = Range(ref rng, 0f, 25f),
+                    LegLeft = Range(ref rng, -12f, 2f),
+                    LegRight = Range(ref rng, -12f, 2f),
                     LegLeftOut = -Range(ref rng, 3f, 14f),
                     LegRightOut = Range(ref rng, 3f, 14f),
                     KneeLeft = a < 0.5f ? Range(ref rng, 30f, 70f) : Range(ref rng, 0f, 15f),
                     KneeRight = a < 0.5f ? Range(ref rng, 0f, 15f) : Range(ref rng, 30f, 70f),
                     FootLeft = -30f,
                     FootRight = -30f,
-                    HeadYaw = (a < 0.5f ? -1f : 1f) * Range(ref rng, 45f, 75f),
+                    HeadYaw = (b < 0.5f ? -1f : 1f) * Range(ref rng, 50f, 80f),
                     HeadPitch = -10f,
                     TorsoYaw = Range(ref rng, -12f, 12f),
                     TorsoRoll = Range(ref rng, -8f, 8f),
                 }
                 : new Limbs
                 {
-                    ArmLeft = Range(ref rng, -20f, 70f),
-                    ArmRight = Range(ref rng, -20f, 70f),
+                    ArmLeft = Range(ref rng, -5f, 15f),
+                    ArmRight = Range(ref rng, -5f, 15f),
                     ArmLeftOut = -Range(ref rng, 45f, 105f),
                     ArmRightOut = Range(ref rng, 45f, 105f),
-                    ElbowLeft = Range(ref rng, 5f, 60f),
-                    ElbowRight = Range(ref rng, 5f, 60f),
-                    LegLeft = a < 0.5f ? Range(ref rng, 20f, 50f) : Range(ref rng, -5f, 10f),
-                    LegRight = a < 0.5f ? Range(ref rng, -5f, 10f) : Range(ref rng, 20f, 50f),
+                    ElbowLeft = Range(ref rng, 5f, 40f),
+                    ElbowRight = Range(ref rng, 5f, 40f),
+                    LegLeft = a < 0.5f ? Range(ref rng, 20f, 45f) : Range(ref rng, -5f, 8f),
+                    LegRight = a < 0.5f ? Range(ref rng, -5f, 8f) : Range(ref rng, 20f, 45f),
                     LegLeftOut = -Range(ref rng, 4f, 16f),
                     LegRightOut = Range(ref rng, 4f, 16f),
-                    KneeLeft = a < 0.5f ? Range(ref rng, 40f, 80f) : Range(ref rng, 0f, 12f),
-                    KneeRight = a < 0.5f ? Range(ref rng, 0f, 12f) : Range(ref rng, 40f, 80f),
+                    KneeLeft = a < 0.5f ? Range(ref rng, 50f, 80f) : Range(ref rng, 0f, 12f),
+                    KneeRight = a < 0.5f ? Range(ref rng, 0f, 12f) : Range(ref rng, 50f, 80f),
                     FootLeft = 15f,
                     FootRight = 15f,
                     HeadYaw = Range(ref rng, -45f, 45f),
