@@ -1,6 +1,8 @@
 using System.Numerics;
 using Crosstown.Engine.Input;
+using Crosstown.Engine.Physics;
 using Crosstown.Engine.UI;
+using Crosstown.Game.Missions;
 using Crosstown.Kits.Traffic;
 using Crosstown.Kits.Vehicles;
 
@@ -33,6 +35,16 @@ public sealed partial class AutoPlayer
         var pos = car.Transform.Position;
         if (!car.CanControl && _kind != GoalKind.None && !(haveTarget && ArrivedByCar(pos, target)))
         {
+            if (HeldByGoal(car))
+            {
+                // The checkpoint holds the car while it does its work (the bomb going in): it
+                // gives the wheel back when done, so stay seated. A car that turned in round
+                // something in the driveway may be held at the zone's very edge.
+                Brake(car);
+                _stuck.Update(Now, pos, false);
+                return;
+            }
+
             // The car no longer answers (parked for good): the rest of the way is on foot.
             if (Brake(car))
             {
@@ -93,6 +105,15 @@ public sealed partial class AutoPlayer
             _hold.Add(Key.F);
         }
     }
+
+    // The goal is a checkpoint that wants this car and already has it inside.
+    private bool HeldByGoal(VehicleController car) =>
+        _kind == GoalKind.Checkpoint && _zone is { IsRemoved: false } zone && CheckpointCar(zone) == car
+        && car.Owner.GetComponent<BoxCollider>() is { } body && zone.Bounds.Intersects(body.Bounds);
+
+    // The car a checkpoint must be reached in, if it names one.
+    private static VehicleController? CheckpointCar(Collider zone) =>
+        zone.Owner.GetComponent<Handler_Checkpoint>()?.Drive_Target is { IsRemoved: false } car && car.Owner.ActiveInHierarchy ? car : null;
 
     private bool ArrivedByCar(Vector3 pos, Vector3 target)
     {

@@ -9,7 +9,7 @@ public static class PopulationTuning
     // The taxi and the bus are built and tested, but kept out of the traffic for now: with them in
     // the spawn mix the driver lost its way to the bomb car's parking spot in one seeded run of
     // level 5, and the traffic has to let every level be won before they join it.
-    public static readonly bool TrafficOnlyModelsInTraffic = false;
+    public static readonly bool TrafficOnlyModelsInTraffic = true;
 
     /// <summary>Pedestrians alive at once.</summary>
     public const int MaxHumans = 100;
