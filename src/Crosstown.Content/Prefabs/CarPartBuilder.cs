@@ -25,6 +25,7 @@ internal class CarPartBuilder(GameRuntime runtime, SceneObject root)
     protected static readonly Color TireRubber = Color.FromHex(0x18181A);
     protected static readonly Color Rim = Color.FromHex(0xA9AEB6);
     protected static readonly Color Hub = Color.FromHex(0xD9DDE2);
+    protected static readonly Color Spokes = Color.FromHex(0x5E636B);
     protected static readonly Color HeadLamp = Color.FromHex(0xFFF4CC);
     protected static readonly Color LampBezel = Color.FromHex(0x2A2C31);
 
@@ -124,7 +125,9 @@ internal class CarPartBuilder(GameRuntime runtime, SceneObject root)
                 var rise = roofY - belt;
                 var run = screenBase - roofFront;
                 var drop = rise * run / MathF.Sqrt((rise * rise) + (run * run));
-                Panel(WindowGroup, "Quarter" + side, new(glassX, belt, screenBase), new(glassX, roofY, roofFront), 0.03f, drop, Glass);
+                // Its top edge sits a little under the pillar's face so the two never fight.
+                var under = new Vector3(0f, -0.03f, 0f);
+                Panel(WindowGroup, "Quarter" + side, new Vector3(glassX, belt, screenBase) + under, new Vector3(glassX, roofY, roofFront) + under, 0.03f, drop, Glass);
             }
         }
 
@@ -135,7 +138,9 @@ internal class CarPartBuilder(GameRuntime runtime, SceneObject root)
         }
 
         // The dashboard under the windscreen and the seat backs, seen through the glass.
-        Box(CabinGroup, "Dash", new(width - 0.2f, 0.12f, 0.3f), new(0f, belt + 0.06f, screenBase - 0.22f), Upholstery);
+        // The dash stands back where the sloping windscreen is high enough above it.
+        var dashZ = screenBase - ((screenBase - roofFront) * 0.16f / (roofY - belt)) - 0.16f;
+        Box(CabinGroup, "Dash", new(width - 0.2f, 0.12f, 0.3f), new(0f, belt + 0.06f, dashZ), Upholstery);
         // Seat backs stand up from inside the body to below the roof, however low it is.
         var seatTop = MathF.Min(belt + 0.45f, roofY - 0.12f);
         Box(CabinGroup, "SeatsFront", new(width - 0.3f, seatTop - belt + 0.2f, 0.16f), new(0f, (seatTop + belt - 0.2f) * 0.5f, cabin.SeatZ), Upholstery);
@@ -232,8 +237,8 @@ internal class CarPartBuilder(GameRuntime runtime, SceneObject root)
         Part(tire, "Rim", Vector3.Zero, PrimitiveShape.Cylinder, new(radius * 1.3f, width + 0.02f, radius * 1.3f), Rim);
         Part(tire, "Hub", new(0f, face, 0f), PrimitiveShape.Cylinder, new(radius * 0.42f, 0.03f, radius * 0.42f), Hub);
         var spokes = new Vector3(0f, face + (-outward * 0.004f), 0f);
-        Part(tire, "Spoke", spokes, PrimitiveShape.Box, new(radius * 1.24f, 0.016f, radius * 0.2f), Rim);
-        Part(tire, "SpokeX", spokes, PrimitiveShape.Box, new(radius * 0.2f, 0.016f, radius * 1.24f), Rim);
+        Part(tire, "Spoke", spokes, PrimitiveShape.Box, new(radius * 1.24f, 0.016f, radius * 0.2f), Spokes);
+        Part(tire, "SpokeX", spokes, PrimitiveShape.Box, new(radius * 0.2f, 0.016f, radius * 1.24f), Spokes);
     }
 
     private SceneObject Part(SceneObject parent, string name, Vector3 position, PrimitiveShape shape, Vector3 size, Color color)
