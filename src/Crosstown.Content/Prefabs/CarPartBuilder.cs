@@ -32,7 +32,7 @@ internal class CarPartBuilder(GameRuntime runtime, SceneObject root)
     // Tail lamps glow a deep red; braking lights them bright.
     protected static readonly Color TailLamp = Color.FromHex(0xA01820);
 
-    private static readonly Color DriverSkin = Color.FromHex(0xB07A55);
+    protected static readonly Color DriverSkin = Color.FromHex(0xB07A55);
     private static readonly Color DriverShirt = Color.FromHex(0x3B4656);
 
     private SceneObject? _body;
@@ -162,9 +162,8 @@ internal class CarPartBuilder(GameRuntime runtime, SceneObject root)
         var driver = Runtime.CreateObject("Driver", CabinGroup);
         driver.Transform.LocalPosition = new Vector3(x, seat, seatZ + 0.16f);
         Box(driver, "Shoulders", new(0.42f, 0.3f, 0.22f), new(0f, 0.22f, 0f), DriverShirt);
-        var head = Runtime.CreateObject("Head", driver);
-        head.Transform.LocalPosition = new Vector3(0f, 0.5f, 0.02f);
-        Shape(head, PrimitiveShape.Sphere, new(0.22f, 0.26f, 0.24f), DriverSkin);
+        // Seen through tinted glass a box reads as a head, at a tenth of a sphere's triangles.
+        Box(driver, "Head", new(0.2f, 0.25f, 0.22f), new(0f, 0.5f, 0.02f), DriverSkin);
     }
 
     /// <summary>
@@ -235,7 +234,7 @@ internal class CarPartBuilder(GameRuntime runtime, SceneObject root)
         // wheel is at -width/2; the hub stands out 1.5 cm and the spokes 1.2 cm from it.
         var face = -outward * width * 0.5f;
         Part(tire, "Rim", Vector3.Zero, PrimitiveShape.Cylinder, new(radius * 1.3f, width + 0.02f, radius * 1.3f), Rim);
-        Part(tire, "Hub", new(0f, face, 0f), PrimitiveShape.Cylinder, new(radius * 0.42f, 0.03f, radius * 0.42f), Hub);
+        Part(tire, "Hub", new(0f, face, 0f), PrimitiveShape.Box, new(radius * 0.4f, 0.03f, radius * 0.4f), Hub);
         var spokes = new Vector3(0f, face + (-outward * 0.004f), 0f);
         Part(tire, "Spoke", spokes, PrimitiveShape.Box, new(radius * 1.24f, 0.016f, radius * 0.2f), Spokes);
         Part(tire, "SpokeX", spokes, PrimitiveShape.Box, new(radius * 0.2f, 0.016f, radius * 1.24f), Spokes);

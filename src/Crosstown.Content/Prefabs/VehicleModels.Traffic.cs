@@ -60,9 +60,8 @@ public static partial class VehicleModels
             if (_driver)
             {
                 Box(CabinGroup, "DriverSeat", new(0.5f, 0.6f, 0.16f), new(-0.7f, 1.75f, 3.1f), Upholstery);
-                var head = Runtime.CreateObject("Driver", CabinGroup);
-                head.Transform.LocalPosition = new Vector3(-0.7f, 2.15f, 3.3f);
-                Shape(head, Engine.Rendering.PrimitiveShape.Sphere, new(0.22f, 0.26f, 0.24f), Color.FromHex(0xB07A55));
+                var bus = Runtime.CreateObject("Driver", CabinGroup);
+                Box(bus, "Head", new(0.2f, 0.25f, 0.22f), new(-0.7f, 2.15f, 3.3f), DriverSkin);
             }
 
             Lamps(0.9f, 0.75f, 4.09f, 0.95f, 0.8f, -4.09f);
