@@ -25,6 +25,7 @@ internal class CarPartBuilder(GameRuntime runtime, SceneObject root)
     protected static readonly Color TireRubber = Color.FromHex(0x18181A);
     protected static readonly Color Rim = Color.FromHex(0xA9AEB6);
     protected static readonly Color Hub = Color.FromHex(0xD9DDE2);
+    protected static readonly Color WheelWell = Color.FromHex(0x2B2D31);
     protected static readonly Color Spokes = Color.FromHex(0x5E636B);
     protected static readonly Color HeadLamp = Color.FromHex(0xFFF4CC);
     protected static readonly Color LampBezel = Color.FromHex(0x2A2C31);
@@ -207,15 +208,20 @@ internal class CarPartBuilder(GameRuntime runtime, SceneObject root)
         Wheel("Wheel_RR", new(x, radius, rearZ), radius, width, 1f);
     }
 
-    /// <summary>Dark arches over both axles: a disc across the car behind each pair of wheels, showing as a round cut in the body's sides.</summary>
-    protected void Arches(float halfWidth, float frontZ, float rearZ, float radius)
+    /// <summary>
+    /// Wheel wells over both axles: a dark disc across the car behind each pair of wheels, set
+    /// a little higher than the wheels so it shows only as a crescent over each tyre.
+    /// </summary>
+    protected void Arches(float halfWidth, float frontZ, float rearZ, float wheelRadius)
     {
+        const float rise = 0.05f;
+        var size = (wheelRadius + rise - 0.005f) * 2f;
         foreach (var (name, z) in new[] { ("ArchF", frontZ), ("ArchR", rearZ) })
         {
             var arch = Runtime.CreateObject(name, BodyGroup);
-            arch.Transform.LocalPosition = new Vector3(0f, radius, z);
+            arch.Transform.LocalPosition = new Vector3(0f, wheelRadius + rise, z);
             arch.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
-            Shape(arch, PrimitiveShape.Cylinder, new((radius + 0.07f) * 2f, (halfWidth * 2f) + 0.01f, (radius + 0.07f) * 2f), Trim);
+            Shape(arch, PrimitiveShape.Cylinder, new(size, (halfWidth * 2f) + 0.01f, size), WheelWell);
         }
     }
 

@@ -17,7 +17,7 @@ public static partial class VehicleModels
             Box(BodyGroup, "BumperF", new(1.92f, 0.14f, 0.14f), new(0, 0.4f, 2.28f), Trim);
             Box(BodyGroup, "BumperR", new(1.92f, 0.14f, 0.14f), new(0, 0.4f, -2.28f), Trim);
             Box(BodyGroup, "Grille", new(1.1f, 0.18f, 0.04f), new(0, 0.62f, 2.26f), Chrome);
-            Arches(0.94f, 1.4f, -1.4f, 0.41f);
+            Arches(0.94f, 1.4f, -1.4f, 0.34f);
             Glasshouse(paint, 1.6f, 0.88f, 1.36f, 1.2f, 0.55f, -1.05f, -1.6f, new Cabin(-0.1f, -1.0f, [-0.3f], _driver, Quarters: true));
             Box(CabinGroup, "TaxiSign", new(0.7f, 0.18f, 0.26f), new(0, 1.45f, -0.2f), Color.FromHex(0xFFF1B0), unlit: true);
             Lamps(0.66f, 0.64f, 2.26f, 0.66f, 0.68f, -2.26f);
@@ -66,7 +66,7 @@ public static partial class VehicleModels
 
             Lamps(0.9f, 0.75f, 4.09f, 0.95f, 0.8f, -4.09f);
             WheelSet(1.06f, 2.7f, -2.6f, 0.5f, 0.34f);
-            Arches(1.22f, 2.7f, -2.6f, 0.58f);
+            Arches(1.22f, 2.7f, -2.6f, 0.5f);
             return new Vector3(0, 2.9f, 0f);
         }
 
@@ -83,7 +83,7 @@ public static partial class VehicleModels
             Box(BodyGroup, "BumperF", new(2.0f, 0.2f, 0.14f), new(0, 0.5f, 2.68f), Trim);
             Box(BodyGroup, "BumperR", new(2.0f, 0.2f, 0.14f), new(0, 0.5f, -2.82f), Trim);
             Box(BodyGroup, "DoorSeam", new(0.03f, 1.6f, 0.02f), new(0, 1.4f, -2.81f), Trim);
-            Arches(1.0f, 1.75f, -1.8f, 0.48f);
+            Arches(1.0f, 1.75f, -1.8f, 0.38f);
             Glasshouse(paint, 2.0f, 1.22f, 2.4f, 2.1f, 1.35f, 0.9f, 0.9f, new Cabin(1.05f, Driver: _driver, Quarters: true, ClosedBack: true));
             Lamps(0.7f, 0.92f, 2.66f, 0.76f, 0.95f, -2.81f);
             WheelSet(0.88f, 1.75f, -1.8f, 0.38f, 0.3f);
@@ -104,7 +104,7 @@ public static partial class VehicleModels
             Box(BodyGroup, "BumperF", new(2.0f, 0.2f, 0.16f), new(0, 0.56f, 2.62f), Trim);
             Box(BodyGroup, "BumperR", new(2.0f, 0.2f, 0.16f), new(0, 0.56f, -2.62f), Trim);
             Box(BodyGroup, "Grille", new(1.3f, 0.3f, 0.04f), new(0, 0.86f, 2.61f), Trim);
-            Arches(0.98f, 1.7f, -1.7f, 0.5f);
+            Arches(0.98f, 1.7f, -1.7f, 0.42f);
             Glasshouse(paint, 1.88f, 1.06f, 1.82f, 1.55f, 1.1f, -0.55f, -0.7f, new Cabin(0.75f, -0.2f, [0.1f], _driver, Quarters: true));
             Lamps(0.72f, 0.9f, 2.61f, 0.8f, 1.2f, -2.61f);
             WheelSet(0.86f, 1.7f, -1.7f, 0.42f, 0.32f);

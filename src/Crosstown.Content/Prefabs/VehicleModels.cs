@@ -181,7 +181,7 @@ public static partial class VehicleModels
             Box(BodyGroup, "BumperF", new(2.0f, 0.14f, 0.14f), new(0, 0.44f, 2.38f), Chrome);
             Box(BodyGroup, "BumperR", new(2.0f, 0.14f, 0.14f), new(0, 0.44f, -2.38f), Chrome);
             Box(BodyGroup, "Grille", new(1.3f, 0.22f, 0.04f), new(0, 0.66f, 2.36f), Trim);
-            Arches(0.98f, 1.5f, -1.5f, 0.46f);
+            Arches(0.98f, 1.5f, -1.5f, 0.38f);
             Glasshouse(paint, 1.6f, 0.9f, 1.35f, 0.95f, 0.3f, -1.05f, -1.65f, new Cabin(-0.45f, -1.2f, Quarters: true, Driver: _driver));
             Box(CabinGroup, "RoofStripeL", new(0.18f, 0.02f, 1.35f), new(-0.2f, 1.36f, -0.375f), stripe);
             Box(CabinGroup, "RoofStripeR", new(0.18f, 0.02f, 1.35f), new(0.2f, 1.36f, -0.375f), stripe);
@@ -202,7 +202,7 @@ public static partial class VehicleModels
             Box(BodyGroup, "BumperF", new(2.08f, 0.2f, 0.18f), new(0, 0.6f, 2.55f), Chrome);
             Box(BodyGroup, "BumperR", new(2.08f, 0.2f, 0.18f), new(0, 0.6f, -2.55f), Chrome);
             Box(BodyGroup, "Grille", new(1.4f, 0.34f, 0.04f), new(0, 0.92f, 2.51f), Chrome);
-            Arches(1.0f, 1.6f, -1.6f, 0.54f);
+            Arches(1.0f, 1.6f, -1.6f, 0.46f);
             Glasshouse(paint, 1.92f, 1.13f, 1.89f, 1.5f, 1.2f, -0.3f, -0.3f, new Cabin(0.3f, Driver: _driver, Quarters: true));
             Box(CabinGroup, "LightBar", new(1.2f, 0.1f, 0.16f), new(0, 1.94f, 0.95f), HeadLamp, unlit: true);
             Lamps(0.78f, 0.98f, 2.51f, 0.78f, 1.36f, -2.51f);
@@ -218,7 +218,7 @@ public static partial class VehicleModels
             Box(BodyGroup, "Cladding", new(2.04f, 0.22f, 4.4f), new(0, 0.55f, 0), Trim);
             Box(BodyGroup, "SkidPlate", new(1.4f, 0.14f, 0.2f), new(0, 0.46f, 2.36f), silver);
             Box(BodyGroup, "Grille", new(1.3f, 0.3f, 0.04f), new(0, 1.0f, 2.31f), silver);
-            Arches(1.03f, 1.45f, -1.45f, 0.55f);
+            Arches(1.03f, 1.45f, -1.45f, 0.45f);
             Glasshouse(paint, 1.9f, 1.26f, 2.02f, 1.6f, 0.95f, -2.0f, -2.2f, new Cabin(0.1f, -0.85f, [-0.45f], _driver, Quarters: true));
             Box(CabinGroup, "RailL", new(0.08f, 0.08f, 2.7f), new(-0.78f, 2.06f, -0.5f), silver);
             Box(CabinGroup, "RailR", new(0.08f, 0.08f, 2.7f), new(0.78f, 2.06f, -0.5f), silver);
@@ -251,7 +251,7 @@ public static partial class VehicleModels
             Box(BodyGroup, "SideDoorSeam", new(0.02f, 1.4f, 0.03f), new(1.04f, 1.3f, 0.4f), Trim);
             Box(WindowGroup, "RearL", new(0.8f, 0.5f, 0.04f), new(-0.48f, 1.85f, -2.71f), ShutGlass);
             Box(WindowGroup, "RearR", new(0.8f, 0.5f, 0.04f), new(0.48f, 1.85f, -2.71f), ShutGlass);
-            Arches(1.03f, 1.85f, -1.75f, 0.5f);
+            Arches(1.03f, 1.85f, -1.75f, 0.4f);
             Glasshouse(paint, 2.06f, 1.3f, 2.24f, 2.22f, 1.6f, 1.15f, 1.15f, new Cabin(1.3f, Driver: _driver, Quarters: true, ClosedBack: true));
             Box(CabinGroup, "Visor", new(1.9f, 0.06f, 0.3f), new(0, 2.2f, 1.62f), Trim);
             Lamps(0.75f, 0.95f, 2.82f, 0.9f, 0.85f, -2.71f);
