@@ -37,9 +37,9 @@ public sealed partial class AutoPlayer
         {
             if (HeldByGoal(car))
             {
-                // The checkpoint holds the car while it does its work (the bomb going in): it
-                // gives the wheel back when done, so stay seated. A car that turned in round
-                // something in the driveway may be held at the zone's very edge.
+                // The checkpoint holds the car while it does its work (the bomb going in) and
+                // gives the wheel back when done, so stay seated: a car that swerved round
+                // something by the driveway may be held with only its edge in the zone.
                 Brake(car);
                 _stuck.Update(Now, pos, false);
                 return;
@@ -106,10 +106,26 @@ public sealed partial class AutoPlayer
         }
     }
 
-    // The goal is a checkpoint that wants this car and already has it inside.
-    private bool HeldByGoal(VehicleController car) =>
-        _kind == GoalKind.Checkpoint && _zone is { IsRemoved: false } zone && CheckpointCar(zone) == car
-        && car.Owner.GetComponent<BoxCollider>() is { } body && zone.Bounds.Intersects(body.Bounds);
+    // The goal is a checkpoint that wants this car and has hold of it: some part of the car (its
+    // body, or the door handle's volume on the driver's side) is inside.
+    private bool HeldByGoal(VehicleController car)
+    {
+        if (_kind != GoalKind.Checkpoint || _zone is not { IsRemoved: false } zone || CheckpointCar(zone) != car)
+        {
+            return false;
+        }
+
+        var area = zone.Bounds;
+        foreach (var part in car.GetComponentsInChildren<Collider>())
+        {
+            if (part.IsActiveAndEnabled && area.Intersects(part.Bounds))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     // The car a checkpoint must be reached in, if it names one.
     private static VehicleController? CheckpointCar(Collider zone) =>
