@@ -19,16 +19,7 @@ public static class CarShowScene
     public static void Build(GameRuntime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
-        rt.Rendering.Lighting = new Lighting { FogNear = 90f, FogFar = 260f };
-        var city = CityBuilder.Build(rt, null);
-
-        // The same two-way street near the middle of town as the staged accident's.
-        var node = city.TrafficNodes.Where(n => n.IsTwoWay && n.Next is not null && n.Previous is not null)
-            .OrderBy(n => n.Position.Length()).First();
-        var along = node.Direction;
-        var right = node.Right;
-        var lane = node.LanePoint(node.widthDistance);
-        lane.Y = node.Position.Y;
+        var (_, lane, along, right) = DemoStreet.Build(rt);
         for (var m = 0; m < VehicleModels.TrafficCount; m++)
         {
             var traffic = m >= VehicleModels.Count;
