@@ -150,7 +150,7 @@ public static class CityPopulation
 
     private static SceneObject Vehicle(GameRuntime rt, SceneObject parent, int model, Color paint)
     {
-        var car = VehicleModels.Create(rt, model, parent, "AIVehicle_" + model);
+        var car = VehicleModels.Create(rt, model, parent, "AIVehicle_" + model, driver: true);
         car.Tag = "Vehicle";
 
         // Traffic carries no guns: the weapon mounts are half the model's parts.
