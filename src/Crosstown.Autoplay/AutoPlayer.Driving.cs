@@ -1,6 +1,8 @@
 using System.Numerics;
 using Crosstown.Engine.Input;
+using Crosstown.Engine.Physics;
 using Crosstown.Engine.UI;
+using Crosstown.Game.Missions;
 using Crosstown.Kits.Traffic;
 using Crosstown.Kits.Vehicles;
 
@@ -33,6 +35,16 @@ public sealed partial class AutoPlayer
         var pos = car.Transform.Position;
         if (!car.CanControl && _kind != GoalKind.None && !(haveTarget && ArrivedByCar(pos, target)))
         {
+            if (HeldByGoal(car))
+            {
+                // The checkpoint holds the car while it does its work (the bomb going in) and
+                // gives the wheel back when done, so stay seated: a car that swerved round
+                // something by the driveway may be held with only its edge in the zone.
+                Brake(car);
+                _stuck.Update(Now, pos, false);
+                return;
+            }
+
             // The car no longer answers (parked for good): the rest of the way is on foot.
             if (Brake(car))
             {
@@ -93,6 +105,31 @@ public sealed partial class AutoPlayer
             _hold.Add(Key.F);
         }
     }
+
+    // The goal is a checkpoint that wants this car and has hold of it: some part of the car (its
+    // body, or the door handle's volume on the driver's side) is inside.
+    private bool HeldByGoal(VehicleController car)
+    {
+        if (_kind != GoalKind.Checkpoint || _zone is not { IsRemoved: false } zone || CheckpointCar(zone) != car)
+        {
+            return false;
+        }
+
+        var area = zone.Bounds;
+        foreach (var part in car.GetComponentsInChildren<Collider>())
+        {
+            if (part.IsActiveAndEnabled && area.Intersects(part.Bounds))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The car a checkpoint must be reached in, if it names one.
+    private static VehicleController? CheckpointCar(Collider zone) =>
+        zone.Owner.GetComponent<Handler_Checkpoint>()?.Drive_Target is { IsRemoved: false } car && car.Owner.ActiveInHierarchy ? car : null;
 
     private bool ArrivedByCar(Vector3 pos, Vector3 target)
     {

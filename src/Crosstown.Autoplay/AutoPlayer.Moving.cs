@@ -97,6 +97,11 @@ public sealed partial class AutoPlayer
                 }
 
                 return;
+            case GoalKind.Checkpoint when _zone is { IsRemoved: false } zone && CheckpointCar(zone) is { CanControl: true } needed
+                && needed.Owner.GetComponent<CarEntry>() is { } neededEntry:
+                // A checkpoint that counts only the car driven into it: fetch that car first.
+                GetInto(neededEntry);
+                return;
             case GoalKind.Beat:
                 if (_character!.CurrentHealth < MoneyDropsBelow)
                 {

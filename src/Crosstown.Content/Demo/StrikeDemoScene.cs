@@ -25,16 +25,7 @@ public static class StrikeDemoScene
     public static void Build(GameRuntime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
-        rt.Rendering.Lighting = new Lighting { FogNear = 90f, FogFar = 260f };
-        var city = CityBuilder.Build(rt, null);
-
-        // A two-way street near the middle of town.
-        var node = city.TrafficNodes.Where(n => n.IsTwoWay && n.Next is not null && n.Previous is not null)
-            .OrderBy(n => n.Position.Length()).First();
-        var along = node.Direction;
-        var right = node.Right;
-        var spot = node.LanePoint(node.widthDistance);
-        spot.Y = node.Position.Y;
+        var (city, spot, along, right) = DemoStreet.Build(rt);
 
         var player = rt.CreateObject("WalkPlayer");
         player.Tag = "Player";

@@ -124,6 +124,7 @@ public static class CityPopulation
             Hair = look % 4 == 1 ? Color.FromHex(0x6E4B2A) : Color.FromHex(0x1E1A17),
             Height = 1.62f + (0.05f * (look % 5)),
             Build = 0.9f + (0.05f * (look % 4)),
+            Palette = HumanoidPalette.Street,
         });
 
         var agent = human.AddComponent<NavAgent>();
@@ -149,7 +150,7 @@ public static class CityPopulation
 
     private static SceneObject Vehicle(GameRuntime rt, SceneObject parent, int model, Color paint)
     {
-        var car = VehicleModels.Create(rt, model, parent, "AIVehicle_" + model);
+        var car = VehicleModels.Create(rt, model, parent, "AIVehicle_" + model, driver: true);
         car.Tag = "Vehicle";
 
         // Traffic carries no guns: the weapon mounts are half the model's parts.

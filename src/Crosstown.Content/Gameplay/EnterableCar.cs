@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crosstown.Content.Prefabs;
 using Crosstown.Engine;
 using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
@@ -27,7 +28,7 @@ internal static class EnterableCar
         var door = rt.CreateObject("Door_L", car);
         door.Transform.LocalPosition = new Vector3(-halfWidth - 0.02f, 0.35f + (doorHeight / 2f), doorZ);
         Panel(door, "DoorPanel", new Vector3(0.06f, doorHeight, 1.15f), new Vector3(0f, 0f, -0.58f), paint);
-        Panel(door, "DoorGlass", new Vector3(0.05f, 0.3f, 0.9f), new Vector3(0.005f, (doorHeight / 2f) + 0.15f, -0.55f), Color.FromHex(0x22384F));
+        Panel(door, "DoorGlass", new Vector3(0.05f, 0.3f, 0.9f), new Vector3(0.005f, (doorHeight / 2f) + 0.15f, -0.55f), CarPartBuilder.Glass);
         Panel(door, "DoorHandle", new Vector3(0.04f, 0.05f, 0.18f), new Vector3(-0.04f, 0.12f, -0.95f), Color.FromHex(0xC9CDD3));
 
         var handle = rt.CreateObject("HandlePoint", car);

@@ -47,6 +47,8 @@ public static class GameplayTuning
         new(0xE9EAEC, 1.03f, 2.2f, 1.0f, 5.4f),
         new(0xF2C230, 0.95f, 0.6f, 0.7f, 4.6f),
         new(0x2E7D4F, 1.22f, 3.0f, 1.0f, 8.2f),
+        new(0xF4F5F6, 1.0f, 1.8f, 1.0f, 5.6f),
+        new(0xDADDE0, 0.98f, 1.5f, 0.85f, 5.3f),
     ];
 
     /// <summary>Which model each mission car uses: level 0's first car, the showroom car, the bomb car and the "tank" (the van).</summary>

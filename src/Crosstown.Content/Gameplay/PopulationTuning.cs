@@ -6,10 +6,11 @@ public static class PopulationTuning
     /// <summary>Traffic vehicles alive at once.</summary>
     public const int MaxVehicles = 60;
 
-    // The taxi and the bus are built and tested, but kept out of the traffic for now: with them in
-    // the spawn mix the driver lost its way to the bomb car's parking spot in one seeded run of
-    // level 5, and the traffic has to let every level be won before they join it.
-    public static readonly bool TrafficOnlyModelsInTraffic = false;
+    /// <summary>
+    /// The taxi, the bus, the courier van and the work pickup drive in the traffic beside the
+    /// player's models in traffic paints. Off, the traffic is the player's models alone.
+    /// </summary>
+    public static readonly bool TrafficOnlyModelsInTraffic = true;
 
     /// <summary>Pedestrians alive at once.</summary>
     public const int MaxHumans = 100;
