@@ -52,13 +52,9 @@ public static partial class CityBuilder
         w.Box(light, new Vector3(0f, 1.9f, 0f), new Vector3(0.13f, 3.8f, 0.13f), Housing);
         w.Box(light, new Vector3(0f, 3.3f, 0.12f), new Vector3(0.36f, 1.05f, 0.24f), Housing);
         w.Box(light, new Vector3(0f, 3.3f, 0.25f), new Vector3(0.44f, 1.13f, 0.03f), Color.FromHex(0x111315));
+        // Only the lit lamp is drawn: the dark ones are lost in the black of the face plate anyway.
         var colours = new[] { Color.FromHex(0xFF3B30), Color.FromHex(0xFFB020), Color.FromHex(0x38E070) };
-        for (var i = 0; i < 3; i++)
-        {
-            var on = i == lit;
-            var c = on ? colours[i] : colours[i].Lerp(Color.Black, 0.8f);
-            w.Box(light, new Vector3(0f, 3.62f - (i * 0.32f), 0.27f), new Vector3(0.2f, 0.2f, 0.04f), c, unlit: on);
-        }
+        w.Box(light, new Vector3(0f, 3.62f - (lit * 0.32f), 0.27f), new Vector3(0.2f, 0.2f, 0.04f), colours[lit], unlit: true);
     }
 
     /// <summary>Traffic lights on the four corners of a block, each facing the traffic coming up to it.</summary>

@@ -71,7 +71,7 @@ public static partial class CityBuilder
                 BuildBlockGround(w, site);
                 if (site.FillBuildings)
                 {
-                    FillBuildings(w, site.Group, site.Interior, site.Taken);
+                    FillBuildings(w, site.Group, site.Interior, site.Taken, layout.DistrictOf(col, row));
                 }
 
                 if (site.StreetTrees)
