@@ -13,8 +13,7 @@ public static partial class CityBuilder
         w.Shape(tree, PrimitiveShape.Cylinder, new Vector3(0f, h * 0.5f, 0f), new Vector3(0.35f * scale, h, 0.35f * scale), w.Palette.Trunk);
         var crown = w.Random.Next(2) == 0 ? w.Palette.Crown : w.Palette.CrownLight;
         var r = w.Range(2.6f, 3.4f) * scale;
-        w.Shape(tree, PrimitiveShape.Sphere, new Vector3(0f, h + (r * 0.35f), 0f), new Vector3(r, r * 0.9f, r), crown);
-        SecondCrown(w, tree, h + (r * 0.35f), r, crown);
+        Crown(w, tree, h, r, crown, street: scale < 0.95f);
         w.Solid(tree, new Vector3(0f, h * 0.5f, 0f), new Vector3(0.4f * scale, h, 0.4f * scale));
 
         // The crown keeps the cameras out of the leaves; bodies pass under and through it.
