@@ -107,10 +107,19 @@ public static partial class CityBuilder
             var under = colour.Lerp(Color.Black, 0.15f);
             var y = l.FloorHeight - 0.55f;
             const float reach = 1.4f;
+            var at = obj.Transform.Position;
             foreach (var side in new[] { -1f, 1f })
             {
                 w.Box(obj, new Vector3(0f, y, side * ((size.Y * 0.5f) + (reach * 0.5f))), new Vector3(size.X * 0.8f, 0.3f, reach), colour);
                 w.Box(obj, new Vector3(side * ((size.X * 0.5f) + (reach * 0.5f)), y, 0f), new Vector3(reach, 0.3f, size.Y * 0.8f), under);
+
+                // The ground under the outer part of each awning, beyond the darkening at the wall's foot.
+                var zNear = at.Z + (side * ((size.Y * 0.5f) + OcclusionFoot));
+                var zFar = at.Z + (side * ((size.Y * 0.5f) + reach + 0.15f));
+                w.Awnings.Add(new Footprint(at.X - (size.X * 0.4f), MathF.Min(zNear, zFar), at.X + (size.X * 0.4f), MathF.Max(zNear, zFar)));
+                var xNear = at.X + (side * ((size.X * 0.5f) + OcclusionFoot));
+                var xFar = at.X + (side * ((size.X * 0.5f) + reach + 0.15f));
+                w.Awnings.Add(new Footprint(MathF.Min(xNear, xFar), at.Z - (size.Y * 0.4f), MathF.Max(xNear, xFar), at.Z + (size.Y * 0.4f)));
             }
         }
     }

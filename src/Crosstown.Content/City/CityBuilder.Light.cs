@@ -6,22 +6,40 @@ namespace Crosstown.Content.City;
 
 public static partial class CityBuilder
 {
-    private static readonly Color ShadowTint = new(12, 16, 28, 92);
+    /// <summary>Name of the object every baked building shadow hangs under: switch it off and the shadows go.</summary>
+    public const string ShadowsRoot = "Baked shadows";
+
+    /// <summary>Name of the object the night's light pools and lamp halos hang under.</summary>
+    public const string LampLightRoot = "Lamp light";
+
+    // Two see-through layers make a shadow: a wide, faint one and a narrower one inside it, so
+    // the core is dark and the rim fades.
+    private static readonly Color ShadowRim = new(12, 16, 28, 52);
+    private static readonly Color ShadowCore = new(12, 16, 28, 70);
+    private const float RimGrow = 0.9f;
+    private const float CoreShrink = 0.7f;
+
+    // Above the pavement's top and what is laid on it (paths, paving, kerb stones).
+    private const float ShadowLift = 0.035f;
+
     private static readonly Color PoolTint = Color.FromHex(0xFFD68A, 80);
+    private static readonly Color HaloTint = Color.FromHex(0xFFE2A0, 70);
     private const float PoolRadius = 3.6f;
 
     /// <summary>
-    /// The light baked on the ground once the hour is known: by day a flat, see-through shadow on
-    /// the road behind every building, cast along <paramref name="sun"/> from the building's footprint
-    /// and height; at night a warm pool of light under every street lamp. Drawn only, static.
+    /// The light baked once the hour is known. By day every building casts a soft shadow along
+    /// <paramref name="sun"/>, two turned see-through sheets over road and pavement alike, all
+    /// under <see cref="ShadowsRoot"/>. At night
+    /// every lamp throws a warm pool on the ground and glows in a halo, under
+    /// <see cref="LampLightRoot"/>. Drawn only, static.
     /// </summary>
     public static void BakeLight(GameRuntime runtime, City city, Vector3 sun, bool night)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(city);
-        var light = runtime.CreateObject("BakedLight", city.Root);
         if (night)
         {
+            var light = runtime.CreateObject(LampLightRoot, city.Root);
             var top = city.Layout.KerbHeight + 0.02f;
             foreach (var p in city.Lamps)
             {
@@ -30,15 +48,24 @@ public static partial class CityBuilder
                 CityWorkshop.StaticShape(pool, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(PoolRadius * 2f, top, PoolRadius * 2f), PoolTint, unlit: true);
             }
 
+            foreach (var h in city.LampHeads)
+            {
+                CityWorkshop.StaticShape(light, PrimitiveShape.Sphere, h, new Vector3(1.5f, 1.1f, 1.5f), HaloTint, unlit: true);
+            }
+
             return;
         }
 
+        var shadows = runtime.CreateObject(ShadowsRoot, city.Root);
         if (sun.Y > -0.05f)
         {
             return;
         }
 
-        var y = city.Layout.RoadHeight + 0.016f;
+        // One height for road and pavement alike: just above the raised pavement and the paths and
+        // paving laid on it, so the same sheet darkens the sidewalk, the courtyards and the parks,
+        // and over the road it hangs a hand's breadth up, which no camera angle gives away.
+        var y = city.Layout.KerbHeight + ShadowLift;
         foreach (var b in city.Buildings)
         {
             if (ShadowOf(b, sun) is not { } s)
@@ -46,10 +73,11 @@ public static partial class CityBuilder
                 continue;
             }
 
-            var shadow = runtime.CreateObject("Shadow", light);
+            var shadow = runtime.CreateObject("Shadow", shadows);
             shadow.Transform.LocalPosition = new Vector3(s.Center.X, y, s.Center.Y);
             shadow.Transform.LocalEulerAngles = new Vector3(0f, s.Yaw, 0f);
-            CityWorkshop.StaticShape(shadow, PrimitiveShape.Box, Vector3.Zero, new Vector3(s.Width, 0.004f, s.Length), ShadowTint, unlit: true);
+            CityWorkshop.StaticShape(shadow, PrimitiveShape.Box, new Vector3(0f, 0f, RimGrow * 0.5f), new Vector3(s.Width + (RimGrow * 2f), 0.004f, s.Length + RimGrow), ShadowRim, unlit: true);
+            CityWorkshop.StaticShape(shadow, PrimitiveShape.Box, new Vector3(0f, 0.001f, -CoreShrink * 0.5f), new Vector3(MathF.Max(0.5f, s.Width - (CoreShrink * 2f)), 0.004f, MathF.Max(0.5f, s.Length - CoreShrink)), ShadowCore, unlit: true);
         }
     }
 

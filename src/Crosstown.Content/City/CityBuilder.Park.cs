@@ -101,6 +101,7 @@ public static partial class CityBuilder
     {
         var lamp = w.Group("ParkLamp", park, foot);
         w.Lamps.Add(foot);
+        w.LampHeads.Add(foot + new Vector3(0f, 3.55f, 0f));
         w.Shape(lamp, PrimitiveShape.Cylinder, new Vector3(0f, 1.7f, 0f), new Vector3(0.12f, 3.4f, 0.12f), Color.FromHex(0x2B2F33));
         w.Box(lamp, new Vector3(0f, 3.55f, 0f), new Vector3(0.38f, 0.45f, 0.38f), w.Palette.Lamp, unlit: true);
         w.Shape(lamp, PrimitiveShape.Cone, new Vector3(0f, 3.95f, 0f), new Vector3(0.6f, 0.35f, 0.6f), Color.FromHex(0x2B2F33));

@@ -26,6 +26,7 @@ public static partial class CityBuilder
     {
         var lamp = w.Group("Lamp", parent, foot, yaw);
         w.Lamps.Add(lamp.Transform.TransformPoint(new Vector3(0f, 0f, 1.15f)));
+        w.LampHeads.Add(lamp.Transform.TransformPoint(new Vector3(0f, 5.3f, 1.15f)));
         w.Shape(lamp, PrimitiveShape.Cylinder, new Vector3(0f, 2.75f, 0f), new Vector3(0.16f, 5.5f, 0.16f), w.Palette.Metal);
         w.Box(lamp, new Vector3(0f, 5.45f, 0.6f), new Vector3(0.12f, 0.12f, 1.3f), w.Palette.Metal);
         w.Box(lamp, new Vector3(0f, 5.35f, 1.15f), new Vector3(0.35f, 0.14f, 0.6f), w.Palette.Lamp, unlit: true);

@@ -79,6 +79,7 @@ public static partial class CityBuilder
     {
         var mast = w.Group("YardLamp", parent, foot, yaw);
         w.Lamps.Add(mast.Transform.TransformPoint(new Vector3(0f, 0f, 3f)));
+        w.LampHeads.Add(mast.Transform.TransformPoint(new Vector3(0f, 8.7f, 0.5f)));
         w.Shape(mast, PrimitiveShape.Cylinder, new Vector3(0f, 4.5f, 0f), new Vector3(0.22f, 9f, 0.22f), w.Palette.Metal);
         w.Box(mast, new Vector3(0f, 8.9f, 0.2f), new Vector3(1.8f, 0.12f, 0.12f), w.Palette.Metal);
         foreach (var x in new[] { -0.6f, 0.6f })

@@ -89,6 +89,8 @@ public static partial class CityBuilder
         var city = new City(w.Root, ground, layout, w.Places, network, surface, trafficSpawns, w.PedestrianSpawns, w.Walkable.ToArray(), nav, w.Buildings.ToArray(), w.Volumes, w.Shops.ToArray());
         city.TrafficNodes = BuildTrafficNodes(w, network);
         city.Lamps = w.Lamps.ToArray();
+        city.LampHeads = w.LampHeads.ToArray();
+        city.Awnings = w.Awnings.ToArray();
         return city;
     }
 
