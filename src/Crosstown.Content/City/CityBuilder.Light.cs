@@ -23,23 +23,26 @@ public static partial class CityBuilder
     private const float ShadowLift = 0.035f;
 
     private static readonly Color PoolTint = Color.FromHex(0xFFD68A, 80);
-    private static readonly Color HaloTint = Color.FromHex(0xFFE2A0, 70);
+    private static readonly Color HaloTint = Color.FromHex(0xFFE6B0, 46);
+    private static readonly Color HaloCore = Color.FromHex(0xFFF4D8, 170);
     private const float PoolRadius = 3.6f;
 
     /// <summary>
     /// The light baked once the hour is known. By day every building casts a soft shadow along
     /// <paramref name="sun"/>, two turned see-through sheets over road and pavement alike, all
-    /// under <see cref="ShadowsRoot"/>. At night
-    /// every lamp throws a warm pool on the ground and glows in a halo, under
-    /// <see cref="LampLightRoot"/>. Drawn only, static.
+    /// under <see cref="ShadowsRoot"/>. At night every lamp throws a warm pool on the ground and
+    /// glows in a halo, under <see cref="LampLightRoot"/>. Drawn only, static. Both roots hang
+    /// under the city's root whatever the hour; switching one off hides all it holds.
     /// </summary>
     public static void BakeLight(GameRuntime runtime, City city, Vector3 sun, bool night)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(city);
+        // Both roots are always there (empty when the hour has none of it), so a setting can find them.
+        var shadows = runtime.CreateObject(ShadowsRoot, city.Root);
+        var light = runtime.CreateObject(LampLightRoot, city.Root);
         if (night)
         {
-            var light = runtime.CreateObject(LampLightRoot, city.Root);
             var top = city.Layout.KerbHeight + 0.02f;
             foreach (var p in city.Lamps)
             {
@@ -48,15 +51,16 @@ public static partial class CityBuilder
                 CityWorkshop.StaticShape(pool, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(PoolRadius * 2f, top, PoolRadius * 2f), PoolTint, unlit: true);
             }
 
+            // A bright core round each lamp head and a faint wide glow about it.
             foreach (var h in city.LampHeads)
             {
-                CityWorkshop.StaticShape(light, PrimitiveShape.Sphere, h, new Vector3(1.5f, 1.1f, 1.5f), HaloTint, unlit: true);
+                CityWorkshop.StaticShape(light, PrimitiveShape.Sphere, h, new Vector3(0.8f, 0.6f, 0.8f), HaloCore, unlit: true);
+                CityWorkshop.StaticShape(light, PrimitiveShape.Sphere, h, new Vector3(2.4f, 1.8f, 2.4f), HaloTint, unlit: true);
             }
 
             return;
         }
 
-        var shadows = runtime.CreateObject(ShadowsRoot, city.Root);
         if (sun.Y > -0.05f)
         {
             return;
