@@ -16,7 +16,10 @@ public static partial class CityBuilder
     // the core is dark and the rim fades.
     private static readonly Color ShadowRim = new(12, 16, 28, 52);
     private static readonly Color ShadowCore = new(12, 16, 28, 70);
+    private static readonly Color ShadowLow = new(12, 16, 28, 80);
     private const float RimGrow = 0.9f;
+    private const float LowSun = 0.45f;
+    private const float MaxLowShadow = 40f;
     private const float CoreShrink = 0.7f;
 
     // Above the pavement's top and what is laid on it (paths, paving, kerb stones).
@@ -24,7 +27,7 @@ public static partial class CityBuilder
 
     private static readonly Color PoolTint = Color.FromHex(0xFFD68A, 80);
     private static readonly Color HaloTint = Color.FromHex(0xFFE6B0, 46);
-    private static readonly Color HaloCore = Color.FromHex(0xFFF4D8, 170);
+    private static readonly Color HaloCore = Color.FromHex(0xFFF4D8);
     private const float PoolRadius = 3.6f;
 
     /// <summary>
@@ -51,10 +54,11 @@ public static partial class CityBuilder
                 CityWorkshop.StaticShape(pool, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(PoolRadius * 2f, top, PoolRadius * 2f), PoolTint, unlit: true);
             }
 
-            // A bright core round each lamp head and a faint wide glow about it.
+            // A bright bulb in each lamp head (solid, so it bakes with the city) and a faint wide
+            // glow about it.
             foreach (var h in city.LampHeads)
             {
-                CityWorkshop.StaticShape(light, PrimitiveShape.Sphere, h, new Vector3(0.8f, 0.6f, 0.8f), HaloCore, unlit: true);
+                CityWorkshop.StaticShape(light, PrimitiveShape.Sphere, h, new Vector3(0.7f, 0.5f, 0.7f), HaloCore, unlit: true);
                 CityWorkshop.StaticShape(light, PrimitiveShape.Sphere, h, new Vector3(2.4f, 1.8f, 2.4f), HaloTint, unlit: true);
             }
 
@@ -70,9 +74,13 @@ public static partial class CityBuilder
         // paving laid on it, so the same sheet darkens the sidewalk, the courtyards and the parks,
         // and over the road it hangs a hand's breadth up, which no camera angle gives away.
         var y = city.Layout.KerbHeight + ShadowLift;
+
+        // A low sun lights the ground only faintly, and its long shadows would lie over most of
+        // the screen many times over (every pixel of them blended): then one sheet each, cut short.
+        var low = sun.Y > -LowSun;
         foreach (var b in city.Buildings)
         {
-            if (ShadowOf(b, sun) is not { } s)
+            if (ShadowOf(b, sun, low ? MaxLowShadow : float.PositiveInfinity) is not { } s)
             {
                 continue;
             }
@@ -80,6 +88,12 @@ public static partial class CityBuilder
             var shadow = runtime.CreateObject("Shadow", shadows);
             shadow.Transform.LocalPosition = new Vector3(s.Center.X, y, s.Center.Y);
             shadow.Transform.LocalEulerAngles = new Vector3(0f, s.Yaw, 0f);
+            if (low)
+            {
+                CityWorkshop.StaticShape(shadow, PrimitiveShape.Box, Vector3.Zero, new Vector3(s.Width, 0.004f, s.Length), ShadowLow, unlit: true);
+                continue;
+            }
+
             CityWorkshop.StaticShape(shadow, PrimitiveShape.Box, new Vector3(0f, 0f, RimGrow * 0.5f), new Vector3(s.Width + (RimGrow * 2f), 0.004f, s.Length + RimGrow), ShadowRim, unlit: true);
             CityWorkshop.StaticShape(shadow, PrimitiveShape.Box, new Vector3(0f, 0.001f, -CoreShrink * 0.5f), new Vector3(MathF.Max(0.5f, s.Width - (CoreShrink * 2f)), 0.004f, MathF.Max(0.5f, s.Length - CoreShrink)), ShadowCore, unlit: true);
         }
@@ -87,13 +101,15 @@ public static partial class CityBuilder
 
     /// <summary>
     /// The ground a building's shadow covers, as one rectangle turned along the sun: from the
-    /// footprint's middle to past the far end of the footprint cast along the sun by the height.
-    /// None when the sun is so high that the shadow stays under the building.
+    /// footprint's middle to past the far end of the footprint cast along the sun by the height
+    /// (at most <paramref name="maxReach"/>). None when the sun is so high that the shadow stays
+    /// under the building.
     /// </summary>
-    internal static (Vector2 Center, float Yaw, float Width, float Length)? ShadowOf(CityBuilding b, Vector3 sun)
+    internal static (Vector2 Center, float Yaw, float Width, float Length)? ShadowOf(CityBuilding b, Vector3 sun, float maxReach = float.PositiveInfinity)
     {
         var reach = new Vector2(sun.X, sun.Z) * (b.Height / -sun.Y);
-        var length = reach.Length();
+        var length = MathF.Min(reach.Length(), maxReach);
+        reach = reach.Length() > 0f ? reach * (length / reach.Length()) : reach;
         if (length < 0.5f || !float.IsFinite(length))
         {
             return null;

@@ -37,6 +37,18 @@ public sealed class BakedLightTests
     }
 
     [Fact]
+    public void A_low_sun_casts_one_sheet_per_building_and_no_longer_than_its_cap()
+    {
+        var f = new CityFixture();
+        var sunset = Vector3.Normalize(new Vector3(-0.75f, -0.28f, 0.6f));
+        f.Runtime.Build(() => CityBuilder.BakeLight(f.Runtime, f.City, sunset, night: false));
+
+        var sheets = f.City.Root.FindChild(CityBuilder.ShadowsRoot)!.GetComponentsInChildren<MeshRenderer>();
+        Assert.Equal(f.City.Buildings.Count, sheets.Count);
+        Assert.All(sheets, s => Assert.True(s.Size.Z < 40f + 40f, $"{s.Owner.Name} {s.Size.Z} m long"));
+    }
+
+    [Fact]
     public void At_night_every_lamp_pools_and_glows_and_no_shadow_is_cast()
     {
         var f = new CityFixture();
@@ -45,7 +57,9 @@ public sealed class BakedLightTests
         Assert.Empty(f.City.Root.FindChild(CityBuilder.ShadowsRoot)!.Children);
         var light = f.City.Root.FindChild(CityBuilder.LampLightRoot)!;
         Assert.Equal(f.City.Lamps.Count, light.Children.Count(c => c.Name == "LightPool"));
-        Assert.Equal(f.City.LampHeads.Count * 2, light.GetComponents<MeshRenderer>().Count);
+        var glows = light.GetComponents<MeshRenderer>();
+        Assert.Equal(f.City.LampHeads.Count * 2, glows.Count);
+        Assert.Equal(f.City.LampHeads.Count, glows.Count(g => g.Color.A < 255));
         Assert.Equal(f.City.Lamps.Count, f.City.LampHeads.Count);
     }
 
