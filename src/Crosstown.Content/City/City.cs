@@ -64,6 +64,9 @@ public sealed class City
     /// <summary>The glowing head of every lamp, where the night's halos hang.</summary>
     public IReadOnlyList<System.Numerics.Vector3> LampHeads { get; internal set; } = [];
 
+    /// <summary>The foot of every tree and the reach of its crown, for the baked occlusion.</summary>
+    public IReadOnlyList<(System.Numerics.Vector3 Foot, float Radius)> TreeFeet { get; internal set; } = [];
+
     /// <summary>The pavement under the outer part of every awning, for the baked occlusion.</summary>
     public IReadOnlyList<Footprint> Awnings { get; internal set; } = [];
 

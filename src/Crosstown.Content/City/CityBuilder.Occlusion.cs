@@ -18,13 +18,15 @@ public static partial class CityBuilder
     private const float KerbShade = 0.35f;
     private const float KerbLight = 0.66f;
     private const float AwningLight = 0.8f;
+    private const float TreeShadeReach = 0.5f;
+    private const float TreeShadeLight = 0.74f;
 
     // Gaps between buildings narrower than this are dark too: the foot strip runs on across them.
     private const float AlleyGap = 1.6f;
 
     /// <summary>
     /// Baked ambient occlusion: the pavement darkens at the foot of the buildings' street walls and
-    /// under the awnings, the road darkens along the foot of every kerb. Opaque strips just above
+    /// under the awnings, the road along the foot of every kerb, the ground under every tree. Opaque strips just above
     /// the ground they lie on (so the static batches take them and overlapping shadows do not
     /// stack), in that ground's colour darkened; all under <see cref="OcclusionRoot"/>.
     /// </summary>
@@ -42,6 +44,38 @@ public static partial class CityBuilder
             var (top, colour) = strip.OnRoad ? (road, pal.Asphalt) : (walk, pal.Sidewalk);
             CityWorkshop.StaticShape(root, PrimitiveShape.Box, strip.Area.Center(top + 0.0025f), new Vector3(strip.Area.Width, 0.004f, strip.Area.Depth), colour.Lerp(Color.Black, 1f - strip.Light));
         }
+
+        // Under every crown the ground it stands on darkens in a disc (in a park just over the
+        // lawn laid inside the ring path, still under the paths).
+        foreach (var (foot, radius) in city.TreeFeet)
+        {
+            var d = radius * TreeShadeReach * 2f;
+            var (ground, lift) = GroundUnder(city, foot);
+            CityWorkshop.StaticShape(root, PrimitiveShape.Cylinder, foot + new Vector3(0f, lift - 0.002f, 0f), new Vector3(d, 0.004f, d), ground.Lerp(Color.Black, 1f - TreeShadeLight));
+        }
+    }
+
+    /// <summary>The colour of the ground at a point (the sidewalk, a park lawn, a square's paving, the city's grass or a courtyard) and how high above it a shade lies.</summary>
+    private static (Color Colour, float Lift) GroundUnder(City city, Vector3 at)
+    {
+        var pal = city.Layout.Palette;
+        foreach (var r in city.Walkable)
+        {
+            if (at.X >= r.MinX && at.X <= r.MaxX && at.Z >= r.MinZ && at.Z <= r.MaxZ && MathF.Abs(r.Height - at.Y) < 0.05f)
+            {
+                switch (r.Area)
+                {
+                    case CityAreas.Sidewalk:
+                        return (pal.Sidewalk, 0.0045f);
+                    case CityAreas.Park:
+                        return (ParkGrass, 0.02f);
+                    case CityAreas.Square:
+                        return (pal.Plaza, 0.0045f);
+                }
+            }
+        }
+
+        return (at.Y < city.Layout.RoadHeight ? pal.Grass : pal.Courtyard, 0.0045f);
     }
 
     /// <summary>The strips of baked occlusion: where, how much light is left, and whether on the road or the pavement.</summary>

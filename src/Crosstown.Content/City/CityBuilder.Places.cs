@@ -170,7 +170,7 @@ public static partial class CityBuilder
         var i = site.Interior;
         var y = w.Walk;
         site.FillBuildings = false;
-        site.Pad = Color.FromHex(0x7BAA5F);
+        site.Pad = ParkGrass;
         site.PadArea = CityAreas.Park;
         var c = i.Center(y);
         var main = site.Row < w.Layout.Blocks - 1;

@@ -14,6 +14,7 @@ public static partial class CityBuilder
         var crown = w.Random.Next(2) == 0 ? w.Palette.Crown : w.Palette.CrownLight;
         var r = w.Range(2.6f, 3.4f) * scale;
         Crown(w, tree, h, r, crown, street: scale < 0.95f);
+        w.TreeFeet.Add((tree.Transform.Position, r));
         w.Solid(tree, new Vector3(0f, h * 0.5f, 0f), new Vector3(0.4f * scale, h, 0.4f * scale));
 
         // The crown keeps the cameras out of the leaves; bodies pass under and through it.

@@ -91,6 +91,7 @@ public static partial class CityBuilder
         city.Lamps = w.Lamps.ToArray();
         city.LampHeads = w.LampHeads.ToArray();
         city.Awnings = w.Awnings.ToArray();
+        city.TreeFeet = w.TreeFeet.ToArray();
         return city;
     }
 
