@@ -75,6 +75,7 @@ public static partial class CityBuilder
         // and over the road it hangs a hand's breadth up, which no camera angle gives away.
         var y = city.Layout.KerbHeight + ShadowLift;
 
+        // Flat sheets (one quad each: they are sorted and blended every frame).
         // A low sun lights the ground only faintly, and its long shadows would lie over most of
         // the screen many times over (every pixel of them blended): then one sheet each, cut short.
         var low = sun.Y > -LowSun;
@@ -90,12 +91,12 @@ public static partial class CityBuilder
             shadow.Transform.LocalEulerAngles = new Vector3(0f, s.Yaw, 0f);
             if (low)
             {
-                CityWorkshop.StaticShape(shadow, PrimitiveShape.Box, Vector3.Zero, new Vector3(s.Width, 0.004f, s.Length), ShadowLow, unlit: true);
+                CityWorkshop.StaticShape(shadow, PrimitiveShape.Plane, Vector3.Zero, new Vector3(s.Width, 0.001f, s.Length), ShadowLow, unlit: true);
                 continue;
             }
 
-            CityWorkshop.StaticShape(shadow, PrimitiveShape.Box, new Vector3(0f, 0f, RimGrow * 0.5f), new Vector3(s.Width + (RimGrow * 2f), 0.004f, s.Length + RimGrow), ShadowRim, unlit: true);
-            CityWorkshop.StaticShape(shadow, PrimitiveShape.Box, new Vector3(0f, 0.001f, -CoreShrink * 0.5f), new Vector3(MathF.Max(0.5f, s.Width - (CoreShrink * 2f)), 0.004f, MathF.Max(0.5f, s.Length - CoreShrink)), ShadowCore, unlit: true);
+            CityWorkshop.StaticShape(shadow, PrimitiveShape.Plane, new Vector3(0f, 0f, RimGrow * 0.5f), new Vector3(s.Width + (RimGrow * 2f), 0.001f, s.Length + RimGrow), ShadowRim, unlit: true);
+            CityWorkshop.StaticShape(shadow, PrimitiveShape.Plane, new Vector3(0f, 0.001f, -CoreShrink * 0.5f), new Vector3(MathF.Max(0.5f, s.Width - (CoreShrink * 2f)), 0.001f, MathF.Max(0.5f, s.Length - CoreShrink)), ShadowCore, unlit: true);
         }
     }
 

@@ -26,9 +26,10 @@ public static partial class CityBuilder
 
     /// <summary>
     /// Baked ambient occlusion: the pavement darkens at the foot of the buildings' street walls and
-    /// under the awnings, the road along the foot of every kerb, the ground under every tree. Opaque strips just above
-    /// the ground they lie on (so the static batches take them and overlapping shadows do not
-    /// stack), in that ground's colour darkened; all under <see cref="OcclusionRoot"/>.
+    /// under the awnings, the road along the foot of every kerb, the ground under every tree.
+    /// Opaque flat pieces just above the ground they lie on (so the static batches take them and
+    /// overlapping shadows do not stack), in that ground's colour darkened; all under
+    /// <see cref="OcclusionRoot"/>.
     /// </summary>
     public static void BakeOcclusion(GameRuntime runtime, City city)
     {
@@ -42,7 +43,7 @@ public static partial class CityBuilder
         foreach (var strip in OcclusionStrips(city))
         {
             var (top, colour) = strip.OnRoad ? (road, pal.Asphalt) : (walk, pal.Sidewalk);
-            CityWorkshop.StaticShape(root, PrimitiveShape.Box, strip.Area.Center(top + 0.0025f), new Vector3(strip.Area.Width, 0.004f, strip.Area.Depth), colour.Lerp(Color.Black, 1f - strip.Light));
+            CityWorkshop.StaticShape(root, PrimitiveShape.Plane, strip.Area.Center(top + 0.004f), new Vector3(strip.Area.Width, 0.001f, strip.Area.Depth), colour.Lerp(Color.Black, 1f - strip.Light));
         }
 
         // Under every crown the ground it stands on darkens in a disc (in a park just over the

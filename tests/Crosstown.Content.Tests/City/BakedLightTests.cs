@@ -75,7 +75,7 @@ public sealed class BakedLightTests
         Assert.Empty(root!.GetComponentsInChildren<Collider>());
         var all = root.GetComponents<MeshRenderer>();
         Assert.Equal(c.TreeFeet.Count, all.Count(r => r.Shape == PrimitiveShape.Cylinder));
-        var strips = all.Where(r => r.Shape == PrimitiveShape.Box).Select(r => (Renderer: r, Area: Footprint.FromCenter(r.Offset.X, r.Offset.Z, r.Size.X, r.Size.Z))).ToList();
+        var strips = all.Where(r => r.Shape == PrimitiveShape.Plane).Select(r => (Renderer: r, Area: Footprint.FromCenter(r.Offset.X, r.Offset.Z, r.Size.X, r.Size.Z))).ToList();
         Assert.True(strips.Count > 300);
         var sidewalks = c.Walkable.Where(w => w.Area == CityAreas.Sidewalk).Select(w => new Footprint(w.MinX, w.MinZ, w.MaxX, w.MaxZ)).ToList();
         int onPavement = 0, onRoad = 0;
