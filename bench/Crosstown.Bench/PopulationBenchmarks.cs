@@ -18,20 +18,159 @@ public static class PopulationBenchmarks
     public static void Run(Action<string, double> report)
     {
         ArgumentNullException.ThrowIfNull(report);
-        var (defaultMs, alloc, defaultCpu) = Measure(0, measureAlloc: true);
-        var (ms200, _, cpu200) = Measure(200);
-        var (ms400, _, cpu400) = Measure(400);
+        var (defaultMs, alloc, defaultCpu) = Measure(0, 0, measureAlloc: true, out var allocation);
+        var growth = Growth();
         report("population_frame_ms_default", defaultMs);
-        report("population_frame_ms_200", ms200);
-        report("population_frame_ms_400", ms400);
+        report("population_frame_ms_200", growth.Ms200);
+        report("population_frame_ms_400", growth.Ms400);
         report("population_frame_alloc_bytes", alloc);
 
         // The same frames in this thread's CPU time: the growth from 200 to 400 without the load of other processes.
         report("population_frame_cpu_ms_default", defaultCpu);
-        report("population_frame_cpu_ms_200", cpu200);
-        report("population_frame_cpu_ms_400", cpu400);
-        report("population_frame_growth_400_over_200", ms200 > 0 ? ms400 / ms200 : 0);
-        report("population_frame_cpu_growth_400_over_200", cpu200 > 0 ? cpu400 / cpu200 : 0);
+        report("population_frame_cpu_ms_200", growth.Cpu200);
+        report("population_frame_cpu_ms_400", growth.Cpu400);
+        report("population_frame_growth_400_over_200", growth.Ratio);
+        report("population_frame_cpu_growth_400_over_200", growth.CpuRatio);
+
+        // How far apart the rounds' ratios lie (the middle half), and the collections the timed frames saw.
+        report("population_frame_growth_spread", growth.Spread);
+        report("population_frame_gc_count", growth.Collections);
+
+        // The quickest batch of each: other processes only ever add time, so this is the ratio
+        // nearest to what an idle machine would show.
+        report("population_frame_growth_400_over_200_best", growth.BestRatio);
+
+        // Every frame of the default city, spawn and recycle frames included, and how many were steady.
+        report("population_frame_alloc_bytes_all", allocation.PerFrame);
+        report("population_frame_alloc_steady_frames", allocation.SteadyFrames);
+        report("population_frame_alloc_bytes_first_window", FirstWindowAllocation.PerSteadyFrame);
+    }
+
+    /// <summary>Medians of 200+200 and 400+400 frames and of their ratio, from alternating batches.</summary>
+    public readonly record struct GrowthFigures(double Ms200, double Ms400, double Cpu200, double Cpu400, double Ratio, double CpuRatio, double Spread, int Collections, double BestRatio);
+
+    /// <summary>
+    /// Both crowds live side by side in one process and are measured in alternating batches (which
+    /// goes first alternates too), so a stretch of load from other processes falls on both alike.
+    /// The growth is the median over rounds of each round's ratio, not the ratio of two medians
+    /// taken at different moments. The heap is collected and compacted before timing starts, and
+    /// a steady frame allocates nothing, so no collection lands inside a batch.
+    /// </summary>
+    public static GrowthFigures Growth(int rounds = 31, int frames = 100)
+    {
+        using var small = City(200);
+        small.Frames(600);
+        using var large = City(400);
+        large.Frames(600);
+        Console.Error.WriteLine($"population 200: vehicles {PopulationManager.For(small.Runtime)!.currentVehicles}, humans {PopulationManager.For(small.Runtime)!.currentHumans}");
+        Console.Error.WriteLine($"population 400: vehicles {PopulationManager.For(large.Runtime)!.currentVehicles}, humans {PopulationManager.For(large.Runtime)!.currentHumans}");
+        Settle();
+
+        // One untimed batch each: caches and the JIT's last tier in place.
+        small.Frames(frames);
+        large.Frames(frames);
+        var wall = new double[2, rounds];
+        var cpu = new double[2, rounds];
+        var ratios = new double[rounds];
+        var cpuRatios = new double[rounds];
+        var collections = GC.CollectionCount(0);
+        for (var r = 0; r < rounds; r++)
+        {
+            for (var k = 0; k < 2; k++)
+            {
+                var which = (r + k) % 2;
+                var game = which == 0 ? small : large;
+                var start = Stopwatch.GetTimestamp();
+                var cpuStart = ThreadCpu.NowMs();
+                game.Frames(frames);
+                cpu[which, r] = (ThreadCpu.NowMs() - cpuStart) / frames;
+                wall[which, r] = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+            }
+
+            ratios[r] = wall[1, r] / wall[0, r];
+            cpuRatios[r] = cpu[1, r] / cpu[0, r];
+        }
+
+        collections = GC.CollectionCount(0) - collections;
+        var sorted = (double[])ratios.Clone();
+        Array.Sort(sorted);
+        return new GrowthFigures(
+            Crosstown.Bench.Measure.Median(Row(wall, 0)),
+            Crosstown.Bench.Measure.Median(Row(wall, 1)),
+            Crosstown.Bench.Measure.Median(Row(cpu, 0)),
+            Crosstown.Bench.Measure.Median(Row(cpu, 1)),
+            Crosstown.Bench.Measure.Median(ratios),
+            Crosstown.Bench.Measure.Median(cpuRatios),
+            sorted[(rounds * 3) / 4] - sorted[rounds / 4],
+            collections,
+            Row(cpu, 1).Min() / Row(cpu, 0).Min());
+    }
+
+    /// <summary>The first allocation window of the last <see cref="Measure(int, int, bool, out AllocationFigures)"/> that measured one.</summary>
+    public static AllocationFigures FirstWindowAllocation { get; private set; }
+
+    /// <summary>Bytes per steady frame and per frame of any kind, and how many frames were steady.</summary>
+    public readonly record struct AllocationFigures(double PerSteadyFrame, double PerFrame, int SteadyFrames, int Frames);
+
+    /// <summary>
+    /// Bytes allocated over <paramref name="frames"/> frames. A steady frame is one in which no
+    /// object was made or removed and the spawner placed nothing, and which does not follow such
+    /// a frame (the frame after a spawn runs the new object's first steps).
+    /// </summary>
+    public static AllocationFigures SteadyAllocation(TestGame game, int frames)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        var spawner = game.Runtime.FindAll<CreateAI>()[0];
+        var manager = PopulationManager.For(game.Runtime)!;
+        long steadyBytes = 0;
+        long allBytes = 0;
+        var steady = 0;
+        var quietBefore = true;
+        for (var i = 0; i < frames; i++)
+        {
+            var counter = spawner.counter;
+            var human = spawner.AiHumanCreated;
+            var point = spawner.randomPoint;
+            var liveVehicles = manager.currentVehicles;
+            var liveHumans = manager.currentHumans;
+            var objects = game.Runtime.AllObjects.Count;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Frames(1);
+            var used = GC.GetAllocatedBytesForCurrentThread() - before;
+            allBytes += used;
+            var quiet = counter == spawner.counter && human == spawner.AiHumanCreated && point == spawner.randomPoint
+                        && liveVehicles == manager.currentVehicles && liveHumans == manager.currentHumans
+                        && objects == game.Runtime.AllObjects.Count;
+            if (quiet && quietBefore)
+            {
+                steadyBytes += used;
+                steady++;
+            }
+
+            quietBefore = quiet;
+        }
+
+        return new AllocationFigures(steady > 0 ? steadyBytes / (double)steady : 0d, allBytes / (double)frames, steady, frames);
+    }
+
+    private static double[] Row(double[,] table, int row)
+    {
+        var values = new double[table.GetLength(1)];
+        for (var i = 0; i < values.Length; i++)
+        {
+            values[i] = table[row, i];
+        }
+
+        return values;
+    }
+
+    // Garbage of the cities' building collected and the survivors compacted, before anything is timed.
+    private static void Settle()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// <summary>Builds the city at level 1 and, for a positive <paramref name="each"/>, fills it with that many vehicles and pedestrians.</summary>
@@ -92,11 +231,14 @@ public static class PopulationBenchmarks
         game.Frames(2);
     }
 
-    private static (double Ms, double Alloc, double CpuMs) Measure(int each, bool measureAlloc = false) => Measure(each, each, measureAlloc);
-
     /// <summary>Milliseconds per frame (and bytes per frame when asked) with that many vehicles and pedestrians.</summary>
-    public static (double Ms, double Alloc, double CpuMs) Measure(int vehicles, int humans, bool measureAlloc = false)
+    public static (double Ms, double Alloc, double CpuMs) Measure(int vehicles, int humans, bool measureAlloc = false) =>
+        Measure(vehicles, humans, measureAlloc, out _);
+
+    /// <summary>As <see cref="Measure(int, int, bool)"/>, with the whole allocation count when asked.</summary>
+    public static (double Ms, double Alloc, double CpuMs) Measure(int vehicles, int humans, bool measureAlloc, out AllocationFigures allocation)
     {
+        allocation = default;
         var each = Math.Max(vehicles, humans);
         using var game = City(vehicles, humans, 1);
 
@@ -104,9 +246,7 @@ public static class PopulationBenchmarks
         game.Frames(each == 0 ? 3600 : 600);
 
         // The cities built before this one are garbage by now: collect them here, not inside a sample.
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        Settle();
         const int batches = 9;
         const int frames = 200;
         var samples = new double[batches];
@@ -123,30 +263,12 @@ public static class PopulationBenchmarks
         var alloc = 0d;
         if (measureAlloc)
         {
-            // A steady frame spawns and recycles nothing (those frames copy or drop templates and may allocate).
-            var spawner = game.Runtime.FindAll<CreateAI>()[0];
-            var manager = PopulationManager.For(game.Runtime)!;
-            long bytes = 0;
-            var steady = 0;
-            for (var i = 0; i < 1800; i++)
-            {
-                var counter = spawner.counter;
-                var human = spawner.AiHumanCreated;
-                var point = spawner.randomPoint;
-                var liveVehicles = manager.currentVehicles;
-                var liveHumans = manager.currentHumans;
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                game.Frames(1);
-                var used = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (counter == spawner.counter && human == spawner.AiHumanCreated && point == spawner.randomPoint
-                    && liveVehicles == manager.currentVehicles && liveHumans == manager.currentHumans)
-                {
-                    bytes += used;
-                    steady++;
-                }
-            }
-
-            alloc = steady > 0 ? bytes / (double)steady : 0d;
+            // Two windows: the first still sees retained lists reach their working size (the log
+            // kept in memory, the camera's sets of faded parts, the spawner's parked cars) and
+            // first uses (a message's compiled call); the second is the steady state.
+            FirstWindowAllocation = SteadyAllocation(game, 3600);
+            allocation = SteadyAllocation(game, 3600);
+            alloc = allocation.PerSteadyFrame;
         }
 
         Console.Error.WriteLine($"population {each}: vehicles {PopulationManager.For(game.Runtime)!.currentVehicles}, humans {PopulationManager.For(game.Runtime)!.currentHumans}");

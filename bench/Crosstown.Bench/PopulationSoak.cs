@@ -37,6 +37,8 @@ public static class PopulationSoak
         var maxVehicles = 0;
         var maxHumans = 0;
         var restarts = 0;
+        var copied = 0;
+        var reused = 0;
         var clock = Stopwatch.StartNew();
         string? failure = null;
         for (var frame = 0; frame < frames && failure is null; frame++)
@@ -47,6 +49,7 @@ public static class PopulationSoak
             frozen = game.Runtime.Time.TimeScale == 0f ? frozen + 1 : 0;
             if (frozen > 600 || frame % 40_000 == 39_999)
             {
+                Tally(game, ref copied, ref reused);
                 level = (level + 1) % 4;
                 Start(game, level);
                 restarts++;
@@ -65,11 +68,16 @@ public static class PopulationSoak
         }
 
         failure ??= Check(game, ref maxVehicles, ref maxHumans);
+        Tally(game, ref copied, ref reused);
         report("population_soak_frames", frames);
         report("population_soak_restarts", restarts);
         report("population_soak_max_vehicles", maxVehicles);
         report("population_soak_max_humans", maxHumans);
         report("population_soak_faults", game.Faults.Count);
+
+        // Traffic placed as fresh copies of a template and as parked cars placed again.
+        report("population_soak_vehicles_copied", copied);
+        report("population_soak_vehicles_reused", reused);
         if (failure is not null)
         {
             Console.Error.WriteLine("soak failed: " + failure);
@@ -78,6 +86,15 @@ public static class PopulationSoak
 
         Console.Error.WriteLine("soak passed");
         return 0;
+    }
+
+    private static void Tally(TestGame game, ref int copied, ref int reused)
+    {
+        foreach (var spawner in game.Runtime.FindAll<CreateAI>())
+        {
+            copied += spawner.VehiclesCopied;
+            reused += spawner.VehiclesReused;
+        }
     }
 
     private static void Start(TestGame game, int level)

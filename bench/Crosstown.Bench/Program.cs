@@ -12,6 +12,11 @@ if (args.Length == 3 && args[0] == "--population-probe")
     return 0;
 }
 
+if (args.Length >= 2 && args[0] == "--population-profile")
+{
+    return PopulationProfile.Run(int.Parse(args[1], CultureInfo.InvariantCulture), args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1800);
+}
+
 if (args.Length >= 1 && args[0] == "--population-soak")
 {
     var soakFrames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 200_000;

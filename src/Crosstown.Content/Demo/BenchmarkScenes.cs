@@ -20,10 +20,14 @@ public static class BenchmarkScenes
     /// <summary>Build index of the staged accident in the populated city.</summary>
     public const int StrikeDemoIndex = 93;
 
+    /// <summary>Build index of the line-up of the game's people.</summary>
+    public const int PeopleIndex = 94;
+
     /// <summary>Adds the benchmark scenes to <paramref name="catalog"/>.</summary>
     public static void AddTo(SceneCatalog catalog) => catalog
         .Add(StressIndex, "Stress", StressSceneBuilder.Build)
         .Add(DemoIndex, "Demo", DemoSceneBuilder.Build)
         .Add(HelicopterFightIndex, "HelicopterFight", HelicopterFightScene.Build)
-        .Add(StrikeDemoIndex, "StrikeDemo", StrikeDemoScene.Build);
+        .Add(StrikeDemoIndex, "StrikeDemo", StrikeDemoScene.Build)
+        .Add(PeopleIndex, "People", PeopleLineupScene.Build);
 }

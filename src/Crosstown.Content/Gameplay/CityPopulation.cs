@@ -124,6 +124,7 @@ public static class CityPopulation
             Hair = look % 4 == 1 ? Color.FromHex(0x6E4B2A) : Color.FromHex(0x1E1A17),
             Height = 1.62f + (0.05f * (look % 5)),
             Build = 0.9f + (0.05f * (look % 4)),
+            Palette = HumanoidPalette.Street,
         });
 
         var agent = human.AddComponent<NavAgent>();

@@ -288,12 +288,26 @@ public sealed partial class SceneObject
             return;
         }
 
-        foreach (var child in ChildList.ToArray())
+        // A snapshot, since the callbacks may re-parent children; rented, so switching a pooled
+        // car or pedestrian on and off allocates nothing.
+        var children = ChildList.Count;
+        var snapshot = System.Buffers.ArrayPool<SceneObject>.Shared.Rent(children);
+        ChildList.CopyTo(snapshot);
+        try
         {
-            if (child.Parent == this)
+            for (var i = 0; i < children; i++)
             {
-                child.RefreshActiveInHierarchy();
+                var child = snapshot[i];
+                if (child.Parent == this)
+                {
+                    child.RefreshActiveInHierarchy();
+                }
             }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, children);
+            System.Buffers.ArrayPool<SceneObject>.Shared.Return(snapshot);
         }
     }
 }

@@ -17,6 +17,13 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
+    // True while every child is known to be dirty (none has worked out its world pose since this
+    // transform last marked them): a mover written every step need not visit its parts again.
+    private bool _childrenDirty;
+
+    // The version as of the last time the world pose was worked out (valid while not dirty).
+    private long _cleanVersion;
+
     // Every change takes the next number of one clock; a transform's version is the latest of
     // its own and its parents', so a parent's move shows in the whole subtree without a walk.
     private static long s_clock;
@@ -38,6 +45,13 @@ public sealed class Transform
     {
         get
         {
+            // A clean transform has seen no change of its own or of a parent since it worked out
+            // its pose (any would have marked it dirty), so the number found then still holds.
+            if (!_dirty)
+            {
+                return unchecked((int)_cleanVersion);
+            }
+
             var v = _stamp;
             for (var p = Parent; p is not null; p = p.Parent)
             {
@@ -262,11 +276,18 @@ public sealed class Transform
         }
 
         _dirty = true;
+        if (_childrenDirty)
+        {
+            return;
+        }
+
         var children = Owner.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             children[i].Transform.MarkSubtreeDirty();
         }
+
+        _childrenDirty = true;
     }
 
     private void Refresh()
@@ -284,11 +305,16 @@ public sealed class Transform
         {
             _world = local;
             _worldRotation = _localRotation;
+            _cleanVersion = _stamp;
         }
         else
         {
             _world = local * parent.WorldMatrix;
             _worldRotation = Quaternion.Normalize(parent.Rotation * _localRotation);
+            _cleanVersion = Math.Max(_stamp, parent._cleanVersion);
+
+            // One child clean again: the parent's next move must walk its children.
+            parent._childrenDirty = false;
         }
 
         _dirty = false;

@@ -22,6 +22,10 @@ public sealed partial class PhysicsWorld
             var stamp = NextStamp();
             _stamps[a.Slot] = stamp;
             var box = a.Shape.Bounds.Expanded(ContactMargin);
+
+            // A kinematic solid meets nothing but triggers and simulated bodies (see Pair): the
+            // crowd of parked, driven and walking bodies around it is passed over before any test.
+            var active = a.IsTrigger || a.Body is { Simulated: true };
             SpatialHash.Range(box, out var range);
             for (var x = range.X0; x <= range.X1; x++)
             {
@@ -38,7 +42,7 @@ public sealed partial class PhysicsWorld
 
                         _stamps[slot] = stamp;
                         var b = _slots[slot];
-                        if (b is { Participating: true } && box.Intersects(b.Shape.Bounds))
+                        if (b is { Participating: true } && (active || b.IsTrigger) && box.Intersects(b.Shape.Bounds))
                         {
                             Pair(a, b);
                         }
@@ -54,7 +58,8 @@ public sealed partial class PhysicsWorld
 
                         _stamps[slot] = stamp;
                         var b = _slots[slot];
-                        if (b is { Participating: true, IsMovingEntry: true } && b.ListIndex > i && box.Intersects(b.Shape.Bounds))
+                        if (b is { Participating: true, IsMovingEntry: true } && b.ListIndex > i
+                            && (active || b.IsTrigger || b.Body is { Simulated: true }) && box.Intersects(b.Shape.Bounds))
                         {
                             Pair(a, b);
                         }

@@ -280,7 +280,7 @@ public sealed partial class PhysicsWorld
         }
 
         _stamps[c.Slot] = walk.Stamp;
-        if ((walk.LayerMask & (1 << (c.Owner.Layer & 31))) == 0 || (c.IsTrigger && !walk.HitTriggers))
+        if ((c.IsTrigger && !walk.HitTriggers) || (walk.LayerMask & (1 << (c.Owner.Layer & 31))) == 0)
         {
             return;
         }

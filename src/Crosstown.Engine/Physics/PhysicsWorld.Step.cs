@@ -4,8 +4,9 @@ namespace Crosstown.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private HashSet<long> _contactsNow = new();
-    private HashSet<long> _contactsPrev = new();
+    // Sized for a busy street up front: a new high of touching pairs should not allocate mid-game.
+    private HashSet<long> _contactsNow = new(256);
+    private HashSet<long> _contactsPrev = new(256);
 
     /// <summary>Integrates bodies, finds contacts and calls trigger and collision callbacks.</summary>
     internal void Step(float dt)

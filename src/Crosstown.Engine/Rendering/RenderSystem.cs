@@ -130,11 +130,15 @@ public sealed class RenderSystem
 
     private void AddMoving(MeshRenderer renderer)
     {
-        if (renderer.MovingIndex < 0)
+        // A copy of a template carries the template's index: only a slot holding this very renderer counts.
+        var i = renderer.MovingIndex;
+        if (i >= 0 && i < _moving.Count && ReferenceEquals(_moving[i], renderer))
         {
-            renderer.MovingIndex = _moving.Count;
-            _moving.Add(renderer);
+            return;
         }
+
+        renderer.MovingIndex = _moving.Count;
+        _moving.Add(renderer);
     }
 
     private void RemoveMoving(MeshRenderer renderer)

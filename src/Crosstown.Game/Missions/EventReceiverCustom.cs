@@ -5,7 +5,8 @@ namespace Crosstown.Game.Missions;
 
 /// <summary>
 /// A shop door's trigger volume: the player walking in shows that shop's enter button, anyone
-/// leaving hides it. The volume's own name picks the shop.
+/// leaving hides it, except while the player still stands inside (a passer-by walking out of
+/// the doorway must not take the button from under him). The volume's own name picks the shop.
 /// </summary>
 public sealed class EventReceiverCustom : Behaviour
 {
@@ -25,9 +26,18 @@ public sealed class EventReceiverCustom : Behaviour
         _ => null,
     };
 
+    // How many of the player's colliders are inside the volume now.
+    private int playerInside;
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Owner.Name == PlayerName && MessagesFor(Owner.Name) is { } m)
+        if (other.Owner.Name != PlayerName)
+        {
+            return;
+        }
+
+        playerInside++;
+        if (MessagesFor(Owner.Name) is { } m)
         {
             Send(mainController, m.Show);
         }
@@ -35,10 +45,18 @@ public sealed class EventReceiverCustom : Behaviour
 
     protected override void OnTriggerLeave(Collider other)
     {
-        // Any body leaving hides the button: cheap, and a stale button is worse than a missing one.
-        if (MessagesFor(Owner.Name) is { } m)
+        if (other.Owner.Name == PlayerName)
+        {
+            playerInside = Math.Max(0, playerInside - 1);
+        }
+
+        // Any body leaving hides the button (a stale button is worse than a missing one), but
+        // not while the player is still at the door.
+        if (playerInside == 0 && MessagesFor(Owner.Name) is { } m)
         {
             Send(mainController, m.Hide);
         }
     }
+
+    protected override void OnDisabled() => playerInside = 0;
 }

@@ -207,7 +207,7 @@ public class AICharacterControl : Behaviour
             limp.Velocity = flat + new Vector3(0f, MathF.Min(4f, 1.5f + (flat.Length() * 0.2f)), 0f);
         }
 
-        root.Owner.GetComponentInChildren<HumanoidFigure>()?.Topple();
+        root.Owner.GetComponentInChildren<HumanoidFigure>()?.Topple(push);
     }
 
     /// <summary>Starts the respawn: a fresh spot near the player, then a destination.</summary>

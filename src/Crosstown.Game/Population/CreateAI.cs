@@ -21,6 +21,7 @@ public sealed class CreateAI : Behaviour
     private readonly List<Collider> _nodes = new();
     private readonly List<Collider> _near = new();
     private readonly List<RoadNode> _ring = new();
+    private readonly List<SceneObject> _parked = new();
 
     public Transform? Ai_Container;
     public int nodeMask = PhysicsWorld.AllLayers;
@@ -51,6 +52,15 @@ public sealed class CreateAI : Behaviour
     public float keepOutRadius = 20f;
 
     private PopulationManager? Manager => PopulationManager.For(Runtime);
+
+    /// <summary>Traffic vehicles recycled out of sight, switched off and kept to be placed again instead of copied anew.</summary>
+    public IReadOnlyList<SceneObject> ParkedVehicles => _parked;
+
+    /// <summary>Vehicles placed as fresh copies of a template.</summary>
+    public int VehiclesCopied { get; private set; }
+
+    /// <summary>Vehicles placed again from <see cref="ParkedVehicles"/>.</summary>
+    public int VehiclesReused { get; private set; }
 
     /// <inheritdoc />
     protected override void OnFrame()
@@ -135,11 +145,79 @@ public sealed class CreateAI : Behaviour
         }
 
         manager.currentVehicles++;
-        AiVehicleCreated = Copy(AIVehicle, hit.Point + (Vector3.UnitY * 0.5f), null);
+        var at = hit.Point + (Vector3.UnitY * 0.5f);
+        AiVehicleCreated = Unpark(AIVehicle, at);
+        if (AiVehicleCreated is null)
+        {
+            AiVehicleCreated = Copy(AIVehicle, at, null);
+            VehiclesCopied++;
+        }
+        else
+        {
+            VehiclesReused++;
+        }
+
         AiVehicleCreated.Name = "AIVehicle" + counter.ToString(System.Globalization.CultureInfo.InvariantCulture);
         counter++;
-        DestroySceneObject.MarkCounted(AiVehicleCreated);
+        if (AiVehicleCreated.GetComponent<DestroySceneObject>() is { } recycler)
+        {
+            recycler.Counted = true;
+            recycler.SpawnedFrom = AIVehicle;
+        }
+
         randomWay = PopulationPlacement.AssignLane(Runtime, AiVehicleCreated, C_Node);
+    }
+
+    /// <summary>
+    /// Takes back a vehicle its recycler gives up: switched off and kept for the next placement of
+    /// the template it was copied from. False for one that cannot simply drive on as new traffic
+    /// (not made here, already going, or taken over by the player); the caller removes that one.
+    /// </summary>
+    public bool Park(DestroySceneObject recycler)
+    {
+        ArgumentNullException.ThrowIfNull(recycler);
+        var car = recycler.myRoot;
+        if (car is null || car != recycler.Owner || recycler.SpawnedFrom is null || car.IsRemoved || car.IsRemovalPending
+            || !car.CompareTag("Vehicle") || car.GetComponent<TrafficVehicle>() is not { Status: TrafficVehicleStatus.AI } traffic
+            || car.GetComponent<CarEntry>() is { DriverThrown: true } or { Driving: false } || _parked.Contains(car))
+        {
+            return false;
+        }
+
+        car.SetActive(false);
+        traffic.StartAfresh();
+        _parked.Add(car);
+        return true;
+    }
+
+    // A parked copy of the template, placed at the point and switched on again; null when none waits.
+    private SceneObject? Unpark(SceneObject template, Vector3 at)
+    {
+        for (var i = _parked.Count - 1; i >= 0; i--)
+        {
+            var car = _parked[i];
+            var recycler = car.IsRemoved ? null : car.GetComponent<DestroySceneObject>();
+            if (recycler is null)
+            {
+                _parked.RemoveAt(i);
+                continue;
+            }
+
+            if (recycler.SpawnedFrom != template)
+            {
+                continue;
+            }
+
+            _parked[i] = _parked[^1];
+            _parked.RemoveAt(_parked.Count - 1);
+            car.Transform.Position = at;
+            car.Transform.Rotation = Quaternion.Identity;
+            recycler.Is_once = false;
+            car.SetActive(true);
+            return car;
+        }
+
+        return null;
     }
 
     /// <summary>Places a pedestrian: moves a live one to a fresh spot, or makes a copy of a template.</summary>

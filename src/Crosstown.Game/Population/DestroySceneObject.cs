@@ -30,6 +30,9 @@ public sealed class DestroySceneObject : Behaviour
     /// <summary>True while this object is one of the manager's live count (set by the spawner that raised it).</summary>
     public bool Counted { get; set; }
 
+    /// <summary>The template the spawner copied this object from (null for one it did not make); its recycled vehicles are parked and placed again.</summary>
+    public SceneObject? SpawnedFrom { get; set; }
+
     /// <summary>True once the pedestrian is dead: it is no longer moved around but destroyed when recycled.</summary>
     public bool IsDead { get; private set; }
 
@@ -69,8 +72,9 @@ public sealed class DestroySceneObject : Behaviour
             Ref_cam = Runtime.Find(SpawnerName);
         }
 
+        // Near objects never ask the cameras: the distance is cheap, visibility is not.
         var distance = Vector3.Distance(Transform.Position, player.Position);
-        if (Is_once || !IsDue(distance, clearDistance, myBody is not null && myBody.IsVisible))
+        if (Is_once || !(distance > clearDistance) || !IsDue(distance, clearDistance, myBody is not null && myBody.IsVisible))
         {
             return;
         }
@@ -84,6 +88,11 @@ public sealed class DestroySceneObject : Behaviour
         if (human && !IsDead)
         {
             Send(Ref_cam, "Activate_AIHuman", Owner);
+        }
+        else if (vehicle && Counted && Ref_cam.GetComponent<CreateAI>() is { } spawner && spawner.Park(this))
+        {
+            // Parked out of sight for the spawner to place again: nothing is copied for the next one.
+            Release();
         }
         else if (vehicle || human)
         {

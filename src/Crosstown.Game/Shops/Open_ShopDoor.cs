@@ -24,6 +24,11 @@ public sealed class Open_ShopDoor : Behaviour
     public bool _Open;
     public bool _close;
 
+    // The last "hit by" line: passers-by come by the same name again and again (every pedestrian is
+    // an "AIHuman"), and one string serves them all.
+    private string? _hitName;
+    private string? _hitLine;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other is null)
@@ -31,7 +36,7 @@ public sealed class Open_ShopDoor : Behaviour
             return;
         }
 
-        Log("hit by : " + other.Owner.Name);
+        Log(HitLine(other.Owner.Name));
         if (ContactParty.HasTag(other, "Player"))
         {
             _Open = true;
@@ -45,11 +50,22 @@ public sealed class Open_ShopDoor : Behaviour
             return;
         }
 
-        Log("hit by : " + other.Owner.Name);
+        Log(HitLine(other.Owner.Name));
         if (ContactParty.HasTag(other, "Player"))
         {
             _Open = false;
         }
+    }
+
+    private string HitLine(string name)
+    {
+        if (_hitLine is null || !string.Equals(_hitName, name, StringComparison.Ordinal))
+        {
+            _hitName = name;
+            _hitLine = "hit by : " + name;
+        }
+
+        return _hitLine;
     }
 
     protected override void OnFrame()

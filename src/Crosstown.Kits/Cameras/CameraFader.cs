@@ -48,15 +48,7 @@ public sealed class CameraFader
                     continue;
                 }
 
-                var owner = collider.AttachedBody?.Owner ?? collider.Owner;
-                foreach (var r in owner.GetComponentsInChildren<MeshRenderer>())
-                {
-                    // Static scenery is baked into shared meshes; the camera keeps clear of it instead.
-                    if (!r.IsStatic)
-                    {
-                        _seen.Add(r);
-                    }
-                }
+                Collect(collider.AttachedBody?.Owner ?? collider.Owner);
             }
         }
 
@@ -81,6 +73,32 @@ public sealed class CameraFader
         foreach (var r in _gone)
         {
             Restore(r);
+        }
+    }
+
+    // Every moving renderer of the object and its active descendants into _seen, with no list made
+    // per hit: a car or a pedestrian passing between the camera and the player is no reason to allocate.
+    private void Collect(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            // Static scenery is baked into shared meshes; the camera keeps clear of it instead.
+            if (components[i] is MeshRenderer { IsRemoved: false, IsStatic: false } r)
+            {
+                _seen.Add(r);
+            }
+        }
+
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Collect(children[i]);
         }
     }
 

@@ -135,7 +135,9 @@ public sealed class AiCharacterController : Behaviour
         }
 
         GetComponent<Animator>()?.SetBool(CharacterAnimation.Dead, true);
-        GetComponentInChildren<HumanoidFigure>()?.Topple();
+        // Knocked away from whoever dealt the last blow.
+        var away = LastAttacker is { IsRemoved: false } attacker ? Transform.Position - attacker.Transform.Position : System.Numerics.Vector3.Zero;
+        GetComponentInChildren<HumanoidFigure>()?.Topple(away);
 
         var voice = GetComponent<AudioSource>() ?? Owner.AddComponent<AudioSource>();
         voice.Clip = DeathCry ?? ClipSynth.Cry();

@@ -27,6 +27,18 @@ public sealed record HumanoidLook
     /// <summary>Shoes.</summary>
     public Color Shoes { get; init; } = Color.FromHex(0x1A1A1A);
 
+    /// <summary>How the hair is worn.</summary>
+    public HumanoidHairStyle HairStyle { get; init; }
+
+    /// <summary>A belt at the waist; null for none.</summary>
+    public Color? Belt { get; init; } = Color.FromHex(0x2A1E16);
+
+    /// <summary>
+    /// A wardrobe to dress from: when set, the figure picks its own colours and hair from it each
+    /// time it comes alive (the colours above are only its first outfit). Null keeps the look as given.
+    /// </summary>
+    public HumanoidPalette? Palette { get; init; }
+
     /// <summary>Standing height in metres; every part scales with it.</summary>
     public float Height { get; init; } = 1.8f;
 

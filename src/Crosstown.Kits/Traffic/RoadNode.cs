@@ -30,29 +30,67 @@ public class RoadNode : Behaviour
     /// <summary>Radius of the trigger sphere made for each node.</summary>
     public const float TriggerRadius = 1f;
 
+    private Transform? _previousNode;
+    private Transform? _nextNode;
+    private RoadNode? _previousCache;
+    private RoadNode? _nextCache;
+    private string _mode = TwoWay;
+    private bool _isTwoWay = true;
+    private bool _directionKnown;
+    private int _directionVersion;
+    private RoadNode? _directionNext;
+    private RoadNode? _directionPrevious;
+    private Vector3 _direction;
+
     /// <summary>Lane offset from the centre line (see the class remarks).</summary>
     public float widthDistance = 3f;
 
     /// <summary>The node before this one on its road.</summary>
-    public Transform? PreviousNode { get; set; }
+    public Transform? PreviousNode
+    {
+        get => _previousNode;
+        set
+        {
+            _previousNode = value;
+            _previousCache = null;
+            _directionKnown = false;
+        }
+    }
 
     /// <summary>The node after this one on its road.</summary>
-    public Transform? NextNode { get; set; }
+    public Transform? NextNode
+    {
+        get => _nextNode;
+        set
+        {
+            _nextNode = value;
+            _nextCache = null;
+            _directionKnown = false;
+        }
+    }
 
     /// <summary><see cref="TwoWay"/> or anything else (one way).</summary>
-    public string Mode { get; set; } = TwoWay;
+    public string Mode
+    {
+        get => _mode;
+        set
+        {
+            _mode = value;
+            _isTwoWay = value == TwoWay;
+        }
+    }
 
     /// <summary>Nodes of crossing roads at the same junction; empty away from junctions.</summary>
     public List<RoadNode> Links { get; set; } = new();
 
     /// <summary>True on a two-way road.</summary>
-    public bool IsTwoWay => Mode == TwoWay;
+    public bool IsTwoWay => _isTwoWay;
 
     /// <summary>The previous node's component, or null.</summary>
-    public RoadNode? Previous => Live(PreviousNode);
+    public RoadNode? Previous => Live(_previousNode, ref _previousCache);
 
     /// <summary>The next node's component, or null.</summary>
-    public RoadNode? Next => Live(NextNode);
+    public RoadNode? Next => Live(_nextNode, ref _nextCache);
 
     /// <summary>The node's position.</summary>
     public Vector3 Position => Transform.Position;
@@ -62,20 +100,33 @@ public class RoadNode : Behaviour
     {
         get
         {
+            // Cars ask several times a step; the answer only changes when a node moves or is relinked.
+            var next = Next;
+            var previous = Previous;
+            var version = Math.Max(Transform.Version, Math.Max(next?.Transform.Version ?? int.MinValue, previous?.Transform.Version ?? int.MinValue));
+            if (_directionKnown && version == _directionVersion && next == _directionNext && previous == _directionPrevious)
+            {
+                return _direction;
+            }
+
             var here = Position;
-            var d = Next is { } next ? next.Position - here : Vector3.Zero;
+            var d = next is not null ? next.Position - here : Vector3.Zero;
             d.Y = 0f;
-            if (d.LengthSquared() < 1e-4f && Previous is { } previous)
+            if (d.LengthSquared() < 1e-4f && previous is not null)
             {
                 d = here - previous.Position;
                 d.Y = 0f;
             }
 
-            return d.LengthSquared() < 1e-4f ? Vector3.UnitZ : Vector3.Normalize(d);
+            _direction = d.LengthSquared() < 1e-4f ? Vector3.UnitZ : Vector3.Normalize(d);
+            _directionVersion = version;
+            _directionNext = next;
+            _directionPrevious = previous;
+            _directionKnown = true;
+            return _direction;
         }
     }
 
-    /// <summary>Right of the road's direction on the ground plane.</summary>
     public Vector3 Right
     {
         get
@@ -146,14 +197,21 @@ public class RoadNode : Behaviour
 
     private static RoadNode? At(List<RoadNode> nodes, int index) => index >= 0 && index < nodes.Count ? nodes[index] : null;
 
-    private static RoadNode? Live(Transform? t)
+    // The neighbour's node component, found once and kept while it lives.
+    private static RoadNode? Live(Transform? t, ref RoadNode? cache)
     {
         if (t is null || t.Owner.IsRemoved)
         {
             return null;
         }
 
+        if (cache is { IsRemoved: false } known && known.Owner == t.Owner)
+        {
+            return known;
+        }
+
         var node = t.Owner.GetComponent<RoadNode>();
-        return node is { IsRemoved: false } ? node : null;
+        cache = node is { IsRemoved: false } ? node : null;
+        return cache;
     }
 }

@@ -18,6 +18,13 @@ public partial class TrafficVehicle
     private float _waited;
     private float _unlockLeft;
 
+    // What a car standing behind a standing car saw: while neither moves nor turns, it sees the same.
+    private TrafficVehicle? _aheadCar;
+    private Vector3 _aheadAt;
+    private Vector3 _sensedAt;
+    private Vector3 _sensedHeading;
+    private bool _sensedStill;
+
     /// <summary>
     /// Starts the route again from <see cref="CurrentNode"/>, as when the car was placed: the way
     /// it faces decides its heading and <see cref="NextNode"/> is re-aimed (see the class remarks).
@@ -64,6 +71,30 @@ public partial class TrafficVehicle
         _rideHeight = Transform.Position.Y - current.Position.Y;
         _plannedCurrent = CurrentNode;
         _plannedNext = NextNode;
+    }
+
+    /// <summary>
+    /// Forgets the drive so far, for a car taken off the road and placed again as new traffic:
+    /// standing, no obstacle, no wait, and the route planned afresh from the nodes it is given next.
+    /// </summary>
+    public void StartAfresh()
+    {
+        Status = TrafficVehicleStatus.AI;
+        Speed = 0f;
+        Obstacle = null;
+        ObstacleDistance = float.PositiveInfinity;
+        NodesPassed = 0;
+        _waited = 0f;
+        _unlockLeft = 0f;
+        _sensedStill = false;
+        _aheadCar = null;
+        _from = null;
+        _to = null;
+        CurrentNode = null;
+        NextNode = null;
+        _plannedCurrent = null;
+        _plannedNext = null;
+        AutomaticGauges(0f);
     }
 
     /// <summary>Signed distance right of the road's centre line the car keeps at <paramref name="node"/> (negative: left).</summary>
@@ -120,10 +151,15 @@ public partial class TrafficVehicle
                 var want = EulerMath.YawOf(toTarget);
                 var diff = EulerMath.Wrap180(want - yaw);
                 var step = Math.Clamp(diff, -TurnRate * dt, TurnRate * dt);
-                var euler = Transform.EulerAngles;
-                Transform.EulerAngles = new Vector3(euler.X, yaw + step, euler.Z);
-                heading = Flat(Transform.Forward);
-                heading = heading.LengthSquared() > 1e-6f ? Vector3.Normalize(heading) : Vector3.UnitZ;
+
+                // On a straight the heading is right already: no write, no turn of a thousandth of a degree.
+                if (MathF.Abs(step) > 1e-3f)
+                {
+                    var euler = Transform.EulerAngles;
+                    Transform.EulerAngles = new Vector3(euler.X, yaw + step, euler.Z);
+                    heading = Flat(Transform.Forward);
+                    heading = heading.LengthSquared() > 1e-6f ? Vector3.Normalize(heading) : Vector3.UnitZ;
+                }
 
                 // Slow for a bend: full speed within 20 degrees, a crawl when the turn is sharp.
                 var bend = MathF.Abs(diff);
@@ -173,6 +209,29 @@ public partial class TrafficVehicle
         {
             Transform.Position = next;
         }
+
+        NoteStandingBehind(position, heading);
+    }
+
+    // A car that came to a stand behind another standing car remembers what it saw (see SenseAhead).
+    private void NoteStandingBehind(Vector3 sensedAt, Vector3 heading)
+    {
+        _sensedStill = false;
+        if (Speed != 0f || _unlockLeft > 0f || Obstacle is null || Transform.Position != sensedAt)
+        {
+            return;
+        }
+
+        _aheadCar = Obstacle.Owner.GetComponent<TrafficVehicle>();
+        if (_aheadCar is not { Speed: 0f })
+        {
+            return;
+        }
+
+        _aheadAt = _aheadCar.Transform.Position;
+        _sensedAt = sensedAt;
+        _sensedHeading = heading;
+        _sensedStill = true;
     }
 
     // The fastest speed from which a comfortable stop (half the full braking) ends within distance; never below a crawl.
@@ -281,12 +340,24 @@ public partial class TrafficVehicle
     // Distance from the car's centre to the nearest solid thing ahead within LookAhead (infinite when clear).
     private float SenseAhead(Vector3 position, Vector3 heading)
     {
+        // Standing behind a standing car, neither having moved or turned since: the same view, so
+        // a queue at a junction does not cast three rays per car per step to learn nothing new.
+        if (_sensedStill && _unlockLeft <= 0f && position == _sensedAt && heading == _sensedHeading
+            && _aheadCar is { IsRemoved: false, Speed: 0f } ahead && ahead.Owner.ActiveInHierarchy && ahead.Transform.Position == _aheadAt)
+        {
+            return ObstacleDistance;
+        }
+
+        _sensedStill = false;
         Obstacle = null;
         ObstacleDistance = float.PositiveInfinity;
         var right = new Vector3(heading.Z, 0f, -heading.X);
         var origin = position + new Vector3(0f, SensorHeight, 0f);
-        for (var ray = -1; ray <= 1; ray++)
+        for (var i = 0; i < 3; i++)
         {
+            // The centre first: in a queue it finds the car ahead, and the side rays then only
+            // look as far as that (what lies beyond could not be the nearest anyway).
+            var ray = i == 0 ? 0 : (i == 1 ? -1 : 1);
             var start = origin + (right * (HalfWidth * ray));
 
             // The nearest hit only: own parts, and ground or ramps met at a shallow angle, are no
@@ -294,7 +365,8 @@ public partial class TrafficVehicle
             var travelled = 0f;
             for (var leg = 0; leg < 4 && travelled < LookAhead; leg++)
             {
-                if (!Runtime.Physics.Raycast(start, heading, out var hit, LookAhead - travelled, ObstacleMask))
+                var reach = MathF.Min(LookAhead, ObstacleDistance) - travelled;
+                if (!(reach > 0f) || !Runtime.Physics.Raycast(start, heading, out var hit, reach, ObstacleMask))
                 {
                     break;
                 }

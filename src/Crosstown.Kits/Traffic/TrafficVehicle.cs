@@ -131,6 +131,8 @@ public partial class TrafficVehicle : Behaviour
                                 ?? Owner.GetComponentInChildren<VehicleController>(includeInactive: true);
         }
 
+        // A copy's list of ways starts empty: sized here, so the first junction allocates nothing.
+        _options.Capacity = Math.Max(_options.Capacity, 8);
         Plan();
     }
 

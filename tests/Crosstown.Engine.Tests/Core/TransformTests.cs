@@ -166,6 +166,39 @@ public sealed class TransformTests
         AssertClose(new Vector3(2, 6, -1), leaf.Transform.Position);
     }
 
+    [Fact]
+    public void A_mover_written_every_step_keeps_its_read_and_unread_parts_current()
+    {
+        using var game = new TestGame();
+        var car = game.Object("car");
+        var wheel = game.Object("wheel", car);
+        var lamp = game.Object("lamp", car);
+        var bulb = game.Object("bulb", lamp);
+        wheel.Transform.LocalPosition = new Vector3(1, 0, 0);
+        bulb.Transform.LocalPosition = new Vector3(0, 0, -2);
+        for (var step = 1; step <= 3; step++)
+        {
+            // The body moves twice a step; only the wheel is looked at in between.
+            car.Transform.Rotation = Quaternion.Identity;
+            car.Transform.Position = new Vector3(step, 0, 0);
+            var before = wheel.Transform.Version;
+            AssertClose(new Vector3(step + 1, 0, 0), wheel.Transform.Position);
+            car.Transform.Position = new Vector3(step, 0, 10);
+            Assert.NotEqual(before, wheel.Transform.Version);
+            AssertClose(new Vector3(step + 1, 0, 10), wheel.Transform.Position);
+        }
+
+        // Never read until now, the deep part is where its parents put it; so is a part added late.
+        AssertClose(new Vector3(3, 0, 8), bulb.Transform.Position);
+        var seen = bulb.Transform.Version;
+        var late = game.Object("late", car);
+        late.Transform.LocalPosition = new Vector3(0, 1, 0);
+        car.Transform.Position = new Vector3(0, 0, 0);
+        Assert.NotEqual(seen, bulb.Transform.Version);
+        AssertClose(new Vector3(0, 0, -2), bulb.Transform.Position);
+        AssertClose(new Vector3(0, 1, 0), late.Transform.Position);
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }

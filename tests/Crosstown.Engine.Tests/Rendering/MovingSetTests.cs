@@ -25,4 +25,22 @@ public sealed class MovingSetTests
         Assert.Equal([car, wall], rendering.MovingRenderers.OrderBy(r => r.Owner!.Name));
         Assert.Equal(rendering.Renderers.Where(r => !r.IsStatic).OrderBy(r => r.Owner!.Name), rendering.MovingRenderers.OrderBy(r => r.Owner!.Name));
     }
+
+    [Fact]
+    public void Copies_of_a_template_join_the_moving_set_on_their_own()
+    {
+        using var game = new TestGame();
+        var rendering = game.Runtime.Rendering;
+        var template = game.Object("person");
+        template.SetActive(false);
+        game.Object("arm", template).AddComponent<MeshRenderer>();
+
+        var copies = Enumerable.Range(0, 3).Select(_ => game.Runtime.Instantiate(template)).ToList();
+        foreach (var copy in copies)
+        {
+            Assert.Contains(copy.FindChild("arm")!.GetComponent<MeshRenderer>()!, rendering.MovingRenderers);
+        }
+
+        Assert.Equal(4, rendering.MovingRenderers.Count);
+    }
 }

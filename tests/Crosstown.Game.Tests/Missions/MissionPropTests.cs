@@ -120,6 +120,19 @@ public class MissionPropTests
         player.Transform.Position = new Vector3(20f, 0f, 0f);
         game.Frames(3);
         Assert.Equal(show is null ? [] : new[] { show, hide! }, shop.Received);
+
+        // A passer-by walking out of the doorway while the player stands in it keeps his button.
+        shop.Received.Clear();
+        player.Transform.Position = Vector3.Zero;
+        game.Frames(3);
+        car.Transform.Position = Vector3.Zero;
+        game.Frames(3);
+        car.Transform.Position = new Vector3(-20f, 0f, 0f);
+        game.Frames(3);
+        Assert.Equal(show is null ? [] : new[] { show }, shop.Received);
+        player.Transform.Position = new Vector3(20f, 0f, 0f);
+        game.Frames(3);
+        Assert.Equal(show is null ? [] : new[] { show, hide! }, shop.Received);
     }
 
     [Fact]

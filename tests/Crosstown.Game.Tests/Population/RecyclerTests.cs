@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crosstown.Engine;
 using Crosstown.Game.Population;
+using Crosstown.Kits.Traffic;
 using Crosstown.Testing;
 
 namespace Crosstown.Game.Tests.Population;
@@ -42,6 +43,62 @@ public class RecyclerTests
         Assert.False(human.GetComponent<DestroySceneObject>()!.Is_once);
         Assert.Equal(recycled, car.IsRemoved);
         Assert.Equal(car.IsRemoved ? 0 : 1, w.Manager.currentVehicles);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_recycled_traffic_vehicle_is_parked_and_placed_again_unless_the_player_has_had_it(bool taken)
+    {
+        using var game = new TestGame();
+        var w = PopulationWorld.Build(game);
+        w.Spawner.createHumans = false;
+        w.Spawner.createVehicles = false;
+        var node = w.Road(new Vector3(0f, 2f, -225f));
+        game.Frames();
+        w.Spawner.InstantiateVehicle(node);
+        var car = w.Spawner.AiVehicleCreated!;
+        var traffic = car.GetComponent<TrafficVehicle>()!;
+        game.Frames(30);
+        Assert.True(traffic.Speed > 0f);
+        if (taken)
+        {
+            traffic.Status = TrafficVehicleStatus.EmptyOn;
+        }
+
+        // Far behind the camera: recycled.
+        car.Transform.Position = new Vector3(0f, 0.5f, -400f);
+        game.Frames(2);
+        Assert.Equal(0, w.Manager.currentVehicles);
+        Assert.Equal(taken, car.IsRemoved);
+        Assert.True(taken || !car.ActiveInHierarchy);
+        Assert.Equal(taken ? 0 : 1, w.Spawner.ParkedVehicles.Count);
+
+        // The next vehicle of that template is the parked one, placed, named and driven afresh.
+        w.Spawner.InstantiateVehicle(node);
+        var next = w.Spawner.AiVehicleCreated!;
+        Assert.Equal(!taken, next == car);
+        Assert.Equal("AIVehicle1", next.Name);
+        Assert.True(next.ActiveInHierarchy);
+        Assert.Empty(w.Spawner.ParkedVehicles);
+        Assert.Equal(1, w.Manager.currentVehicles);
+        var recycler = next.GetComponent<DestroySceneObject>()!;
+        Assert.False(recycler.Is_once);
+        Assert.True(recycler.Counted);
+        var driver = next.GetComponent<TrafficVehicle>()!;
+        Assert.Equal(TrafficVehicleStatus.AI, driver.Status);
+        Assert.Equal(0f, driver.Speed);
+        Assert.Equal(node.Transform, driver.CurrentNode);
+        Assert.True(Vector3.Distance(next.Transform.Position, node.Position) < 4f);
+        var start = next.Transform.Position;
+        game.Frames(60);
+        Assert.True(Vector3.Distance(next.Transform.Position, start) > 1f);
+
+        // Recycled again, it is parked again and the count stays true.
+        next.Transform.Position = new Vector3(0f, 0.5f, -400f);
+        game.Frames(2);
+        Assert.Equal(0, w.Manager.currentVehicles);
+        Assert.Single(w.Spawner.ParkedVehicles);
     }
 
     [Fact]

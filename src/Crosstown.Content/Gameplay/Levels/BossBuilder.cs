@@ -22,7 +22,7 @@ internal static class BossBuilder
     /// <summary>Radius of the volume in which the player hears the mission.</summary>
     public const float TalkRadius = 2.6f;
 
-    private static readonly HumanoidLook Look = HumanoidLook.Default with
+    internal static readonly HumanoidLook Look = HumanoidLook.Default with
     {
         Clothes = Color.FromHex(0x2B2B33),
         Sleeves = Color.FromHex(0x2B2B33),

@@ -20,7 +20,7 @@ internal static class Level1Missions
 
     public const string BusinessManName = "tycoonRoz";
 
-    private static readonly HumanoidLook Suit = HumanoidLook.Default with
+    internal static readonly HumanoidLook Suit = HumanoidLook.Default with
     {
         Clothes = Color.FromHex(0x767C86),
         Sleeves = Color.FromHex(0x767C86),

@@ -26,7 +26,7 @@ internal static class Level4Missions
     /// <summary>Seconds a beaten boy lies on the terrace before he is cleared away.</summary>
     public const float LieSeconds = 8f;
 
-    private static readonly HumanoidLook Apron = HumanoidLook.Default with
+    internal static readonly HumanoidLook Apron = HumanoidLook.Default with
     {
         Clothes = Color.FromHex(0xC0392B),
         Sleeves = Color.FromHex(0xC0392B),
