@@ -33,6 +33,7 @@ public static class GameplayScene
         var camera = GameplayWorld.MainCamera(rt, player, out var chase, out var arrow);
         camera.Background = CityTimeOfDay.Apply(rt.Rendering.Lighting, CityTimeOfDay.For(level));
         CityBuilder.BakeLight(rt, city, rt.Rendering.Lighting.SunDirection, CityTimeOfDay.For(level) == TimeOfDay.Night);
+        CityBuilder.BakeOcclusion(rt, city);
         var cars = GameplayWorld.PlayerCars(rt);
         var icons = GameplayWorld.ShopIcons(rt, city);
 
