@@ -39,6 +39,7 @@ public static partial class CityBuilder
         }
 
         var y = city.Layout.RoadHeight + 0.016f;
+        var shadows = runtime.CreateObject("Baked shadows", light);
         foreach (var b in city.Buildings)
         {
             if (ShadowOf(b, sun) is not { } s)
@@ -46,7 +47,7 @@ public static partial class CityBuilder
                 continue;
             }
 
-            var shadow = runtime.CreateObject("Shadow", light);
+            var shadow = runtime.CreateObject("Shadow", shadows);
             shadow.Transform.LocalPosition = new Vector3(s.Center.X, y, s.Center.Y);
             shadow.Transform.LocalEulerAngles = new Vector3(0f, s.Yaw, 0f);
             CityWorkshop.StaticShape(shadow, PrimitiveShape.Box, Vector3.Zero, new Vector3(s.Width, 0.004f, s.Length), ShadowTint, unlit: true);

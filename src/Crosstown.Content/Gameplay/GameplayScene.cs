@@ -5,6 +5,7 @@ using Crosstown.Content.Gameplay.Levels;
 using Crosstown.Content.Prefabs;
 using Crosstown.Engine;
 using Crosstown.Engine.Audio;
+using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Core;
 using Crosstown.Game.Frontend;
@@ -33,6 +34,7 @@ public static class GameplayScene
         var camera = GameplayWorld.MainCamera(rt, player, out var chase, out var arrow);
         camera.Background = CityTimeOfDay.Apply(rt.Rendering.Lighting, CityTimeOfDay.For(level));
         CityBuilder.BakeLight(rt, city, rt.Rendering.Lighting.SunDirection, CityTimeOfDay.For(level) == TimeOfDay.Night);
+        GraphicsQuality.Mark(city.Root.FindDescendant("Baked shadows"), GraphicsFeature.Shadows);
         var cars = GameplayWorld.PlayerCars(rt);
         var icons = GameplayWorld.ShopIcons(rt, city);
 
