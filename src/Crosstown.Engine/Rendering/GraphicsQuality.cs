@@ -132,8 +132,9 @@ public sealed class GraphicsQuality
     {
         lock (_gate)
         {
-            // Cars come and go all the time: drop the removed ones now and then.
-            if (_marked.Count >= _pruneAt)
+            // Cars come and go all the time: drop the removed ones now and then, and a left
+            // scene's (its oldest root is gone) at once, so its objects are not held on to.
+            if (_marked.Count >= _pruneAt || (_marked.Count > 0 && _marked[0].IsRemoved))
             {
                 Prune();
                 _pruneAt = Math.Max(64, _marked.Count * 2);
