@@ -34,7 +34,7 @@ public static class GameplayScene
         var camera = GameplayWorld.MainCamera(rt, player, out var chase, out var arrow);
         camera.Background = CityTimeOfDay.Apply(rt.Rendering.Lighting, CityTimeOfDay.For(level));
         CityBuilder.BakeLight(rt, city, rt.Rendering.Lighting.SunDirection, CityTimeOfDay.For(level) == TimeOfDay.Night);
-        GraphicsQuality.Mark(city.Root.FindDescendant("Baked shadows"), GraphicsFeature.Shadows);
+        GraphicsQuality.Mark(rt.FindIncludingInactive("Baked shadows"), GraphicsFeature.Shadows);
         var cars = GameplayWorld.PlayerCars(rt);
         var icons = GameplayWorld.ShopIcons(rt, city);
 
