@@ -106,6 +106,7 @@ internal static class GameProgram
             {
                 // The glyphs render on a worker while the data folder, the scene and the window open.
                 Drawing.FontSet.StartPreparing();
+                Window.WindowLayer.Prepare();
             }
 
             var folders = PlatformFolders.Resolve(options.DataDir);
@@ -163,8 +164,14 @@ internal static class GameProgram
             LaunchTrace.Mark("runtime");
 
             // A window run opens the window while the first scene loads on a worker; the window
-            // waits for it before anything draws or reads the scene.
-            var firstScene = options.Headless || atStart is not null ? null : Task.Run(() => rt.Scenes.LoadNow(options.Scene));
+            // waits for it before anything draws or reads the scene. The city's static geometry
+            // is then baked on a worker too, while the first frame's logic runs.
+            var firstScene = options.Headless || atStart is not null ? null : Task.Run(() =>
+            {
+                rt.Scenes.LoadNow(options.Scene);
+                LaunchTrace.Mark("scene ready");
+                Drawing.SceneDrawer.BakeAhead(rt);
+            });
             if (firstScene is null)
             {
                 rt.Scenes.LoadNow(options.Scene);

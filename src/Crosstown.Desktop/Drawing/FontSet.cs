@@ -40,8 +40,8 @@ internal sealed class FontSet : IDisposable
 
     // Rendering the glyphs takes a good part of start-up and needs no window: it runs on a
     // worker while the data folder and the first scene load, and only the texture upload waits
-    // for the window. The window is opened after the worker is done (opening it alongside
-    // sometimes fails to start the window library).
+    // for the window. The window is opened after the worker is done. (The failed window starts
+    // once put down to opening it alongside were a bare X server resetting: see DisplayProbe.)
     private static Task<(Atlas? Regular, Atlas? Bold)>? _preparing;
 
     private readonly bool _ownsRegular;
@@ -82,6 +82,37 @@ internal sealed class FontSet : IDisposable
             Raylib.UnloadFont(Bold);
         }
     }
+
+    /// <summary>
+    /// The bold face (the regular one where there is no bold) for measuring and painting on the
+    /// CPU, from any thread: the glyphs and their images, never uploaded, kept for the run. Its
+    /// texture is a stand-in that only tells the window library's text measuring that the font
+    /// is loaded; it must never be drawn. Null where no TrueType font is found.
+    /// </summary>
+    internal static Font? CpuBold => LazyCpuBold.Value;
+
+    private static readonly Lazy<Font?> LazyCpuBold = new(() =>
+    {
+        var codepoints = Codepoints();
+        if ((Rasterize(BoldCandidates, codepoints) ?? Rasterize(RegularCandidates, codepoints)) is not { } a)
+        {
+            return null;
+        }
+
+        Raylib.UnloadImage(a.Image);
+        unsafe
+        {
+            return new Font
+            {
+                BaseSize = BaseSize,
+                GlyphCount = a.Count,
+                GlyphPadding = GlyphPadding,
+                Glyphs = (GlyphInfo*)a.Glyphs,
+                Recs = (Rectangle*)a.Recs,
+                Texture = new Texture2D { Id = uint.MaxValue },
+            };
+        }
+    });
 
     /// <summary>Starts rendering the glyphs on a worker; the first <see cref="FontSet"/> takes the result.</summary>
     public static void StartPreparing() => _preparing ??= Task.Run(Rasterize);

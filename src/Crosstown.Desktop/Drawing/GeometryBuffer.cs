@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Crosstown.Engine;
 using Crosstown.Engine.Rendering;
 
@@ -54,6 +55,21 @@ internal sealed class GeometryBuffer
         _hasBounds = false;
     }
 
+    /// <summary>A copy holding just what was appended, to keep while the buffer is reused (a bake waiting for its upload).</summary>
+    public GeometryBuffer Trimmed() => new()
+    {
+        Positions = Positions[..(VertexCount * 3)],
+        Normals = Normals[..(VertexCount * 3)],
+        Uvs = Uvs[..(VertexCount * 2)],
+        Colors = Colors[..(VertexCount * 4)],
+        Uv2s = Uv2s[..(VertexCount * 2)],
+        Indices = Indices[..IndexCount],
+        VertexCount = VertexCount,
+        IndexCount = IndexCount,
+        Bounds = Bounds,
+        _hasBounds = _hasBounds,
+    };
+
     /// <summary>True when a mesh of <paramref name="vertices"/> more vertices still fits.</summary>
     public bool Fits(int vertices) => VertexCount + vertices <= MaxVertices;
 
@@ -68,13 +84,20 @@ internal sealed class GeometryBuffer
     /// underside resting on the ground, where no camera can see it, is left out. Returns false
     /// when no face belonged to the pass.
     /// </summary>
-    public bool Append(MeshRenderer renderer, SurfacePass pass, float signAspect = 0f, bool baked = false)
+    public bool Append(MeshRenderer renderer, SurfacePass pass, float signAspect = 0f, bool baked = false) =>
+        Append(FrozenRenderer.Of(renderer), pass, signAspect, baked);
+
+    /// <summary>As <see cref="Append(MeshRenderer, SurfacePass, float, bool)"/>, for a renderer copied out of the scene.</summary>
+    // This and the vertex writers below are compiled fully optimised at once: the city's bake
+    // runs them hundreds of thousands of times during start-up, long before tiering would.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public bool Append(in FrozenRenderer renderer, SurfacePass pass, float signAspect = 0f, bool baked = false)
     {
         var mesh = Primitives.For(renderer.Shape, renderer.Size, baked, out var scaleBySize);
         var local = scaleBySize
             ? Matrix4x4.CreateScale(renderer.Size) * Matrix4x4.CreateTranslation(renderer.Offset)
             : Matrix4x4.CreateTranslation(renderer.Offset);
-        var objectWorld = renderer.Transform.WorldMatrix;
+        var objectWorld = renderer.World;
         var surface = new Surface
         {
             Material = MaterialOf(renderer.Texture),
@@ -139,6 +162,7 @@ internal sealed class GeometryBuffer
         _ => SurfacePass.Cloth,
     };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Append(PrimitiveMesh mesh, Matrix4x4 world, Color color, bool unlit, in Surface surface, SurfacePass pass)
     {
         var count = mesh.Positions.Length;
@@ -200,6 +224,7 @@ internal sealed class GeometryBuffer
         return len > 1e-6f && up.Y / len > 0.999f;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static SurfaceMaterial VertexMaterial(in Surface surface, Vector3 localNormal)
     {
         var m = surface.Material;
@@ -217,6 +242,7 @@ internal sealed class GeometryBuffer
         return m >= SurfaceMaterial.Denim ? m : SurfaceMaterial.Flat;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Write(int v, PrimitiveMesh mesh, int i, Matrix4x4 world, Matrix4x4 normalMatrix, Color color, bool unlit, in Surface surface, SurfaceMaterial material)
     {
         var p = Mirror.ToGl(Vector3.Transform(mesh.Positions[i], world));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Crosstown.Engine;
 using Crosstown.Engine.Rendering;
 using Raylib_cs;
@@ -29,6 +30,12 @@ internal sealed partial class SceneDrawer
     private int _builtVersion = -1;
     private int _builtSwitch = -1;
 
+    /// <summary>The pattern families the bake ahead assumes (the drawer checks they are its own).</summary>
+    private static readonly SurfacePass[] PatternFamilies = [SurfacePass.Pattern, SurfacePass.Markings, SurfacePass.Cloth];
+
+    private static readonly Lock AheadLock = new();
+    private static (GameRuntime Runtime, Task<Baked?> Task)? _ahead;
+
     /// <summary>Which of <see cref="DetailClasses"/> a static thing of this size falls in (their count for the big ones).</summary>
     public static int DetailClass(Bounds bounds)
     {
@@ -49,15 +56,15 @@ internal sealed partial class SceneDrawer
     /// The solid boxes big enough to hide things behind them: all sides at least
     /// <see cref="MinOccluderSide"/>, opaque all over (markings let what is below show through).
     /// </summary>
-    private static bool IsOccluder(MeshRenderer r, out Matrix4x4 unitBoxToWorld)
+    private static bool IsOccluder(in FrozenRenderer r, out Matrix4x4 unitBoxToWorld)
     {
         unitBoxToWorld = default;
-        if (r.Shape != PrimitiveShape.Box || IsSeeThrough(r) || GeometryBuffer.MaterialOf(r.Texture) is SurfaceMaterial.Stripes or SurfaceMaterial.Dashes)
+        if (r.Shape != PrimitiveShape.Box || r.Color.A < 255 || GeometryBuffer.MaterialOf(r.Texture) is SurfaceMaterial.Stripes or SurfaceMaterial.Dashes)
         {
             return false;
         }
 
-        unitBoxToWorld = Matrix4x4.CreateScale(r.Size) * Matrix4x4.CreateTranslation(r.Offset) * r.Transform.WorldMatrix;
+        unitBoxToWorld = Matrix4x4.CreateScale(r.Size) * Matrix4x4.CreateTranslation(r.Offset) * r.World;
         var m = unitBoxToWorld;
         var x = new Vector3(m.M11, m.M12, m.M13).Length();
         var y = new Vector3(m.M21, m.M22, m.M23).Length();
@@ -83,14 +90,118 @@ internal sealed partial class SceneDrawer
         return Spread((uint)(x + 0x8000) & 0xFFFF) | (Spread((uint)(z + 0x8000) & 0xFFFF) << 1);
     }
 
+    /// <summary>
+    /// Starts baking the first scene's static geometry on a worker, so only the upload is left
+    /// for the first frame. Called on the thread that loaded the scene, before anything else
+    /// touches it: the renderers are copied out there, the rest runs from the copy.
+    /// </summary>
+    public static void BakeAhead(GameRuntime rt)
+    {
+        var frozen = Freeze(rt);
+        var task = Task.Run(() =>
+        {
+            var painted = new Dictionary<string, PaintedSign>(StringComparer.Ordinal);
+            var baked = Bake(frozen, true, PatternFamilies, text =>
+            {
+                if (!painted.TryGetValue(text, out var sign))
+                {
+                    // A picture only the GPU can paint leaves the whole bake to the main thread.
+                    if (PaintedSign.Paint(text) is not { } p)
+                    {
+                        return null;
+                    }
+
+                    sign = p;
+                    painted[text] = sign;
+                }
+
+                return sign.Aspect;
+            });
+            foreach (var (text, sign) in painted)
+            {
+                baked?.Signs[text] = sign;
+            }
+
+            LaunchTrace.Mark("static baked ahead");
+            return baked;
+        });
+        lock (AheadLock)
+        {
+            _ahead = (rt, task);
+        }
+    }
+
     private void RebuildStatic()
     {
         ClearStatic();
+        var baked = TakeBakedAhead() ?? Bake(Freeze(_rt), _shader.HasPatterns, _patternBuffers.Keys, text => _signs.Get(text).Aspect)!;
+        Adopt(baked);
+    }
+
+    // The worker's bake, when it was made for this runtime and the scene is still as it was copied.
+    private Baked? TakeBakedAhead()
+    {
+        (GameRuntime Runtime, Task<Baked?> Task)? ahead;
+        lock (AheadLock)
+        {
+            ahead = _ahead;
+            _ahead = null;
+        }
+
+        if (ahead is not { } a || a.Runtime != _rt)
+        {
+            return null;
+        }
+
+        Baked? baked;
+        try
+        {
+            baked = a.Task.GetAwaiter().GetResult();
+        }
+        catch (Exception ex)
+        {
+            _rt.Log.Fault("baking the city ahead", ex);
+            return null;
+        }
+
+        var same = baked is not null && baked.Version == _rt.Rendering.StaticVersion && baked.Switch == _rt.Scenes.SwitchCount
+                   && _shader.HasPatterns && _patternBuffers.Keys.ToHashSet().SetEquals(PatternFamilies);
+        return same ? baked : null;
+    }
+
+    // Uploads a bake: its meshes, its sign pictures (those it did not paint are painted now).
+    private void Adopt(Baked baked)
+    {
         Rebuilds++;
-        _builtVersion = _rt.Rendering.StaticVersion;
-        _builtSwitch = _rt.Scenes.SwitchCount;
-        var cells = new Dictionary<(int X, int Z, int Class), List<MeshRenderer>>();
-        foreach (var r in _rt.Rendering.Renderers)
+        _builtVersion = baked.Version;
+        _builtSwitch = baked.Switch;
+        foreach (var (text, sign) in baked.Signs)
+        {
+            _ = _signs.Adopt(text, sign);
+        }
+
+        foreach (var chunk in baked.Chunks)
+        {
+            chunk.Mesh = GpuMesh.Static(chunk.Baked!, pickedIndices: true);
+            chunk.Baked = null;
+            if (chunk.SignText is { } text)
+            {
+                chunk.Picture = _signs.Get(text).Texture;
+            }
+        }
+
+        _chunks.AddRange(baked.Chunks);
+        _cells.AddRange(baked.Cells);
+        _occluders.AddRange(baked.Occluders);
+        _staticTransparent.AddRange(baked.SeeThrough);
+    }
+
+    // Only while nothing else changes the scene: on the main thread, or on the loader's before it hands the scene over.
+    private static Frozen Freeze(GameRuntime rt)
+    {
+        var opaque = new List<FrozenRenderer>();
+        var seeThrough = new List<MeshRenderer>();
+        foreach (var r in rt.Rendering.Renderers)
         {
             if (!r.IsStatic || !r.IsActiveAndEnabled || r.Color.A == 0)
             {
@@ -99,29 +210,51 @@ internal sealed partial class SceneDrawer
 
             if (IsSeeThrough(r))
             {
-                _staticTransparent.Add(r);
-                continue;
+                seeThrough.Add(r);
             }
+            else
+            {
+                opaque.Add(FrozenRenderer.Of(r));
+            }
+        }
 
-            var c = r.WorldBounds.Center;
-            var key = ((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize), DetailClass(r.WorldBounds));
+        return new Frozen(rt.Rendering.StaticVersion, rt.Scenes.SwitchCount, opaque, seeThrough);
+    }
+
+    /// <summary>
+    /// The static renderers merged into meshes by cell, nothing uploaded: any thread. The sign
+    /// pictures' shapes come from <paramref name="signAspect"/>; when it has none for a text the
+    /// bake gives up (null).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Baked? Bake(Frozen frozen, bool hasPatterns, IEnumerable<SurfacePass> patternFamilies, Func<string, float?> signAspect)
+    {
+        var baked = new Baked(frozen.Version, frozen.Switch);
+        baked.SeeThrough.AddRange(frozen.SeeThrough);
+        var cells = new Dictionary<(int X, int Z, int Class), List<int>>();
+        var renderers = frozen.Opaque;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var bounds = renderers[i].WorldBounds;
+            var c = bounds.Center;
+            var key = ((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize), DetailClass(bounds));
             if (!cells.TryGetValue(key, out var list))
             {
-                list = new List<MeshRenderer>();
+                list = new List<int>();
                 cells[key] = list;
             }
 
-            list.Add(r);
+            list.Add(i);
         }
 
         // Without the pattern shader everything is flat colour, in the flat meshes.
-        var flat = new ChunkBuilder(_chunks, _shader.HasPatterns ? SurfacePass.Flat : SurfacePass.All, SurfacePass.Flat, null, 0f);
+        var flat = new ChunkBuilder(baked.Chunks, hasPatterns ? SurfacePass.Flat : SurfacePass.All, SurfacePass.Flat, null, 0f);
         var families = new Dictionary<SurfacePass, ChunkBuilder>();
-        if (_shader.HasPatterns)
+        if (hasPatterns)
         {
-            foreach (var family in _patternBuffers.Keys)
+            foreach (var family in patternFamilies)
             {
-                families[family] = new ChunkBuilder(_chunks, family, family, null, 0f);
+                families[family] = new ChunkBuilder(baked.Chunks, family, family, null, 0f);
             }
         }
 
@@ -132,13 +265,14 @@ internal sealed partial class SceneDrawer
         {
             var reach = key.Class < DetailClasses.Length ? DetailClasses[key.Class].Distance : float.PositiveInfinity;
             var cell = new Cell(reach * reach);
-            foreach (var r in cells[key])
+            foreach (var index in cells[key])
             {
+                var r = renderers[index];
                 parts.Clear();
 
                 // A sign with a picture leaves its front to its text's mesh; the flat mesh must
                 // skip it rather than paint a plain board over it.
-                var text = _shader.HasPatterns && GeometryBuffer.MaterialOf(r.Texture) == SurfaceMaterial.Sign ? TextureNames.SignText(r.Texture) : null;
+                var text = hasPatterns && GeometryBuffer.MaterialOf(r.Texture) == SurfaceMaterial.Sign ? TextureNames.SignText(r.Texture) : null;
                 flat.Add(r, string.IsNullOrEmpty(text) ? 0f : 1e-3f, parts);
                 if (families.TryGetValue(GeometryBuffer.PassOf(GeometryBuffer.MaterialOf(r.Texture)), out var pattern))
                 {
@@ -148,8 +282,12 @@ internal sealed partial class SceneDrawer
                 {
                     if (!signs.TryGetValue(text, out var board))
                     {
-                        var (picture, aspect) = _signs.Get(text);
-                        board = new ChunkBuilder(_chunks, SurfacePass.Sign, SurfacePass.Sign, picture, Math.Max(aspect, 1e-3f));
+                        if (signAspect(text) is not { } aspect)
+                        {
+                            return null;
+                        }
+
+                        board = new ChunkBuilder(baked.Chunks, SurfacePass.Sign, SurfacePass.Sign, text, Math.Max(aspect, 1e-3f));
                         signs[text] = board;
                     }
 
@@ -165,13 +303,13 @@ internal sealed partial class SceneDrawer
                 cell.Add(piece);
                 if (IsOccluder(r, out var unitBox))
                 {
-                    _occluders.Add(new Occluder(cell, unitBox, r.WorldBounds));
+                    baked.Occluders.Add(new Occluder(cell, unitBox, r.WorldBounds));
                 }
             }
 
             if (cell.Pieces.Count > 0)
             {
-                _cells.Add(cell);
+                baked.Cells.Add(cell);
             }
         }
 
@@ -184,6 +322,8 @@ internal sealed partial class SceneDrawer
         {
             board.Finish();
         }
+
+        return baked;
     }
 
     private void ClearStatic()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Crosstown.Engine;
 using Crosstown.Engine.Rendering;
 using Raylib_cs;
@@ -9,11 +10,17 @@ namespace Crosstown.Desktop.Drawing;
 internal sealed partial class SceneDrawer
 {
     /// <summary>One baked mesh and, each frame, the triangles of it to draw.</summary>
-    private sealed class Chunk(SurfacePass pass, Texture2D? picture)
+    private sealed class Chunk(SurfacePass pass, string? signText)
     {
         public SurfacePass Pass { get; } = pass;
 
-        public Texture2D? Picture { get; } = picture;
+        /// <summary>The text whose picture a sign's mesh draws with (null for the others).</summary>
+        public string? SignText { get; } = signText;
+
+        public Texture2D? Picture { get; set; }
+
+        /// <summary>The vertices as baked, until they are uploaded into <see cref="Mesh"/>.</summary>
+        public GeometryBuffer? Baked { get; set; }
 
         public GpuMesh? Mesh { get; set; }
 
@@ -61,8 +68,33 @@ internal sealed partial class SceneDrawer
 
     private sealed record Occluder(Cell Cell, Matrix4x4 UnitBoxToWorld, Bounds Bounds);
 
+    /// <summary>
+    /// What a bake made, nothing of it uploaded yet: it may have been made on a worker, from the
+    /// scene as it stood at <see cref="Version"/> and <see cref="Switch"/>.
+    /// </summary>
+    private sealed class Baked(int version, int @switch)
+    {
+        public int Version { get; } = version;
+
+        public int Switch { get; } = @switch;
+
+        public List<Chunk> Chunks { get; } = new();
+
+        public List<Cell> Cells { get; } = new();
+
+        public List<Occluder> Occluders { get; } = new();
+
+        public List<MeshRenderer> SeeThrough { get; } = new();
+
+        /// <summary>Sign pictures painted with the bake, to upload with it.</summary>
+        public Dictionary<string, PaintedSign> Signs { get; } = new(StringComparer.Ordinal);
+    }
+
+    /// <summary>The scene's static renderers copied out at one moment (see <see cref="FrozenRenderer"/>).</summary>
+    private sealed record Frozen(int Version, int Switch, List<FrozenRenderer> Opaque, List<MeshRenderer> SeeThrough);
+
     /// <summary>Fills meshes of one kind in turn, starting a new one when the last is full.</summary>
-    private sealed class ChunkBuilder(List<Chunk> chunks, SurfacePass faces, SurfacePass pass, Texture2D? picture, float signAspect)
+    private sealed class ChunkBuilder(List<Chunk> chunks, SurfacePass faces, SurfacePass pass, string? signText, float signAspect)
     {
         private readonly GeometryBuffer _buffer = new();
         private Chunk? _current;
@@ -70,7 +102,8 @@ internal sealed partial class SceneDrawer
         public float SignAspect { get; } = signAspect;
 
         /// <summary>Appends a renderer's faces of this kind, noting where they went in <paramref name="parts"/>.</summary>
-        public void Add(MeshRenderer r, float signAspect, List<Part> parts)
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Add(in FrozenRenderer r, float signAspect, List<Part> parts)
         {
             var vertices = Primitives.For(r.Shape, r.Size, true, out _).Positions.Length;
             if (!_buffer.Fits(vertices))
@@ -78,7 +111,7 @@ internal sealed partial class SceneDrawer
                 Finish();
             }
 
-            _current ??= new Chunk(pass, picture);
+            _current ??= new Chunk(pass, signText);
             var first = _buffer.IndexCount;
             if (_buffer.Append(r, faces, signAspect, baked: true))
             {
@@ -86,13 +119,13 @@ internal sealed partial class SceneDrawer
             }
         }
 
-        /// <summary>Uploads what has been added since the last mesh was started.</summary>
+        /// <summary>Closes the mesh being filled; it is uploaded with the rest of the bake.</summary>
         public void Finish()
         {
             if (_current is not null && _buffer.IndexCount > 0)
             {
-                _current.Mesh = GpuMesh.Static(_buffer, pickedIndices: true);
-                _current.Indices = _buffer.Indices.AsSpan(0, _buffer.IndexCount).ToArray();
+                _current.Baked = _buffer.Trimmed();
+                _current.Indices = _current.Baked.Indices;
                 _current.Visible = new ushort[_buffer.IndexCount];
                 chunks.Add(_current);
             }

@@ -6,35 +6,55 @@ namespace Crosstown.Desktop.Drawing;
 /// <summary>
 /// The text of each sign painted once into a texture: white letters on a clear ground, which
 /// the pattern shader inks dark or light against the board's own colour. A city has few
-/// distinct signs, so they are kept until the scene's batches are rebuilt.
+/// distinct signs, so they are kept until the scene's batches are rebuilt. Most are painted on
+/// the CPU (<see cref="PaintedSign"/>, also ahead of time on a worker) and only uploaded here; a
+/// text the CPU cannot paint as the GPU would goes through a render target.
 /// </summary>
 internal sealed class SignPictures : IDisposable
 {
-    private const int FontSize = 64;
-    private const int Padding = 12;
-    private const int MaxWidth = 2048;
+    private const int FontSize = PaintedSign.FontSize;
+    private const int Padding = PaintedSign.Padding;
+    private const int MaxWidth = PaintedSign.MaxWidth;
 
-    private readonly Dictionary<string, RenderTexture2D> _pictures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (Texture2D Texture, RenderTexture2D? Target)> _pictures = new(StringComparer.Ordinal);
     private FontSet? _fonts;
 
     /// <summary>The picture of a text and its width over height; painted on first use.</summary>
     public (Texture2D Texture, float Aspect) Get(string text)
     {
-        if (!_pictures.TryGetValue(text, out var target))
+        if (!_pictures.TryGetValue(text, out var picture))
         {
-            target = Paint(text);
-            _pictures[text] = target;
+            picture = PaintedSign.Paint(text) is { } painted ? (Upload(painted), null) : Paint(text);
+            _pictures[text] = picture;
         }
 
-        return (target.Texture, (float)target.Texture.Width / Math.Max(1, target.Texture.Height));
+        return (picture.Texture, (float)picture.Texture.Width / Math.Max(1, picture.Texture.Height));
+    }
+
+    /// <summary>Takes a picture painted ahead of time (unless that text has one already) and returns it as <see cref="Get"/> does.</summary>
+    public (Texture2D Texture, float Aspect) Adopt(string text, PaintedSign painted)
+    {
+        if (!_pictures.ContainsKey(text))
+        {
+            _pictures[text] = (Upload(painted), null);
+        }
+
+        return Get(text);
     }
 
     /// <summary>Releases every picture (the scene they were painted for is gone).</summary>
     public void Clear()
     {
-        foreach (var target in _pictures.Values)
+        foreach (var (texture, target) in _pictures.Values)
         {
-            Raylib.UnloadRenderTexture(target);
+            if (target is { } t)
+            {
+                Raylib.UnloadRenderTexture(t);
+            }
+            else
+            {
+                Raylib.UnloadTexture(texture);
+            }
         }
 
         _pictures.Clear();
@@ -47,7 +67,15 @@ internal sealed class SignPictures : IDisposable
         _fonts = null;
     }
 
-    private RenderTexture2D Paint(string text)
+    private static Texture2D Upload(PaintedSign painted)
+    {
+        var texture = painted.Upload();
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private (Texture2D, RenderTexture2D?) Paint(string text)
     {
         _fonts ??= new FontSet(_ => { });
         var font = _fonts.Bold;
@@ -81,6 +109,6 @@ internal sealed class SignPictures : IDisposable
 
         // The clear border must repeat outward: beyond the text the board shows.
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return target;
+        return (texture, target);
     }
 }

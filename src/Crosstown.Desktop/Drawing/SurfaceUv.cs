@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Crosstown.Desktop.Drawing;
 
@@ -22,6 +23,8 @@ internal static class SurfaceUv
     public const float SignFillHeight = 0.75f;
 
     /// <summary>Which pattern a face shows: windows never on roofs and floors, sign text only on the front (-Z).</summary>
+    // Optimised from the first call, like the geometry writers that call it (see GeometryBuffer).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static SurfaceMaterial FaceMaterial(SurfaceMaterial material, Vector3 localNormal)
     {
         switch (material)
@@ -38,6 +41,7 @@ internal static class SurfaceUv
     /// A point of a unit box face (<paramref name="p"/> in [-0.5, 0.5] per axis) as
     /// (across, up) in [-0.5, 0.5], with the face's width and height in metres.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (Vector2 At, Vector2 Extent) Face(Vector3 p, Vector3 localNormal, Vector3 size)
     {
         var n = localNormal;
@@ -59,6 +63,7 @@ internal static class SurfaceUv
     /// The coordinates a face's pattern is drawn with. <paramref name="signAspect"/> is the width
     /// over height of the sign's text picture (signs only).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector2 BoxUv(SurfaceMaterial faceMaterial, Vector3 p, Vector3 localNormal, Vector3 size, float signAspect = 1f)
     {
         var (at, extent) = Face(p, localNormal, size);

@@ -106,7 +106,7 @@ internal static unsafe class MouseButtonEvents
     }
 
     // The file mapped at an address of this process, from /proc/self/maps.
-    private static string? MappedFile(nint address)
+    internal static string? MappedFile(nint address)
     {
         var a = (ulong)address;
         foreach (var line in File.ReadLines("/proc/self/maps"))

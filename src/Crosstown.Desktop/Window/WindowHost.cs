@@ -3,6 +3,7 @@ using Crosstown.Desktop.Drawing;
 using Crosstown.Desktop.Scripting;
 using Crosstown.Desktop.Sound;
 using Crosstown.Engine.Hosting;
+using Crosstown.Engine.Logging;
 using Crosstown.Engine.Storage;
 using Raylib_cs;
 
@@ -13,15 +14,10 @@ internal static class WindowHost
 {
     private const string Title = "Crosstown";
 
+    private static readonly TimeSpan LayerRetryPause = TimeSpan.FromMilliseconds(250);
+
     public static int Run(RunContext ctx)
     {
-        var rt = ctx.Runtime;
-        var o = ctx.Options;
-        var settings = ctx.Settings.Current;
-        var width = o.Width ?? settings.WindowWidth;
-        var height = o.Height ?? settings.WindowHeight;
-        var fullscreen = o.Fullscreen || settings.Fullscreen || settings.WindowMode == WindowMode.Fullscreen;
-
         // Asking the window library for a window without a display crashes the whole process.
         var display = DisplayProbe.Probe();
         if (!display.CanOpenWindow)
@@ -29,6 +25,25 @@ internal static class WindowHost
             ctx.AwaitFirstScene();
             return NoWindow.Report(ctx, display.Problem!);
         }
+
+        try
+        {
+            return RunOnDisplay(ctx, display);
+        }
+        finally
+        {
+            DisplayProbe.Release();
+        }
+    }
+
+    private static int RunOnDisplay(RunContext ctx, DisplayProbe.Result display)
+    {
+        var rt = ctx.Runtime;
+        var o = ctx.Options;
+        var settings = ctx.Settings.Current;
+        var width = o.Width ?? settings.WindowWidth;
+        var height = o.Height ?? settings.WindowHeight;
+        var fullscreen = o.Fullscreen || settings.Fullscreen || settings.WindowMode == WindowMode.Fullscreen;
 
         (width, height) = FitToScreen(rt.Log, width, height, display.ScreenWidth, display.ScreenHeight);
 
@@ -43,11 +58,32 @@ internal static class WindowHost
         Raylib.SetConfigFlags(flags);
         FontSet.WaitPrepared();
         LaunchTrace.Mark("window asked");
+
+        // Raylib would crash on a window layer that failed to start; it is started (and asked
+        // again once) here, and a failure ends the run like a missing display.
+        var layerProblem = WindowLayer.Start();
+        if (layerProblem is not null)
+        {
+            rt.Log.Line($"The window layer did not start ({SafeText.Echo(layerProblem, 300)}); trying again");
+            Thread.Sleep(LayerRetryPause);
+            layerProblem = WindowLayer.Start();
+        }
+
+        if (layerProblem is not null)
+        {
+            ctx.AwaitFirstScene();
+            return NoWindow.Report(ctx, $"the window library could not start ({SafeText.Echo(layerProblem, 300)})");
+        }
+
         Raylib.InitWindow(width, height, Title);
         LaunchTrace.Mark("window open");
+
+        // The window library holds its own connection now.
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("The window could not be opened (is there a display?)");
+            ctx.AwaitFirstScene();
+            return NoWindow.Report(ctx, "the window library could not open a window");
         }
 
         try
@@ -241,9 +277,9 @@ internal static class WindowHost
             var s = context.Settings.Current;
             _devices = new DeviceInput(s.KeyBindings, context.Runtime.Log.Line, s.GamepadBindings);
             _live = new LiveSettings(context.Runtime, context.Settings, context.Options.ShowFps, context.Options.Fullscreen || context.Options.Width is not null);
+            // The first update lists the screen's resolutions too.
             _live.Update();
             _live.BindingsChanged = false;
-            _live.ListResolutions();
             _sound = sound;
             _scene = scene;
             _ui = ui;
