@@ -61,6 +61,15 @@ public sealed class City
     /// <summary>The ground under the head of every street lamp, where the night's light pools fall.</summary>
     public IReadOnlyList<System.Numerics.Vector3> Lamps { get; internal set; } = [];
 
+    /// <summary>The glowing head of every lamp, where the night's halos hang.</summary>
+    public IReadOnlyList<System.Numerics.Vector3> LampHeads { get; internal set; } = [];
+
+    /// <summary>The foot of every tree and the reach of its crown, for the baked occlusion.</summary>
+    public IReadOnlyList<(System.Numerics.Vector3 Foot, float Radius)> TreeFeet { get; internal set; } = [];
+
+    /// <summary>The pavement under the outer part of every awning, for the baked occlusion.</summary>
+    public IReadOnlyList<Footprint> Awnings { get; internal set; } = [];
+
     /// <summary>The rectangles of asphalt, one per road line (lanes and junctions lie on them).</summary>
     public IReadOnlyList<Footprint> RoadSurface { get; }
 

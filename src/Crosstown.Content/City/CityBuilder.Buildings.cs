@@ -12,7 +12,7 @@ public static partial class CityBuilder
     /// each, flush with the street and stepped back behind; a block three lots deep keeps its
     /// middle lot as a courtyard. Lots that run into taken ground shrink away from it or stay empty.
     /// </summary>
-    private static void FillBuildings(CityWorkshop w, SceneObject parent, Footprint area, IReadOnlyList<Footprint> taken)
+    private static void FillBuildings(CityWorkshop w, SceneObject parent, Footprint area, IReadOnlyList<Footprint> taken, CityDistrict district)
     {
         var l = w.Layout;
         var nx = Math.Max(1, (int)MathF.Round(area.Width / l.LotSize));
@@ -68,7 +68,7 @@ public static partial class CityBuilder
                 var max = (l.CentreHeights.Y * (1f - t)) + (l.EdgeHeights.Y * t);
                 var height = w.Range(min, max);
                 var wall = w.Pick(w.Palette.Walls);
-                AddBuilding(w, parent, fit, height, wall);
+                AddBuilding(w, parent, fit, height, wall, district: district, streets: new Frontage(west, east, south, north));
             }
         }
     }
@@ -122,7 +122,7 @@ public static partial class CityBuilder
     /// roof carries its clutter. Every wall is solid where it is drawn, and the street-level box
     /// always fills the whole footprint.
     /// </summary>
-    private static (SceneObject Object, float Height) AddBuilding(CityWorkshop w, SceneObject parent, Footprint fp, float height, Color wall, string? name = null)
+    private static (SceneObject Object, float Height) AddBuilding(CityWorkshop w, SceneObject parent, Footprint fp, float height, Color wall, string? name = null, CityDistrict district = CityDistrict.Mixed, Frontage streets = default)
     {
         var l = w.Layout;
         var pal = w.Palette;
@@ -131,17 +131,21 @@ public static partial class CityBuilder
         name ??= "Building_" + w.Buildings.Count;
         var obj = w.Group(name, parent, fp.Center(w.Walk));
         var look = LookOf(fp);
-        var facade = FacadeOf(wall, look);
+        wall = DistrictWall(district, wall, look);
+        var facade = DistrictFacade(district, wall, FacadeOf(wall, look));
         var full = new Vector2(fp.Width, fp.Depth);
 
         // Towers stand on a plinth of a few storeys in stone; some others step in near the top.
+        // Downtown nearly every tower does; houses and sheds never.
         var plinth = 0;
-        if (floors >= 8 && full.X >= 14f && full.Y >= 14f && look.Next(3) > 0)
+        var towers = district == CityDistrict.Downtown;
+        var low = district is CityDistrict.ParkEdge or CityDistrict.Industrial;
+        if (!low && floors >= (towers ? 6 : 8) && full.X >= 14f && full.Y >= 14f && look.Next(towers ? 6 : 3) > 0)
         {
             plinth = look.Next(2, 4);
         }
 
-        var crown = floors - plinth >= 7 && look.Next(2) == 0 ? look.Next(2, 4) : 0;
+        var crown = !low && floors - plinth >= 7 && look.Next(towers ? 4 : 2) != 1 ? look.Next(2, 4) : 0;
         var inset = Between(look, 1.6f, 2.8f);
         var towerSize = plinth > 0 ? full - new Vector2(inset * 2f) : full;
         var crownSize = towerSize - new Vector2(Between(look, 1.4f, 2.4f) * 2f);
@@ -171,19 +175,22 @@ public static partial class CityBuilder
             Storeys(w, obj, crownSize, crownBottom, floorTop, wall.Lerp(Color.White, 0.08f), facade, ledges);
         }
 
-        GroundFloor(w, obj, full, wall, facade, look);
+        StreetLevel(w, obj, full, wall, facade, look, district, streets);
 
         // The roof edge stands proud of the walls; the roof itself is a darker sheet on top of it.
         var trimColor = wall.Lerp(Color.Black, 0.25f);
         w.SolidBox(obj, new Vector3(0f, floorTop + 0.3f, 0f), new Vector3(topSize.X, 0.6f, topSize.Y), wall);
-        w.Box(obj, new Vector3(0f, height + 0.35f, 0f), new Vector3(topSize.X + 0.35f, 0.7f, topSize.Y + 0.35f), trimColor);
-        w.Box(obj, new Vector3(0f, height + 0.72f, 0f), new Vector3(topSize.X - 0.5f, 0.04f, topSize.Y - 0.5f), pal.Roof);
+        if (!Pitched(district, floors, topSize))
+        {
+            w.Box(obj, new Vector3(0f, height + 0.35f, 0f), new Vector3(topSize.X + 0.35f, 0.7f, topSize.Y + 0.35f), trimColor);
+            w.Box(obj, new Vector3(0f, height + 0.72f, 0f), new Vector3(topSize.X - 0.5f, 0.04f, topSize.Y - 0.5f), pal.Roof);
+        }
         if (plinth > 0)
         {
             w.Box(obj, new Vector3(0f, plinthTop + 0.04f, 0f), new Vector3(full.X - 0.4f, 0.08f, full.Y - 0.4f), pal.Roof);
         }
 
-        RoofClutter(w, obj, topSize, height + 0.74f, look);
+        DistrictRoof(w, obj, topSize, height + 0.74f, floorTop + 0.6f, look, district, floors);
 
         // The city's shared stream once placed a plant room here; it is still drawn from in the
         // same way, so everything built after this building stays where it always was.

@@ -91,7 +91,7 @@ public static partial class CityBuilder
     /// The ground floor all round: glazed shopfronts or a lobby behind a stone base, a fascia
     /// above, and on some buildings awnings over the pavement (drawn only, nobody bumps into them).
     /// </summary>
-    private static void GroundFloor(CityWorkshop w, SceneObject obj, Vector2 size, Color wall, Facade facade, Random look)
+    private static void GroundFloor(CityWorkshop w, SceneObject obj, Vector2 size, Color wall, Facade facade, Random look, bool alwaysAwnings = false)
     {
         var l = w.Layout;
         var fascia = facade == Facade.Glass ? Color.FromHex(0x30363D) : wall.Lerp(Color.Black, 0.35f);
@@ -101,16 +101,25 @@ public static partial class CityBuilder
         w.Box(obj, new Vector3(0f, 1.7f, 0f), new Vector3(size.X + 0.1f, 2.9f, size.Y + 0.1f), front, "windows");
         w.Box(obj, new Vector3(0f, 0.2f, 0f), new Vector3(size.X + 0.16f, 0.4f, size.Y + 0.16f), fascia);
         w.Box(obj, new Vector3(0f, l.FloorHeight - 0.12f, 0f), new Vector3(size.X + 0.34f, 0.5f, size.Y + 0.34f), fascia);
-        if (look.Next(5) >= 2 && facade != Facade.Glass)
+        if ((alwaysAwnings || look.Next(5) >= 2) && facade != Facade.Glass)
         {
             var colour = AwningColours[look.Next(AwningColours.Length)];
             var under = colour.Lerp(Color.Black, 0.15f);
             var y = l.FloorHeight - 0.55f;
             const float reach = 1.4f;
+            var at = obj.Transform.Position;
             foreach (var side in new[] { -1f, 1f })
             {
                 w.Box(obj, new Vector3(0f, y, side * ((size.Y * 0.5f) + (reach * 0.5f))), new Vector3(size.X * 0.8f, 0.3f, reach), colour);
                 w.Box(obj, new Vector3(side * ((size.X * 0.5f) + (reach * 0.5f)), y, 0f), new Vector3(reach, 0.3f, size.Y * 0.8f), under);
+
+                // The ground under the outer part of each awning, beyond the darkening at the wall's foot.
+                var zNear = at.Z + (side * ((size.Y * 0.5f) + OcclusionFoot));
+                var zFar = at.Z + (side * ((size.Y * 0.5f) + reach + 0.15f));
+                w.Awnings.Add(new Footprint(at.X - (size.X * 0.4f), MathF.Min(zNear, zFar), at.X + (size.X * 0.4f), MathF.Max(zNear, zFar)));
+                var xNear = at.X + (side * ((size.X * 0.5f) + OcclusionFoot));
+                var xFar = at.X + (side * ((size.X * 0.5f) + reach + 0.15f));
+                w.Awnings.Add(new Footprint(MathF.Min(xNear, xFar), at.Z - (size.Y * 0.4f), MathF.Max(xNear, xFar), at.Z + (size.Y * 0.4f)));
             }
         }
     }

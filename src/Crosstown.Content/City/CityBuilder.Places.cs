@@ -170,7 +170,7 @@ public static partial class CityBuilder
         var i = site.Interior;
         var y = w.Walk;
         site.FillBuildings = false;
-        site.Pad = Color.FromHex(0x7BAA5F);
+        site.Pad = ParkGrass;
         site.PadArea = CityAreas.Park;
         var c = i.Center(y);
         var main = site.Row < w.Layout.Blocks - 1;
@@ -190,8 +190,7 @@ public static partial class CityBuilder
         var pond = main ? Footprint.FromCenter(c.X + 15f, c.Z + 15f, 18f, 14f) : (Footprint?)null;
         if (pond is { } pd)
         {
-            w.Box(park, pd.Center(y + 0.05f), new Vector3(pd.Width + 1f, 0.1f, pd.Depth + 1f), w.Palette.Kerb);
-            w.Box(park, pd.Center(y + 0.07f), new Vector3(pd.Width, 0.1f, pd.Depth), w.Palette.Water);
+            Pond(w, park, pd, y);
             w.KeepClear.Add(pd.Expand(1.5f));
         }
 
@@ -203,8 +202,17 @@ public static partial class CityBuilder
                 continue;
             }
 
+            if (OnParkPath(p, c))
+            {
+                // No tree on the ring path; the stream moves on as if it had stood there.
+                SkipTree(w);
+                continue;
+            }
+
             Tree(w, park, p, w.Range(0.9f, 1.4f));
         }
+
+        DressPark(w, park, i, c);
 
         foreach (var (dx, dz, yaw) in new[] { (-10f, 2.6f, 0f), (10f, -2.6f, 180f), (2.6f, -12f, 90f), (-2.6f, 12f, -90f) })
         {

@@ -13,8 +13,8 @@ public static partial class CityBuilder
         w.Shape(tree, PrimitiveShape.Cylinder, new Vector3(0f, h * 0.5f, 0f), new Vector3(0.35f * scale, h, 0.35f * scale), w.Palette.Trunk);
         var crown = w.Random.Next(2) == 0 ? w.Palette.Crown : w.Palette.CrownLight;
         var r = w.Range(2.6f, 3.4f) * scale;
-        w.Shape(tree, PrimitiveShape.Sphere, new Vector3(0f, h + (r * 0.35f), 0f), new Vector3(r, r * 0.9f, r), crown);
-        SecondCrown(w, tree, h + (r * 0.35f), r, crown);
+        Crown(w, tree, h, r, crown, street: scale < 0.95f);
+        w.TreeFeet.Add((tree.Transform.Position, r));
         w.Solid(tree, new Vector3(0f, h * 0.5f, 0f), new Vector3(0.4f * scale, h, 0.4f * scale));
 
         // The crown keeps the cameras out of the leaves; bodies pass under and through it.
@@ -27,6 +27,7 @@ public static partial class CityBuilder
     {
         var lamp = w.Group("Lamp", parent, foot, yaw);
         w.Lamps.Add(lamp.Transform.TransformPoint(new Vector3(0f, 0f, 1.15f)));
+        w.LampHeads.Add(lamp.Transform.TransformPoint(new Vector3(0f, 5.3f, 1.15f)));
         w.Shape(lamp, PrimitiveShape.Cylinder, new Vector3(0f, 2.75f, 0f), new Vector3(0.16f, 5.5f, 0.16f), w.Palette.Metal);
         w.Box(lamp, new Vector3(0f, 5.45f, 0.6f), new Vector3(0.12f, 0.12f, 1.3f), w.Palette.Metal);
         w.Box(lamp, new Vector3(0f, 5.35f, 1.15f), new Vector3(0.35f, 0.14f, 0.6f), w.Palette.Lamp, unlit: true);

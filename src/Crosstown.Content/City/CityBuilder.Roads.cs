@@ -8,7 +8,7 @@ public static partial class CityBuilder
     private const float ZebraGap = 0.6f;
     private const float ZebraLength = 3f;
     private const float DashLength = 3f;
-    private const float DashPitch = 8f;
+    private const float DashPitch = 6f;
     private const float LineWidth = 0.15f;
     private const float MarkingThickness = 0.012f;
 
@@ -64,13 +64,10 @@ public static partial class CityBuilder
         // Zebra crossings at both ends; the walkable crossing spans kerb to kerb.
         foreach (var (z0, z1) in new[] { (zebra0, zebra0 + ZebraLength), (zebra1 - ZebraLength, zebra1) })
         {
-            var stripes = (int)MathF.Floor((p.Carriageway - 0.4f) / 1.1f);
-            var first = -((stripes - 1) * 1.1f) * 0.5f;
-            for (var s = 0; s < stripes; s++)
-            {
-                var x = first + (s * 1.1f);
-                Mark(w, marks, axis, c, z0, z1, x - 0.28f, x + 0.28f, pal.Marking);
-            }
+            // One painted box whose shader leaves the gaps: half-metre bands a metre apart,
+            // as wide as a whole number of them so both ends are paint.
+            var span = MathF.Floor(p.Carriageway - 0.9f) + 0.5f;
+            Mark(w, marks, axis, c, z0, z1, -span * 0.5f, span * 0.5f, pal.Marking, "stripes");
 
             w.Walkway(AlongRect(axis, c, z0, z1, -(p.Width * 0.5f) - 0.3f, (p.Width * 0.5f) + 0.3f), w.Layout.RoadHeight, CityAreas.Crossing);
         }
@@ -123,25 +120,23 @@ public static partial class CityBuilder
 
     private static void Dashes(CityWorkshop w, SceneObject marks, int axis, float c, float from, float to, float across, Color color)
     {
-        var count = (int)MathF.Floor((to - from + (DashPitch - DashLength)) / DashPitch);
+        // One painted line whose shader leaves the gaps (dash and gap of the same length), cut to
+        // a whole number of dashes and centred.
+        var count = (int)MathF.Floor((to - from + DashLength) / DashPitch);
         if (count <= 0)
         {
             return;
         }
 
-        var used = (count * DashPitch) - (DashPitch - DashLength);
+        var used = (count * DashPitch) - DashLength;
         var start = from + ((to - from - used) * 0.5f);
-        for (var i = 0; i < count; i++)
-        {
-            var a = start + (i * DashPitch);
-            Mark(w, marks, axis, c, a, a + DashLength, across - (LineWidth * 0.5f), across + (LineWidth * 0.5f), color);
-        }
+        Mark(w, marks, axis, c, start, start + used, across - (LineWidth * 0.5f), across + (LineWidth * 0.5f), color, "dashes");
     }
 
-    private static void Mark(CityWorkshop w, SceneObject marks, int axis, float c, float a0, float a1, float x0, float x1, Color color)
+    private static void Mark(CityWorkshop w, SceneObject marks, int axis, float c, float a0, float a1, float x0, float x1, Color color, string? paint = null)
     {
         var top = w.Layout.RoadHeight;
-        w.Slab(marks, AlongRect(axis, c, a0, a1, x0, x1), top, top + MarkingThickness, color);
+        w.Slab(marks, AlongRect(axis, c, a0, a1, x0, x1), top, top + MarkingThickness, color, paint);
     }
 
     /// <summary>A rectangle on a road line: <paramref name="a0"/>..<paramref name="a1"/> along the road, <paramref name="x0"/>..<paramref name="x1"/> across it from the centre line.</summary>

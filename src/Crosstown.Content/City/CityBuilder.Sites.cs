@@ -284,8 +284,9 @@ public static partial class CityBuilder
         }
 
         w.Box(yardObj, shed.Center(road + 5.7f), new Vector3(shed.Width + 1f, 0.4f, shed.Depth + 1f), Color.FromHex(0x1F4E9C));
-        w.SolidBox(yardObj, new Vector3(yard.MinX + 0.1f, road + 1f, (yard.MinZ + yard.MaxZ) * 0.5f), new Vector3(0.1f, 2f, yard.Depth), w.Palette.Metal);
-        w.SolidBox(yardObj, new Vector3(yard.Center().X, road + 1f, yard.MinZ + 0.1f), new Vector3(yard.Width, 2f, 0.1f), w.Palette.Metal);
+        w.SolidBox(yardObj, new Vector3(yard.MinX + 0.1f, road + 1f, (yard.MinZ + yard.MaxZ) * 0.5f), new Vector3(0.1f, 2f, yard.Depth), FenceMesh);
+        w.SolidBox(yardObj, new Vector3(yard.Center().X, road + 1f, yard.MinZ + 0.1f), new Vector3(yard.Width, 2f, 0.1f), FenceMesh);
+        DressPoliceYard(w, yardObj, yard, shed, road);
         w.Place(PlaceNames.PoliceYard, shed.Center(road), 0f);
         w.Buildings.Add(new CityBuilding("PoliceShed", shed, 5.9f));
     }

@@ -18,7 +18,6 @@ public static partial class CityBuilder
         var alongX = piece.Width >= piece.Depth;
         var length = alongX ? piece.Width : piece.Depth;
         var count = (int)MathF.Floor(length / TilePitch);
-        var y0 = top;
         var y1 = top + 0.006f;
         for (var i = 1; i < count; i++)
         {
@@ -26,7 +25,7 @@ public static partial class CityBuilder
             var fp = alongX
                 ? new Footprint(a - (JointWidth * 0.5f), piece.MinZ, a + (JointWidth * 0.5f), piece.MaxZ)
                 : new Footprint(piece.MinX, a - (JointWidth * 0.5f), piece.MaxX, a + (JointWidth * 0.5f));
-            w.Slab(ground, fp, y0, y1, Joint);
+            w.Shape(ground, PrimitiveShape.Plane, fp.Center(y1), new Vector3(fp.Width, 0.001f, fp.Depth), Joint);
         }
     }
 

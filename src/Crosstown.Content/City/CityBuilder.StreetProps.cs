@@ -52,13 +52,9 @@ public static partial class CityBuilder
         w.Box(light, new Vector3(0f, 1.9f, 0f), new Vector3(0.13f, 3.8f, 0.13f), Housing);
         w.Box(light, new Vector3(0f, 3.3f, 0.12f), new Vector3(0.36f, 1.05f, 0.24f), Housing);
         w.Box(light, new Vector3(0f, 3.3f, 0.25f), new Vector3(0.44f, 1.13f, 0.03f), Color.FromHex(0x111315));
+        // Only the lit lamp is drawn: the dark ones are lost in the black of the face plate anyway.
         var colours = new[] { Color.FromHex(0xFF3B30), Color.FromHex(0xFFB020), Color.FromHex(0x38E070) };
-        for (var i = 0; i < 3; i++)
-        {
-            var on = i == lit;
-            var c = on ? colours[i] : colours[i].Lerp(Color.Black, 0.8f);
-            w.Box(light, new Vector3(0f, 3.62f - (i * 0.32f), 0.27f), new Vector3(0.2f, 0.2f, 0.04f), c, unlit: on);
-        }
+        w.Box(light, new Vector3(0f, 3.62f - (lit * 0.32f), 0.27f), new Vector3(0.2f, 0.2f, 0.04f), colours[lit], unlit: true);
     }
 
     /// <summary>Traffic lights on the four corners of a block, each facing the traffic coming up to it.</summary>
@@ -71,11 +67,53 @@ public static partial class CityBuilder
         TrafficLight(w, street, new Vector3(r.MinX + inset, y, r.MaxZ - inset), -90f, 2);
     }
 
-    /// <summary>A tree's second crown: a lump beside the main one, so no two trees have the same outline.</summary>
-    private static void SecondCrown(CityWorkshop w, SceneObject tree, float top, float r, Color crown)
+    /// <summary>
+    /// A tree's crown in one of a few kinds, from where it stands: round with a second lump beside
+    /// it, broad and flat, a tall narrow poplar, or (away from the kerbs) a fir of stacked cones;
+    /// now and then one already turning.
+    /// </summary>
+    private static void Crown(CityWorkshop w, SceneObject tree, float h, float r, Color crown, bool street)
     {
         var p = tree.Transform.Position;
         var look = new Random(unchecked(((int)MathF.Round(p.X * 4f) * 83492791) ^ ((int)MathF.Round(p.Z * 4f) * 19349663)));
+        var kind = look.Next(street ? 6 : 8);
+        if (look.Next(9) == 0)
+        {
+            crown = crown.Lerp(Color.FromHex(0xC08A2E), 0.55f);
+        }
+
+        var top = h + (r * 0.35f);
+        switch (kind)
+        {
+            case 0:
+                // Broad and flat, with a lump on top.
+                w.Shape(tree, PrimitiveShape.Sphere, new Vector3(0f, top - (r * 0.1f), 0f), new Vector3(r * 1.3f, r * 0.6f, r * 1.2f), crown);
+                w.Shape(tree, PrimitiveShape.Sphere, new Vector3(r * 0.15f, top + (r * 0.2f), -r * 0.1f), new Vector3(r * 0.8f, r * 0.5f, r * 0.8f), crown.Lerp(Color.FromHex(0x9DB85A), 0.15f));
+                return;
+            case 1:
+                // A poplar: tall and narrow.
+                w.Shape(tree, PrimitiveShape.Sphere, new Vector3(0f, h + (r * 0.6f), 0f), new Vector3(r * 0.55f, r * 1.7f, r * 0.55f), crown.Lerp(Color.Black, 0.08f));
+                return;
+            case 6:
+            case 7:
+                // A fir: three cones, darker, down to near the ground.
+                var fir = Color.FromHex(0x2F5A3A).Lerp(crown, 0.2f);
+                for (var k = 0; k < 3; k++)
+                {
+                    var s = r * (1.05f - (k * 0.28f));
+                    w.Shape(tree, PrimitiveShape.Cone, new Vector3(0f, (h * 0.55f) + (k * r * 0.55f) + (s * 0.4f), 0f), new Vector3(s, s * 0.9f, s), fir.Lerp(Color.White, k * 0.04f));
+                }
+
+                return;
+        }
+
+        w.Shape(tree, PrimitiveShape.Sphere, new Vector3(0f, top, 0f), new Vector3(r, r * 0.9f, r), crown);
+        SecondCrown(w, tree, top, r, crown, look);
+    }
+
+    /// <summary>A tree's second crown: a lump beside the main one, so no two trees have the same outline.</summary>
+    private static void SecondCrown(CityWorkshop w, SceneObject tree, float top, float r, Color crown, Random look)
+    {
         var a = (float)(look.NextDouble() * MathF.Tau);
         var s = r * (0.55f + (float)(look.NextDouble() * 0.25f));
         var at = new Vector3(MathF.Cos(a) * r * 0.32f, top + (r * (0.1f + (float)(look.NextDouble() * 0.4f))), MathF.Sin(a) * r * 0.32f);

@@ -71,7 +71,7 @@ public static partial class CityBuilder
                 BuildBlockGround(w, site);
                 if (site.FillBuildings)
                 {
-                    FillBuildings(w, site.Group, site.Interior, site.Taken);
+                    FillBuildings(w, site.Group, site.Interior, site.Taken, layout.DistrictOf(col, row));
                 }
 
                 if (site.StreetTrees)
@@ -89,6 +89,9 @@ public static partial class CityBuilder
         var city = new City(w.Root, ground, layout, w.Places, network, surface, trafficSpawns, w.PedestrianSpawns, w.Walkable.ToArray(), nav, w.Buildings.ToArray(), w.Volumes, w.Shops.ToArray());
         city.TrafficNodes = BuildTrafficNodes(w, network);
         city.Lamps = w.Lamps.ToArray();
+        city.LampHeads = w.LampHeads.ToArray();
+        city.Awnings = w.Awnings.ToArray();
+        city.TreeFeet = w.TreeFeet.ToArray();
         return city;
     }
 

@@ -69,6 +69,41 @@ public sealed record CityLayout
         new(1, 2, BlockUse.CarPark),
     ];
 
+    /// <summary>
+    /// The districts: the towers east of the centre, the shop streets around the four shops, the
+    /// yards and works by the police station on the east edge, and houses along the north parks
+    /// and the green belt in the south-west.
+    /// Blocks not listed are <see cref="CityDistrict.Mixed"/>.
+    /// </summary>
+    public IReadOnlyList<DistrictPlan> Districts { get; init; } =
+    [
+        new(4, 2, CityDistrict.Downtown),
+        new(4, 1, CityDistrict.Downtown),
+        new(1, 4, CityDistrict.Downtown),
+        new(2, 2, CityDistrict.ShopStreet),
+        new(3, 2, CityDistrict.ShopStreet),
+        new(2, 3, CityDistrict.ShopStreet),
+        new(3, 3, CityDistrict.ShopStreet),
+        new(1, 3, CityDistrict.ShopStreet),
+        new(4, 3, CityDistrict.ShopStreet),
+        new(5, 0, CityDistrict.Industrial),
+        new(5, 1, CityDistrict.Industrial),
+        new(5, 2, CityDistrict.Industrial),
+        new(5, 3, CityDistrict.Industrial),
+        new(4, 0, CityDistrict.Industrial),
+        new(0, 5, CityDistrict.ParkEdge),
+        new(2, 5, CityDistrict.ParkEdge),
+        new(3, 5, CityDistrict.ParkEdge),
+        new(4, 5, CityDistrict.ParkEdge),
+        new(5, 5, CityDistrict.ParkEdge),
+        new(5, 4, CityDistrict.ParkEdge),
+        new(0, 4, CityDistrict.ParkEdge),
+        new(0, 0, CityDistrict.ParkEdge),
+        new(1, 0, CityDistrict.ParkEdge),
+        new(0, 1, CityDistrict.ParkEdge),
+        new(0, 2, CityDistrict.ParkEdge),
+    ];
+
     /// <summary>Sidewalk width around every block.</summary>
     public float SidewalkWidth { get; init; } = 4.5f;
 
@@ -169,6 +204,20 @@ public sealed record CityLayout
         }
 
         return BlockUse.Buildings;
+    }
+
+    /// <summary>The district a block belongs to.</summary>
+    public CityDistrict DistrictOf(int column, int row)
+    {
+        foreach (var d in Districts)
+        {
+            if (d.Column == column && d.Row == row)
+            {
+                return d.District;
+            }
+        }
+
+        return CityDistrict.Mixed;
     }
 
     /// <summary>Top of the sidewalks.</summary>

@@ -47,6 +47,15 @@ internal sealed class CityWorkshop
     /// <summary>The ground under the head of every street lamp (world space).</summary>
     public List<Vector3> Lamps { get; } = new();
 
+    /// <summary>The glowing head of every lamp (world space).</summary>
+    public List<Vector3> LampHeads { get; } = new();
+
+    /// <summary>The foot of every tree and the reach of its crown (world space).</summary>
+    public List<(Vector3 Foot, float Radius)> TreeFeet { get; } = new();
+
+    /// <summary>The pavement under the outer part of every awning (world space), where the baked occlusion darkens it.</summary>
+    public List<Footprint> Awnings { get; } = new();
+
     /// <summary>Ground kept free of trees, lamps and benches (entrances, driveways, start points).</summary>
     public List<Footprint> KeepClear { get; } = new();
 

@@ -25,6 +25,17 @@ public readonly record struct Footprint(float MinX, float MinZ, float MaxX, floa
     public bool Overlaps(Footprint other) =>
         MinX < other.MaxX && other.MinX < MaxX && MinZ < other.MaxZ && other.MinZ < MaxZ;
 
+    /// <summary>Whether <paramref name="other"/> lies wholly inside this rectangle.</summary>
+    public bool Contains(Footprint other) =>
+        other.MinX >= MinX && other.MaxX <= MaxX && other.MinZ >= MinZ && other.MaxZ <= MaxZ;
+
+    /// <summary>The rectangle both cover; none when they only touch or lie apart.</summary>
+    public Footprint? Intersect(Footprint other)
+    {
+        var r = new Footprint(MathF.Max(MinX, other.MinX), MathF.Max(MinZ, other.MinZ), MathF.Min(MaxX, other.MaxX), MathF.Min(MaxZ, other.MaxZ));
+        return r.Width > 0f && r.Depth > 0f ? r : null;
+    }
+
     /// <summary>True when the point lies inside or on the edge (height ignored).</summary>
     public bool Contains(Vector3 point, float tolerance = 0f) =>
         point.X >= MinX - tolerance && point.X <= MaxX + tolerance && point.Z >= MinZ - tolerance && point.Z <= MaxZ + tolerance;

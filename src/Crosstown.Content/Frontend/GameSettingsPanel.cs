@@ -40,16 +40,19 @@ public static class GameSettingsPanel
         UiFactory.Title(window, "SETTINGS", top: 40f, fontSize: 38f);
 
         var tabs = SettingsOptions.Tabs;
+
+        // The tabs share the window's width, whatever their number.
+        var step = 1080f / tabs.Length;
         screen.tabButtons = new UiButton[tabs.Length];
         screen.pages = new SceneObject[tabs.Length];
         for (var i = 0; i < tabs.Length; i++)
         {
-            var tab = UiFactory.SecondaryButton(window, "Tab_" + tabs[i], tabs[i], UiFactory.TopCenter, new Vector2(-440 + (i * 220), 96), new Vector2(206, 46));
+            var tab = UiFactory.SecondaryButton(window, "Tab_" + tabs[i], tabs[i], UiFactory.TopCenter, new Vector2((i - ((tabs.Length - 1) * 0.5f)) * step, 96), new Vector2(step - 12f, 46));
             ClickMessages.Wire(tab, screen, nameof(GameSettingsScreen.ShowTab), i);
             screen.tabButtons[i] = tab;
             var page = UiFactory.Element(window, "Page_" + tabs[i], UiFactory.TopCenter, new Vector2(0, 350), new Vector2(1080, 440));
             screen.pages[i] = page;
-            if (i == 2)
+            if (tabs[i] == SettingsOptions.ControlsTab)
             {
                 Controls(page, screen);
             }

@@ -5,6 +5,7 @@ using Crosstown.Content.Gameplay.Levels;
 using Crosstown.Content.Prefabs;
 using Crosstown.Engine;
 using Crosstown.Engine.Audio;
+using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Core;
 using Crosstown.Game.Frontend;
@@ -33,6 +34,9 @@ public static class GameplayScene
         var camera = GameplayWorld.MainCamera(rt, player, out var chase, out var arrow);
         camera.Background = CityTimeOfDay.Apply(rt.Rendering.Lighting, CityTimeOfDay.For(level));
         CityBuilder.BakeLight(rt, city, rt.Rendering.Lighting.SunDirection, CityTimeOfDay.For(level) == TimeOfDay.Night);
+        CityBuilder.BakeOcclusion(rt, city);
+        GraphicsQuality.Mark(city.Root.FindChild(CityBuilder.ShadowsRoot), GraphicsFeature.Shadows);
+        GraphicsQuality.Mark(city.Root.FindChild(CityBuilder.OcclusionRoot), GraphicsFeature.AmbientOcclusion);
         var cars = GameplayWorld.PlayerCars(rt);
         var icons = GameplayWorld.ShopIcons(rt, city);
 

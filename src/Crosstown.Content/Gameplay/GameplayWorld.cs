@@ -23,6 +23,7 @@ internal static class GameplayWorld
     public static void Lighting(GameRuntime rt)
     {
         rt.Rendering.Lighting = new Lighting { FogNear = 90f, FogFar = 260f };
+        GraphicsQuality.For(rt).FollowFog(rt.Rendering.Lighting);
     }
 
     /// <summary>The walking player at the level's start, with his car entry. Returns the clothes renderer.</summary>

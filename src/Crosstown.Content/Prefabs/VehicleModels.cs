@@ -79,6 +79,7 @@ public static partial class VehicleModels
         };
 
         b.Finish();
+        GraphicsQuality.Mark(root.FindChild("Shadow"), GraphicsFeature.Shadows);
         root.AddComponent<BrakeLights>();
         var weapons = runtime.CreateObject("Weapons", root);
         weapons.Transform.LocalPosition = mount;

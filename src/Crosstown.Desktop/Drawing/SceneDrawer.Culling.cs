@@ -13,6 +13,7 @@ internal sealed partial class SceneDrawer
 
     private void FillOcclusion(Camera camera, Frustum frustum, Vector3 eye, float aspect, float fogOut)
     {
+        fogOut = WithinDrawDistance(fogOut);
         var t = camera.Transform;
         _occlusion.Begin(eye, t.Forward, t.Up, t.Right, camera.FieldOfView, aspect, camera.Near);
         foreach (var o in _occluders)
@@ -29,6 +30,7 @@ internal sealed partial class SceneDrawer
     /// <summary>Fills each static mesh's list of triangles to draw, and the order to draw the meshes in.</summary>
     private void PickStatic(Frustum frustum, Vector3 eye, float fogOut)
     {
+        fogOut = WithinDrawDistance(fogOut);
         _visibleCells.Clear();
         foreach (var cell in _cells)
         {
@@ -77,5 +79,13 @@ internal sealed partial class SceneDrawer
                 }
             }
         }
+    }
+
+    // The player's draw distance caps the squared culling distance (a scene's fog that follows
+    // it ends there anyway, so nothing pops).
+    private float WithinDrawDistance(float sqrReach)
+    {
+        var far = GraphicsQuality.For(_rt).DrawDistance;
+        return Math.Min(sqrReach, far * far);
     }
 }

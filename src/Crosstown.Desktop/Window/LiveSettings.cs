@@ -9,7 +9,7 @@ namespace Crosstown.Desktop.Window;
 
 /// <summary>
 /// Applies the settings to the running window whenever they change: window mode and size,
-/// vsync, the frame cap, UI and text scale. A mode the screen refuses is undone: the last good
+/// vsync, the frame cap, UI and text scale, the graphics quality. A mode the screen refuses is undone: the last good
 /// settings come back, stored, with a line for the settings screen. Alt+Enter switches full screen.
 /// </summary>
 internal sealed class LiveSettings
@@ -73,6 +73,7 @@ internal sealed class LiveSettings
         _rt.Ui.UserScale = wanted.UiScale;
         _rt.Ui.TextScale = wanted.TextSize;
         CameraShake.For(_rt).Enabled = wanted.CameraShake;
+        GraphicsQuality.For(_rt).Apply();
         if (before is null || !SameMaps(before, wanted))
         {
             BindingsChanged = true;

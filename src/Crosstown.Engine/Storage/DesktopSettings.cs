@@ -54,6 +54,7 @@ public sealed partial record DesktopSettings
         UiScale = float.IsNaN(UiScale) ? 1f : Math.Clamp(UiScale, MinUiScale, MaxUiScale),
         TextSize = float.IsNaN(TextSize) ? 1f : Math.Clamp(TextSize, MinTextSize, MaxTextSize),
         MouseSensitivity = float.IsNaN(MouseSensitivity) ? 1f : Math.Clamp(MouseSensitivity, MinSensitivity, MaxSensitivity),
+        DrawDistance = Math.Clamp(DrawDistance, MinDrawDistance, MaxDrawDistance),
         // Files from before the window modes only said "fullscreen"; the two always agree.
         WindowMode = Fullscreen ? WindowMode.Fullscreen : Enum.IsDefined(WindowMode) ? WindowMode : WindowMode.Windowed,
         Fullscreen = Fullscreen || WindowMode == WindowMode.Fullscreen,

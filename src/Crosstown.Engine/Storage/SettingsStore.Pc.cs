@@ -11,6 +11,7 @@ public sealed partial class SettingsStore
     [
         "windowMode", "vsync", "frameCap", "uiScale", "musicVolume", "effectsVolume", "muteWhenInactive",
         "gamepadBindings", "mouseSensitivity", "invertY", "textSize", "colourBlindPalette", "cameraShake",
+        "shadows", "ambientOcclusion", "drawDistance",
     ];
 
     /// <summary>The store of this run: the one the program opened, or defaults kept in memory (tests).</summary>
@@ -41,6 +42,9 @@ public sealed partial class SettingsStore
         w.WriteNumber("textSize", s.TextSize);
         w.WriteBoolean("colourBlindPalette", s.ColourBlindPalette);
         w.WriteBoolean("cameraShake", s.CameraShake);
+        w.WriteBoolean("shadows", s.Shadows);
+        w.WriteBoolean("ambientOcclusion", s.AmbientOcclusion);
+        w.WriteNumber("drawDistance", s.DrawDistance);
         WriteMap(w, "gamepadBindings", s.GamepadBindings);
     }
 
@@ -79,6 +83,7 @@ public sealed partial class SettingsStore
                 }
                 else
                 {
+                    reader.Skip();
                     Bad(notes, name, "is not windowed, borderless or fullscreen", d.WindowMode.ToString());
                 }
 
@@ -90,6 +95,7 @@ public sealed partial class SettingsStore
                 }
                 else
                 {
+                    reader.Skip();
                     Bad(notes, name, "is not 30, 60, 120, 144 or 0 (no cap)", d.FrameCap.ToString(CultureInfo.InvariantCulture));
                 }
 
@@ -123,6 +129,25 @@ public sealed partial class SettingsStore
                 break;
             case "cameraShake":
                 s = s with { CameraShake = Flag(ref reader, notes, name, d.CameraShake) };
+                break;
+            case "shadows":
+                s = s with { Shadows = Flag(ref reader, notes, name, d.Shadows) };
+                break;
+            case "ambientOcclusion":
+                s = s with { AmbientOcclusion = Flag(ref reader, notes, name, d.AmbientOcclusion) };
+                break;
+            case "drawDistance":
+                if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var far)
+                    && far is >= DesktopSettings.MinDrawDistance and <= DesktopSettings.MaxDrawDistance)
+                {
+                    s = s with { DrawDistance = far };
+                }
+                else
+                {
+                    reader.Skip();
+                    Bad(notes, name, $"is not a whole number of metres from {DesktopSettings.MinDrawDistance} to {DesktopSettings.MaxDrawDistance}", d.DrawDistance.ToString(CultureInfo.InvariantCulture));
+                }
+
                 break;
             case "gamepadBindings":
                 if (reader.TokenType == JsonTokenType.StartObject)

@@ -2,6 +2,7 @@ using Crosstown.Engine;
 using Crosstown.Engine.Audio;
 using Crosstown.Engine.Hosting;
 using Crosstown.Engine.Input;
+using Crosstown.Engine.Rendering;
 using Crosstown.Engine.Storage;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Util;
@@ -9,7 +10,7 @@ using Crosstown.Game.Util;
 namespace Crosstown.Game.Frontend;
 
 /// <summary>
-/// The settings screen of the menu and the pause panel: display, audio, controls (rebinding with
+/// The settings screen of the menu and the pause panel: display, graphics, audio, controls (rebinding with
 /// the press-a-key capture), mouse and accessibility tabs. Every change goes to settings.json at
 /// once; the window host applies it on the next frame.
 /// </summary>
@@ -118,6 +119,9 @@ public sealed class GameSettingsScreen : Behaviour
         DisplayModes.For(Runtime).Refused = null;
         Store.SetNow(after);
         Log($"Setting {key}: {SettingsOptions.Describe(Store.Current, key)}");
+
+        // The graphics show the change at once, window or not.
+        GraphicsQuality.For(Runtime).Apply();
         Refresh();
     }
 

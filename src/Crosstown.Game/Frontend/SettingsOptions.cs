@@ -10,18 +10,24 @@ namespace Crosstown.Game.Frontend;
 public static class SettingsOptions
 {
     /// <summary>The tabs, in order.</summary>
-    public static readonly string[] Tabs = ["DISPLAY", "AUDIO", "CONTROLS", "MOUSE", "ACCESSIBILITY"];
+    public static readonly string[] Tabs = ["DISPLAY", "GRAPHICS", "AUDIO", "CONTROLS", "MOUSE", "ACCESSIBILITY"];
+
+    /// <summary>The tab that lists the actions and their bindings instead of stepped rows.</summary>
+    public const string ControlsTab = "CONTROLS";
 
     /// <summary>The rows of each tab but Controls (which lists the actions): key and label.</summary>
     public static readonly (string Key, string Label)[][] Rows =
     [
         [("windowMode", "WINDOW MODE"), ("resolution", "RESOLUTION"), ("vsync", "VSYNC"), ("frameCap", "FRAME RATE CAP"), ("uiScale", "UI SCALE")],
+        [("quality", "QUALITY"), ("shadows", "SHADOWS"), ("ambientOcclusion", "AMBIENT OCCLUSION"), ("drawDistance", "DRAW DISTANCE")],
         [("masterVolume", "MASTER VOLUME"), ("musicVolume", "MUSIC VOLUME"), ("effectsVolume", "EFFECTS VOLUME"), ("muteWhenInactive", "MUTE WHEN INACTIVE")],
         [],
         [("mouseSensitivity", "MOUSE SENSITIVITY"), ("invertY", "INVERT Y")],
         [("textSize", "TEXT SIZE"), ("colourBlindPalette", "COLOUR-BLIND SAFE COLOURS"), ("cameraShake", "CAMERA SHAKE")],
     ];
 
+    private static readonly GraphicsPreset[] Presets = [GraphicsPreset.Low, GraphicsPreset.Medium, GraphicsPreset.High];
+    private static readonly float[] Distances = Array.ConvertAll(DesktopSettings.DrawDistances, d => (float)d);
     private static readonly float[] UiScales = [0.75f, 0.85f, 1f, 1.1f, 1.25f];
     private static readonly float[] TextSizes = [0.8f, 0.9f, 1f, 1.15f, 1.3f, 1.5f];
     private static readonly float[] Sensitivities = [0.25f, 0.5f, 0.75f, 1f, 1.25f, 1.5f, 2f, 2.5f, 3f, 4f, 5f];
@@ -43,6 +49,10 @@ public static class SettingsOptions
             "musicVolume" => s with { MusicVolume = Near(Volumes, s.MusicVolume, direction) },
             "effectsVolume" => s with { EffectsVolume = Near(Volumes, s.EffectsVolume, direction) },
             "muteWhenInactive" => s with { MuteWhenInactive = !s.MuteWhenInactive },
+            "quality" => s.WithQuality(Preset(s.Quality, direction)),
+            "shadows" => s with { Shadows = !s.Shadows },
+            "ambientOcclusion" => s with { AmbientOcclusion = !s.AmbientOcclusion },
+            "drawDistance" => s with { DrawDistance = (int)Near(Distances, s.DrawDistance, direction) },
             "mouseSensitivity" => s with { MouseSensitivity = Near(Sensitivities, s.MouseSensitivity, direction) },
             "invertY" => s with { InvertY = !s.InvertY },
             "textSize" => s with { TextSize = Near(TextSizes, s.TextSize, direction) },
@@ -72,6 +82,10 @@ public static class SettingsOptions
             "musicVolume" => Percent(s.MusicVolume),
             "effectsVolume" => Percent(s.EffectsVolume),
             "muteWhenInactive" => OnOff(s.MuteWhenInactive),
+            "quality" => s.Quality.ToString().ToUpperInvariant(),
+            "shadows" => OnOff(s.Shadows),
+            "ambientOcclusion" => OnOff(s.AmbientOcclusion),
+            "drawDistance" => s.DrawDistance.ToString(CultureInfo.InvariantCulture) + " M",
             "mouseSensitivity" => s.MouseSensitivity.ToString("0.00", CultureInfo.InvariantCulture),
             "invertY" => OnOff(s.InvertY),
             "textSize" => Percent(s.TextSize),
@@ -110,6 +124,17 @@ public static class SettingsOptions
 
         var next = list[(((at + direction) % list.Count) + list.Count) % list.Count];
         return s with { WindowWidth = next.Width, WindowHeight = next.Height };
+    }
+
+    // Custom sits after High: stepping on from a mix of one's own starts the presets over.
+    private static GraphicsPreset Preset(GraphicsPreset current, int direction)
+    {
+        if (current == GraphicsPreset.Custom)
+        {
+            return direction > 0 ? Presets[0] : Presets[^1];
+        }
+
+        return Cycle(Presets, current, direction);
     }
 
     private static T Cycle<T>(T[] values, T current, int direction)

@@ -183,4 +183,48 @@ public sealed class SettingsScreenTests : IDisposable
         game.Frames(1);
         Assert.Equal(before, Count(goal));
     }
+
+    [Fact]
+    public void The_graphics_rows_switch_the_shadows_and_move_the_fog_in_a_running_level_and_are_kept()
+    {
+        using var game = new TestGame(catalog: GameScenes.Create());
+        var store = SettingsStore.Open(_dir, new GameLog());
+        game.Runtime.Services.Set(store);
+        game.Runtime.Prefs.SetInt(PrefKeys.MySelected_Level, 3);
+        game.LoadScene(3);
+        game.RunUntil(() => game.Runtime.Ui.PressButton("OkButton"), 600, "the first instruction");
+        game.Frames(5);
+        var shadows = game.Runtime.FindIncludingInactive("Baked shadows")!;
+        var carShadows = game.Runtime.FindAll<Engine.Rendering.QualityFeature>(includeInactive: true).Where(f => f.Owner.Name == "Shadow").ToList();
+        Assert.True(shadows.ActiveInHierarchy);
+        Assert.NotEmpty(carShadows);
+        Assert.Equal(260f, game.Runtime.Rendering.Lighting.FogFar);
+
+        game.Tap(Key.P);
+        Assert.True(Active(game, "Pause_Panel"));
+        game.PressButton("PauseSettingsButton");
+        game.Frames(1);
+        game.PressButton("Tab_GRAPHICS");
+        game.Frames(1);
+        game.PressButton("Row_shadows");
+        game.Frames(1);
+        Assert.False(shadows.ActiveSelf);
+        Assert.All(carShadows, f => Assert.False(f.Owner.ActiveSelf));
+        Assert.Equal("CUSTOM", game.Runtime.Find("Row_quality")!.FindChild("Value")!.GetComponent<UiText>()!.Text);
+
+        // Back from the mix to HIGH: everything on, and the fog ends at the far draw distance.
+        game.Runtime.Ui.Focused = game.Runtime.Find("Row_quality")!.GetComponent<UiButton>();
+        game.Tap(Key.Left);
+        Assert.Equal(GraphicsPreset.High, store.Current.Quality);
+        Assert.True(shadows.ActiveSelf);
+        Assert.All(carShadows, f => Assert.True(f.Owner.ActiveSelf || f.IsRemoved));
+        Assert.Equal(400f, game.Runtime.Rendering.Lighting.FogFar);
+
+        // On to LOW: no shadows, and the fog closes in.
+        game.Tap(Key.Right);
+        Assert.False(shadows.ActiveSelf);
+        Assert.Equal(150f, game.Runtime.Rendering.Lighting.FogFar);
+        Assert.Equal(GraphicsPreset.Low, SettingsStore.Open(_dir, new GameLog()).Current.Quality);
+        Assert.Equal(0, game.Runtime.Log.FaultCount);
+    }
 }

@@ -26,6 +26,9 @@ public sealed class PcSettingsFileTests
             TextSize = 1.2f,
             ColourBlindPalette = true,
             CameraShake = false,
+            Shadows = false,
+            AmbientOcclusion = false,
+            DrawDistance = 400,
             KeyBindings = new Dictionary<string, string> { ["Car"] = "G" },
             GamepadBindings = new Dictionary<string, string> { ["Car"] = "Y", ["Use"] = "B" },
         };
@@ -52,6 +55,15 @@ public sealed class PcSettingsFileTests
     [InlineData("{\"gamepadBindings\": [\"A\"]}", "gamepadBindings")]
     [InlineData("{\"windowWidth\": -5}", "windowWidth")]
     [InlineData("{\"windowHeight\": 100000}", "windowHeight")]
+    [InlineData("{\"frameCap\": [60]}", "frameCap")]
+    [InlineData("{\"windowMode\": {\"a\": 1}}", "windowMode")]
+    [InlineData("{\"shadows\": \"off\"}", "shadows")]
+    [InlineData("{\"ambientOcclusion\": 0}", "ambientOcclusion")]
+    [InlineData("{\"drawDistance\": 50}", "drawDistance")]
+    [InlineData("{\"drawDistance\": 100000}", "drawDistance")]
+    [InlineData("{\"drawDistance\": 260.5}", "drawDistance")]
+    [InlineData("{\"drawDistance\": \"far\"}", "drawDistance")]
+    [InlineData("{\"drawDistance\": [400]}", "drawDistance")]
     public void A_bad_value_logs_one_line_and_keeps_the_default(string text, string key)
     {
         using var dir = new TempFolder();
@@ -82,5 +94,21 @@ public sealed class PcSettingsFileTests
         Assert.Contains(why, line, StringComparison.Ordinal);
         Assert.Empty(s.KeyBindings);
         Assert.Empty(s.GamepadBindings);
+    }
+
+    [Theory]
+    [InlineData("{\"shadows\": false, \"ambientOcclusion\": false, \"drawDistance\": 150}", false, false, 150, GraphicsPreset.Low)]
+    [InlineData("{\"drawDistance\": 400}", true, true, 400, GraphicsPreset.High)]
+    [InlineData("{\"drawDistance\": 100}", true, true, 100, GraphicsPreset.Custom)]
+    [InlineData("{\"drawDistance\": 600, \"shadows\": false}", false, true, 600, GraphicsPreset.Custom)]
+    [InlineData("{}", true, true, 260, GraphicsPreset.Medium)]
+    public void The_graphics_settings_read_back_with_their_preset(string text, bool shadows, bool occlusion, int distance, GraphicsPreset preset)
+    {
+        using var dir = new TempFolder();
+        dir.Write(Settings, text);
+        var log = new GameLog();
+        var s = SettingsStore.Open(dir.Path, log).Current;
+        Assert.Empty(log.Lines);
+        Assert.Equal((shadows, occlusion, distance, preset), (s.Shadows, s.AmbientOcclusion, s.DrawDistance, s.Quality));
     }
 }
