@@ -12,6 +12,10 @@ internal sealed class GameScene : IDisposable
 {
     private readonly string _dataDir;
 
+    // The world's object counter (internal, so read through a compiled expression that does not box): it tells frames that made objects apart.
+    private readonly Func<int> _madeSoFar;
+    private readonly Func<int> _liveObjects;
+
     public GameScene(int scene, int? level)
     {
         _dataDir = Path.Combine(Path.GetTempPath(), "crosstown-renderbench-" + Guid.NewGuid().ToString("N"));
@@ -29,6 +33,13 @@ internal sealed class GameScene : IDisposable
         Loop = new FrameLoop(Runtime);
         Scene = new SceneDrawer(Runtime);
         Ui = new UiDrawer(Runtime);
+        Scene.Interface = Ui;
+        var world = typeof(GameRuntime).GetProperty("World", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(Runtime)!;
+        var field = world.GetType().GetField("_nextId", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        var read = System.Linq.Expressions.Expression.Field(System.Linq.Expressions.Expression.Constant(world), field);
+        _madeSoFar = System.Linq.Expressions.Expression.Lambda<Func<int>>(read).Compile();
+        var objects = System.Linq.Expressions.Expression.Property(System.Linq.Expressions.Expression.Property(System.Linq.Expressions.Expression.Constant(world), "Objects"), typeof(IReadOnlyCollection<SceneObject>), "Count");
+        _liveObjects = System.Linq.Expressions.Expression.Lambda<Func<int>>(objects).Compile();
     }
 
     public GameRuntime Runtime { get; }
@@ -55,6 +66,53 @@ internal sealed class GameScene : IDisposable
         Scene.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Ui.Draw();
         Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// One window frame like <see cref="Step"/> then <see cref="Draw"/>, with the bytes each part
+    /// allocated added to <paramref name="parts"/>; a frame in which objects were made (the
+    /// population copying a template) or removed, and the frame after it (the new ones' first
+    /// run), count apart.
+    /// </summary>
+    public void CountedFrame(FrameAllocations parts)
+    {
+        var made = _madeSoFar();
+        var live = _liveObjects();
+        var a0 = GC.GetAllocatedBytesForCurrentThread();
+        Step();
+        var a1 = GC.GetAllocatedBytesForCurrentThread();
+        Raylib.BeginDrawing();
+        Scene.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var a2 = GC.GetAllocatedBytesForCurrentThread();
+        Ui.Draw();
+        var a3 = GC.GetAllocatedBytesForCurrentThread();
+        Raylib.EndDrawing();
+        var a4 = GC.GetAllocatedBytesForCurrentThread();
+        var spawned = made != _madeSoFar() || live != _liveObjects();
+        parts.Add(a1 - a0, a2 - a1, a3 - a2, a4 - a3, spawned);
+        if ((a2 - a1 > 0 || a3 - a2 > 0) && parts.Notes.Count < 40)
+        {
+            parts.Notes.Add($"frame {parts.Frames}: scene {a2 - a1} B, ui {a3 - a2} B; static bakes so far {Scene.Rebuilds}, moving drawn {Scene.DynamicDrawn}, moving renderers {Runtime.Rendering.MovingRenderers.Count}");
+        }
+    }
+
+    /// <summary>Draws one window frame as <see cref="Draw"/> does, timing the scene's parts, the interface and the present (which waits for the driver).</summary>
+    public FrameProfile ProfiledDraw(bool ui = true)
+    {
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Scene.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (ui)
+        {
+            Ui.Draw();
+        }
+
+        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        static double Ms(long a, long b) => (b - a) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        return new FrameProfile(Scene.Timings, Ms(t0, t1), Ms(t1, t2), Ms(t2, t3));
     }
 
     /// <summary>The view the scene drawer sets up for the main camera as it stands.</summary>

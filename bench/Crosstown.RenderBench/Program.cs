@@ -14,4 +14,7 @@ if (args.Contains("--launch-only"))
 
 // --alloc-trace lists what the steady frames allocate instead of measuring.
 using var trace = args.Contains("--alloc-trace") ? new AllocationTrace() : null;
-return RenderBenchmarks.Run(Report, trace);
+// --scene NAME (repeatable) measures only those scenes (menu, garage, level0, level3); --no-launch skips the launch figures.
+var only = args.Select((a, i) => (a, i)).Where(p => p.a == "--scene" && p.i + 1 < args.Length).Select(p => args[p.i + 1]).ToHashSet();
+// --profile also prints where the main thread's time goes in each scene's frames ("# profile ..." lines).
+return RenderBenchmarks.Run(Report, trace, only, launch: !args.Contains("--no-launch"), profile: args.Contains("--profile"));

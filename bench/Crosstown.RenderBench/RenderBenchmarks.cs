@@ -22,7 +22,7 @@ internal static class RenderBenchmarks
     private const int WarmFrames = 400;
     private const int StepFrames = 600;
 
-    public static int Run(Action<string, double> report, AllocationTrace? trace = null)
+    public static int Run(Action<string, double> report, AllocationTrace? trace, IReadOnlySet<string> only, bool launch, bool profile = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(0);
@@ -36,6 +36,7 @@ internal static class RenderBenchmarks
         Raylib.SetTargetFPS(0);
         var bare = Raylib.LoadMaterialDefault();
         long maxAlloc = 0;
+        long maxDrawAlloc = 0;
         var overdraw = new Overdraw(Width, Height);
         try
         {
@@ -44,7 +45,11 @@ internal static class RenderBenchmarks
             var f0 = Measure("level0", 3, 0, path: true);
             var f3 = Measure("level3", 3, 3, path: true);
             report("window_frame_alloc_bytes", maxAlloc);
-            report("fragments_per_pixel_gameplay", (f0 + f3) / 2);
+            report("window_frame_draw_alloc_bytes", maxDrawAlloc);
+            if (only.Count == 0)
+            {
+                report("fragments_per_pixel_gameplay", (f0 + f3) / 2);
+            }
         }
         finally
         {
@@ -52,12 +57,21 @@ internal static class RenderBenchmarks
             Raylib.CloseWindow();
         }
 
-        Launch.Run(report);
+        if (launch)
+        {
+            Launch.Run(report);
+        }
+
         return 0;
 
         // Returns the level's fragments per pixel (0 when not asked for).
         double Measure(string name, int sceneIndex, int? level, bool path)
         {
+            if (only.Count > 0 && !only.Contains(name))
+            {
+                return 0;
+            }
+
             using var game = new GameScene(sceneIndex, level);
             for (var i = 0; i < WarmFrames; i++)
             {
@@ -67,37 +81,35 @@ internal static class RenderBenchmarks
 
             // Steady window frames, logic and drawing as the host runs them.
             var uploads0 = GpuMesh.UploadedBytes;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            trace?.On = true;
-            for (var i = 0; i < (trace is null ? StepFrames : StepFrames * 20); i++)
+            var parts = new FrameAllocations();
+            for (var i = 0; i < StepFrames; i++)
             {
-                game.Step();
-                game.Draw();
+                game.CountedFrame(parts);
             }
 
             if (trace is not null)
             {
-                long step = 0, scene = 0, ui = 0, present = 0;
-                for (var i = 0; i < StepFrames; i++)
+                // What the figure's frames allocated, by part; then what the types are over many more.
+                Console.WriteLine($"# {name}: frames {WarmFrames}-{WarmFrames + StepFrames}: {parts}");
+                var scratch = new List<Crosstown.Engine.UI.UiDrawCommand>();
+                game.Runtime.Ui.BuildDrawList(scratch);
+                var u0 = GC.GetAllocatedBytesForCurrentThread();
+                game.Runtime.Ui.BuildDrawList(scratch);
+                Console.WriteLine($"# {name}: the interface's draw list alone: {GC.GetAllocatedBytesForCurrentThread() - u0} B, {scratch.Count} commands");
+                foreach (var note in parts.Notes)
                 {
-                    var a0 = GC.GetAllocatedBytesForCurrentThread();
-                    game.Step();
-                    var a1 = GC.GetAllocatedBytesForCurrentThread();
-                    Raylib.BeginDrawing();
-                    game.Scene.Draw(Width, Height);
-                    var a2 = GC.GetAllocatedBytesForCurrentThread();
-                    game.Ui.Draw();
-                    var a3 = GC.GetAllocatedBytesForCurrentThread();
-                    Raylib.EndDrawing();
-                    var a4 = GC.GetAllocatedBytesForCurrentThread();
-                    step += a1 - a0;
-                    scene += a2 - a1;
-                    ui += a3 - a2;
-                    present += a4 - a3;
+                    Console.WriteLine($"# {name}: {note}");
                 }
 
-                Console.WriteLine($"# {name}: per frame step {step / StepFrames}, scene {scene / StepFrames}, ui {ui / StepFrames}, present {present / StepFrames}");
+                var late = new FrameAllocations();
+                trace.On = true;
+                for (var i = 0; i < StepFrames * 8; i++)
+                {
+                    game.CountedFrame(late);
+                }
+
                 trace.On = false;
+                Console.WriteLine($"# {name}: the next {StepFrames * 8} frames: {late}");
                 foreach (var (type, n) in trace.Types.OrderByDescending(t => t.Value))
                 {
                     Console.WriteLine($"# {name}: {n} x {type}");
@@ -107,10 +119,15 @@ internal static class RenderBenchmarks
                 return 0;
             }
 
-            var alloc = (GC.GetAllocatedBytesForCurrentThread() - before) / StepFrames;
+            // Steady frames: the population made and removed nothing in them nor in the frame before
+            // (copying a template allocates by nature); those others are reported apart.
+            var alloc = parts.Steady / Math.Max(1, parts.SteadyFrames);
             var uploads = (double)(GpuMesh.UploadedBytes - uploads0) / StepFrames;
             maxAlloc = Math.Max(maxAlloc, alloc);
+            maxDrawAlloc = Math.Max(maxDrawAlloc, parts.Drawing / StepFrames);
             report($"window_frame_alloc_bytes_{name}", alloc);
+            report($"window_frame_draw_alloc_bytes_{name}", parts.Drawing / StepFrames);
+            report($"window_spawn_alloc_bytes_per_frame_{name}", (parts.Total - parts.Steady) / (double)StepFrames);
             if (path)
             {
                 report($"upload_bytes_per_frame_{name}", uploads);
@@ -150,6 +167,76 @@ internal static class RenderBenchmarks
             if (stops.Count == 0)
             {
                 captures.Add(new CapturedFrame(default, 0.1f, 1000f));
+            }
+
+            if (profile)
+            {
+                // Main-thread milliseconds by part, medians over every stop's frames, then bare's frame for the same stops.
+                var frames = new List<FrameProfile>();
+                var bareMsList = new List<double>();
+                for (var s = 0; s < captures.Count; s++)
+                {
+                    if (s < stops.Count)
+                    {
+                        camera!.Transform.SetPositionAndRotation(stops[s].Position, stops[s].Rotation);
+                    }
+
+                    for (var f = 0; f < FramesPerStop * 3; f++)
+                    {
+                        frames.Add(game.ProfiledDraw());
+                        var b0 = Stopwatch.GetTimestamp();
+                        Raylib.BeginDrawing();
+                        Raylib.ClearBackground(new Raylib_cs.Color(142, 197, 232, 255));
+                        if (stops.Count > 0)
+                        {
+                            captures[s].Draw(bare);
+                        }
+
+                        Raylib.EndDrawing();
+                        bareMsList.Add(Stopwatch.GetElapsedTime(b0).TotalMilliseconds);
+                    }
+                }
+
+                bareMsList.Sort();
+                Console.WriteLine($"# profile {name}: {FrameProfile.Medians(frames)}; bare frame {bareMsList[bareMsList.Count / 2]:0.00}");
+
+                // Variants of the same frames, taking turns frame by frame so the machine's load
+                // hits all alike: without the interface, without the sky, flushing sooner.
+                var lighting = game.Runtime.Rendering.Lighting;
+                var (skyTop, clouds) = (lighting.SkyTop, lighting.Clouds);
+                var variants = new (string Label, bool Ui, bool Sky, bool Covers)[]
+                {
+                    ("as is", true, true, true), ("no interface", false, true, true), ("no sky", true, false, true), ("drawn under the interface's panels", true, true, false),
+                };
+                var results = variants.Select(_ => new List<FrameProfile>()).ToArray();
+                for (var s = 0; s < captures.Count; s++)
+                {
+                    if (s < stops.Count)
+                    {
+                        camera!.Transform.SetPositionAndRotation(stops[s].Position, stops[s].Rotation);
+                    }
+
+                    for (var f = 0; f < FramesPerStop * 3; f++)
+                    {
+                        for (var v = 0; v < variants.Length; v++)
+                        {
+                            lighting.SkyTop = variants[v].Sky ? skyTop : null;
+                            lighting.Clouds = variants[v].Sky ? clouds : null;
+                            game.Scene.Interface = variants[v].Covers && variants[v].Ui ? game.Ui : null;
+                            UiDrawer.ClipUnderCovers = variants[v].Covers;
+                            results[v].Add(game.ProfiledDraw(variants[v].Ui));
+                        }
+                    }
+                }
+
+                (lighting.SkyTop, lighting.Clouds) = (skyTop, clouds);
+                for (var v = 0; v < variants.Length; v++)
+                {
+                    Console.WriteLine($"# profile {name} ({variants[v].Label}): {FrameProfile.Medians(results[v])}");
+                }
+
+                game.Scene.Interface = game.Ui;
+                UiDrawer.ClipUnderCovers = true;
             }
 
             var triangles = captures.Sum(c => c.Triangles) / captures.Count;

@@ -18,17 +18,34 @@ internal sealed class GeometryBuffer
     /// <summary>An underside at most this high rests on the ground or a kerb, out of every camera's sight.</summary>
     public const float GroundFaceHeight = 0.3f;
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, SurfaceMaterial> MaterialCache = new(StringComparer.Ordinal);
+    // Sized for every look up front: a new one coming into view then costs its parse, not a rehash.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, SurfaceMaterial> MaterialCache = new(Environment.ProcessorCount, 1024, StringComparer.Ordinal);
 
-    public float[] Positions = new float[3 * 1024];
-    public float[] Normals = new float[3 * 1024];
-    public float[] Uvs = new float[2 * 1024];
-    public byte[] Colors = new byte[4 * 1024];
+    public float[] Positions;
+    public float[] Normals;
+    public float[] Uvs;
+    public byte[] Colors;
 
     /// <summary>Per vertex: the <see cref="SurfaceMaterial"/> number, then a variation in [0, 1].</summary>
-    public float[] Uv2s = new float[2 * 1024];
-    public ushort[] Indices = new ushort[3 * 1024];
+    public float[] Uv2s;
+    public ushort[] Indices;
     private bool _hasBounds;
+
+    /// <summary>
+    /// A buffer with room for <paramref name="vertices"/> vertices (and six indices each, round
+    /// shapes need that many) before it grows. The buffers refilled every frame get a mesh's
+    /// worth up front, so a crowd walking into view never makes a frame allocate.
+    /// </summary>
+    public GeometryBuffer(int vertices = 1024)
+    {
+        vertices = Math.Clamp(vertices, 1, MaxVertices);
+        Positions = new float[3 * vertices];
+        Normals = new float[3 * vertices];
+        Uvs = new float[2 * vertices];
+        Colors = new byte[4 * vertices];
+        Uv2s = new float[2 * vertices];
+        Indices = new ushort[6 * vertices];
+    }
 
     private struct Surface
     {

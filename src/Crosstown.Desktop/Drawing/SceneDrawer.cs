@@ -22,12 +22,12 @@ internal sealed partial class SceneDrawer : IDisposable
     private readonly LitShader _shader;
     private readonly OcclusionBuffer _occlusion = new();
     private readonly DriverFlush _driver = new();
-    private readonly GeometryBuffer _flatBuffer = new();
+    private readonly GeometryBuffer _flatBuffer = new(GeometryBuffer.MaxVertices);
     private readonly Dictionary<SurfacePass, GeometryBuffer> _patternBuffers = new()
     {
-        [SurfacePass.Pattern] = new(),
-        [SurfacePass.Markings] = new(),
-        [SurfacePass.Cloth] = new(),
+        [SurfacePass.Pattern] = new(GeometryBuffer.MaxVertices),
+        [SurfacePass.Markings] = new(GeometryBuffer.MaxVertices),
+        [SurfacePass.Cloth] = new(GeometryBuffer.MaxVertices),
     };
     private readonly List<MeshRenderer> _seeThrough = new();
 
@@ -64,10 +64,10 @@ internal sealed partial class SceneDrawer : IDisposable
             RebuildStatic();
         }
 
+        StartTimings();
         ShotCamera.Apply(camera.Transform);
         var bg = camera.Background;
         Raylib.ClearBackground(new Raylib_cs.Color(bg.R, bg.G, bg.B, (byte)255));
-        SkyDrawer.Draw(camera, _rt.Rendering.Lighting, width, height);
         var aspect = height > 0 ? (float)width / height : 16f / 9f;
         camera.Aspect = aspect;
         var frustum = camera.Frustum(aspect);
@@ -86,12 +86,16 @@ internal sealed partial class SceneDrawer : IDisposable
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         _shader.Apply(lighting, eye, t.Forward);
         Raylib.BeginMode3D(view);
+        MaskUnderInterface(camera, eye, width, height);
         TrianglesDrawn = 0;
 
         // Whatever lies wholly past the end of the fog is drawn in the fog's colour anyway.
         var fogOut = _shader.IsLit && lighting.FogFar > lighting.FogNear ? lighting.FogFar * lighting.FogFar : float.MaxValue;
+        var setup = Mark();
         FillOcclusion(camera, frustum, eye, aspect, fogOut);
+        var occlusion = Mark();
         PickStatic(frustum, eye, fogOut);
+        var pick = Mark();
         foreach (var chunk in _drawOrder)
         {
             chunk.Mesh!.SetIndices(chunk.Visible, chunk.VisibleCount);
@@ -113,13 +117,18 @@ internal sealed partial class SceneDrawer : IDisposable
 
         // The bulk of the frame's pixels: let the driver start on them while the moving things
         // and the UI are put together.
+        var handed = Mark();
         _driver.Flush();
+        var flush = Mark();
         _dynamicSet = (_dynamicSet + 1) % DynamicSets;
         _dynamic = _dynamicSets[_dynamicSet];
         _nextDynamic = 0;
         DrawDynamic(frustum);
+        var moving = Mark();
+        DrawSkyBehind(camera, view, width, height);
         DrawSeeThrough(frustum, eye);
         Raylib.EndMode3D();
+        Timings = new FrameTimings(setup, occlusion, pick, handed, flush, moving, Mark());
     }
 
     public void Dispose()

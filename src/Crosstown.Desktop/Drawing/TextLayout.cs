@@ -15,34 +15,71 @@ internal static class TextLayout
     /// <summary>Lines of <paramref name="text"/> no wider than <paramref name="maxWidth"/> where words allow; a single long word keeps its own line.</summary>
     public static List<string> Wrap(string text, float maxWidth, Func<string, float> measure)
     {
-        var lines = new List<string>();
-        foreach (var paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
+        var ranges = new List<(int Start, int Length)>();
+        Wrap(text, maxWidth, measure, static (t, start, length, m) => m(t.Substring(start, length)), ranges);
+        return ranges.ConvertAll(r => text.Substring(r.Start, r.Length));
+    }
+
+    /// <summary>
+    /// As <see cref="Wrap(string, float, Func{string, float})"/>, but each line is a range of
+    /// <paramref name="text"/> (words keep the spaces between them, so every line is one) added to
+    /// <paramref name="lines"/>, and <paramref name="measure"/> is handed the range: no string is
+    /// made. A line break is "\n" or "\r\n".
+    /// </summary>
+    public static void Wrap<TState>(string text, float maxWidth, TState state, Func<string, int, int, TState, float> measure, List<(int Start, int Length)> lines)
+    {
+        var paragraph = 0;
+        while (true)
         {
-            if (maxWidth <= 0f || measure(paragraph) <= maxWidth)
+            var newline = text.IndexOf('\n', paragraph);
+            var end = newline < 0 ? text.Length : newline;
+            var stop = newline > paragraph && text[newline - 1] == '\r' ? end - 1 : end;
+            WrapParagraph(text, paragraph, stop, maxWidth, state, measure, lines);
+            if (newline < 0)
             {
-                lines.Add(paragraph);
-                continue;
+                return;
             }
 
-            var current = string.Empty;
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && measure(candidate) > maxWidth)
-                {
-                    lines.Add(current);
-                    current = word;
-                }
-                else
-                {
-                    current = candidate;
-                }
-            }
+            paragraph = newline + 1;
+        }
+    }
 
-            lines.Add(current);
+    private static void WrapParagraph<TState>(string text, int start, int end, float maxWidth, TState state, Func<string, int, int, TState, float> measure, List<(int Start, int Length)> lines)
+    {
+        if (maxWidth <= 0f || measure(text, start, end - start, state) <= maxWidth)
+        {
+            lines.Add((start, end - start));
+            return;
         }
 
-        return lines;
+        // Words are what lies between single spaces; the line so far runs from lineStart to lineEnd.
+        var lineStart = start;
+        var lineEnd = start;
+        var word = start;
+        while (word <= end)
+        {
+            var space = text.IndexOf(' ', word, end - word);
+            var wordEnd = space < 0 ? end : space;
+            if (lineEnd == lineStart)
+            {
+                lineStart = word;
+                lineEnd = wordEnd;
+            }
+            else if (measure(text, lineStart, wordEnd - lineStart, state) > maxWidth)
+            {
+                lines.Add((lineStart, lineEnd - lineStart));
+                lineStart = word;
+                lineEnd = wordEnd;
+            }
+            else
+            {
+                lineEnd = wordEnd;
+            }
+
+            word = wordEnd + 1;
+        }
+
+        lines.Add((lineStart, lineEnd - lineStart));
     }
 
     /// <summary>Top-left corner of line <paramref name="index"/> of <paramref name="count"/>.</summary>

@@ -17,7 +17,9 @@ internal sealed class UiDrawer : IDisposable
     private readonly List<UiDrawCommand> _commands = new();
     private readonly WrappedText _wrapped = new();
     private readonly Dictionary<Sprite, (Texture2D? Texture, long LastUsed)> _pictures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(int Index, (int Left, int Top, int Right, int Bottom) Inner)> _covers = new();
     private long _frame;
+    private bool _prepared;
 
     public UiDrawer(GameRuntime rt)
     {
@@ -25,16 +27,54 @@ internal sealed class UiDrawer : IDisposable
         _fonts = new FontSet(rt.Log.Line);
     }
 
+    /// <summary>For the render benchmark's comparison: false draws every rectangle whole.</summary>
+    internal static bool ClipUnderCovers { get; set; } = true;
+
+    /// <summary>How many opaque insides (see <see cref="UiCover"/>) this frame's interface has; valid after <see cref="Prepare"/>.</summary>
+    public int CoverCount => _covers.Count;
+
+    /// <summary>The pixel rectangle of cover <paramref name="i"/>.</summary>
+    public (int Left, int Top, int Right, int Bottom) Cover(int i) => _covers[i].Inner;
+
+    /// <summary>
+    /// Lays out this frame's interface ahead of <see cref="Draw"/>, so the scene, drawn first, can
+    /// leave out what the interface will cover; the next <see cref="Draw"/> draws this layout.
+    /// </summary>
+    public void Prepare()
+    {
+        _rt.Ui.BuildDrawList(_commands);
+        _covers.Clear();
+        for (var i = 0; i < _commands.Count; i++)
+        {
+            if (UiCover.TryInner(_commands[i], out var inner))
+            {
+                _covers.Add((i, inner));
+            }
+        }
+
+        _prepared = true;
+    }
+
     public void Draw()
     {
         _frame++;
-        _rt.Ui.BuildDrawList(_commands);
-        foreach (var cmd in _commands)
+        if (!_prepared)
         {
+            Prepare();
+        }
+
+        _prepared = false;
+        for (var i = 0; i < _commands.Count; i++)
+        {
+            var cmd = _commands[i];
             switch (cmd.Kind)
             {
                 case UiDrawKind.Rect:
-                    DrawRect(cmd);
+                    if (!DrawAround(i, cmd))
+                    {
+                        DrawRect(cmd);
+                    }
+
                     break;
                 case UiDrawKind.Sprite:
                     DrawSprite(cmd);
@@ -68,6 +108,54 @@ internal sealed class UiDrawer : IDisposable
     }
 
     private static RColor ToRaylib(Crosstown.Engine.Color c) => new(c.R, c.G, c.B, c.A);
+
+    /// <summary>
+    /// Draws a rectangle command only where a later opaque one will not paint over it (a window's
+    /// shadow and rim round its body): in up to four bands round that one's inside. False when no
+    /// later cover overlaps it, and it is to be drawn whole.
+    /// </summary>
+    private bool DrawAround(int index, in UiDrawCommand cmd)
+    {
+        if (!ClipUnderCovers)
+        {
+            return false;
+        }
+
+        // The border may reach a little past the rectangle.
+        var r = cmd.Rect;
+        var pad = MathF.Max(2f, MathF.Min(r.Width, r.Height) * 0.04f) + 2f;
+        var left = (int)MathF.Floor(r.X - pad);
+        var top = (int)MathF.Floor(r.Y - pad);
+        var right = (int)MathF.Ceiling(r.X + r.Width + pad);
+        var bottom = (int)MathF.Ceiling(r.Y + r.Height + pad);
+        foreach (var (at, c) in _covers)
+        {
+            if (at <= index || c.Right <= left || c.Left >= right || c.Bottom <= top || c.Top >= bottom)
+            {
+                continue;
+            }
+
+            Band(cmd, left, top, right, c.Top);
+            Band(cmd, left, c.Bottom, right, bottom);
+            Band(cmd, left, Math.Max(top, c.Top), c.Left, Math.Min(bottom, c.Bottom));
+            Band(cmd, c.Right, Math.Max(top, c.Top), right, Math.Min(bottom, c.Bottom));
+            return true;
+        }
+
+        return false;
+    }
+
+    private void Band(in UiDrawCommand cmd, int left, int top, int right, int bottom)
+    {
+        if (right <= left || bottom <= top)
+        {
+            return;
+        }
+
+        Raylib.BeginScissorMode(left, top, right - left, bottom - top);
+        DrawRect(cmd);
+        Raylib.EndScissorMode();
+    }
 
     private static Rectangle ToRaylib(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
 
@@ -259,37 +347,43 @@ internal sealed class UiDrawer : IDisposable
             spacing = _fonts.Spacing(font) * size / 20f;
         }
 
-        var wrapped = _wrapped.Get(cmd.Text, cmd.Rect.Width, size, cmd.Bold, (font, size, spacing), MeasureText);
+        var wrapped = _wrapped.Get(cmd.Text, cmd.Rect.Width, size, cmd.Bold, (font, size, spacing), MeasureRange);
         var lines = wrapped.Lines;
         var color = ToRaylib(cmd.Color);
         var outline = cmd.Outline.A > 0 ? ToRaylib(cmd.Outline with { A = (byte)(cmd.Outline.A * cmd.Color.A / 255) }) : default;
         var thickness = MathF.Max(1f, MathF.Round(size / 18f));
-        for (var i = 0; i < lines.Length; i++)
+        Span<Vector2> around = stackalloc Vector2[8];
+        for (int dx = -1, k = 0; dx <= 1; dx++)
         {
-            var line = lines[i];
-            if (line.Length == 0)
+            for (var dy = -1; dy <= 1; dy++)
+            {
+                if (dx != 0 || dy != 0)
+                {
+                    around[k++] = new Vector2(dx, dy) * thickness;
+                }
+            }
+        }
+
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var (start, length) = lines[i];
+            if (length == 0)
             {
                 continue;
             }
 
-            var at = TextLayout.Place(cmd.Rect, cmd.Alignment, wrapped.Widths[i], size, i, lines.Length);
+            var at = TextLayout.Place(cmd.Rect, cmd.Alignment, wrapped.Widths[i], size, i, lines.Count);
             if (cmd.Outline.A > 0)
             {
-                for (var dx = -1; dx <= 1; dx++)
-                {
-                    for (var dy = -1; dy <= 1; dy++)
-                    {
-                        if (dx != 0 || dy != 0)
-                        {
-                            Raylib.DrawTextEx(font, line, at + (new Vector2(dx, dy) * thickness), size, spacing, outline);
-                        }
-                    }
-                }
+                TextRange.Draw(font, wrapped.Text, start, length, at, around, size, spacing, outline);
             }
 
-            Raylib.DrawTextEx(font, line, at, size, spacing, color);
+            TextRange.Draw(font, wrapped.Text, start, length, at, default, size, spacing, color);
         }
     }
+
+    private static float MeasureRange(string text, int start, int length, (Font Font, float Size, float Spacing) f) =>
+        TextRange.Measure(f.Font, text, start, length, f.Size, f.Spacing);
 
     private static float MeasureText(string text, (Font Font, float Size, float Spacing) f) =>
         Raylib.MeasureTextEx(f.Font, text, f.Size, f.Spacing).X;

@@ -171,6 +171,7 @@ internal static class WindowHost
         using var scene = new SceneDrawer(rt);
         LaunchTrace.Mark("scene drawer");
         using var ui = new UiDrawer(rt);
+        scene.Interface = ui;
         LaunchTrace.Mark("ui drawer");
         var run = new WindowRun(ctx, sound, scene, ui);
         LaunchTrace.Mark("run made");

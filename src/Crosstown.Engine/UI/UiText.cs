@@ -28,6 +28,10 @@ public sealed class UiText : UiGraphic
     /// <summary>Drawn heavier.</summary>
     public bool Bold { get; set; }
 
+    private string? _shownFor;
+    private Func<string, string>? _shownBy;
+    private string _shown = string.Empty;
+
     /// <summary>An outline colour that keeps the text readable over the city, or null for none.</summary>
     public Color? Outline { get; set; }
 
@@ -38,8 +42,26 @@ public sealed class UiText : UiGraphic
     /// </summary>
     public Func<string, string>? Display { get; set; }
 
-    /// <summary>The text as it is drawn.</summary>
-    public string ShownText => Display is { } display && !string.IsNullOrEmpty(Text) ? display(Text) : Text;
+    /// <summary>The text as it is drawn; worked out again only when the text or its display changes (it is asked for every frame).</summary>
+    public string ShownText
+    {
+        get
+        {
+            if (Display is not { } display || string.IsNullOrEmpty(Text))
+            {
+                return Text;
+            }
+
+            if (!ReferenceEquals(_shownFor, Text) || _shownBy != display)
+            {
+                _shown = display(Text);
+                _shownFor = Text;
+                _shownBy = display;
+            }
+
+            return _shown;
+        }
+    }
 
     internal override UiDrawCommand? ToCommand(in ScreenRect rect, float scale, Color color, Color outline)
     {

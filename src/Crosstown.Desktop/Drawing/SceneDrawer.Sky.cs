@@ -1,0 +1,38 @@
+using Crosstown.Engine.Rendering;
+using Raylib_cs;
+
+namespace Crosstown.Desktop.Drawing;
+
+// The sky goes in after everything solid, tested against its depth: only the pixels the city
+// leaves open are shaded, not the many hidden behind the buildings.
+internal sealed partial class SceneDrawer
+{
+    private void DrawSkyBehind(Camera camera, Camera3D view, int width, int height)
+    {
+        if (_rt.Rendering.Lighting.SkyTop is null)
+        {
+            return;
+        }
+
+        // Flat on the screen again, as the sky drawer paints, but at the very back of the depth
+        // range: the screen's own projection, stretched so every flat shape lands at depth 1, where
+        // only what was cleared and never drawn on still lies.
+        Raylib.EndMode3D();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, -1e6, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        SkyDrawer.Draw(camera, _rt.Rendering.Lighting, width, height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        Raylib.BeginMode3D(view);
+    }
+}
