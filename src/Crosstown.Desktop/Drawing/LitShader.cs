@@ -349,15 +349,32 @@ internal sealed class LitShader : IDisposable
         Raylib.SetMaterialTexture(ref m, MaterialMapIndex.Albedo, picture ?? _white);
     }
 
-    /// <summary>Sets the light of this frame; <paramref name="eye"/> and <paramref name="forward"/> are the camera's, in engine space.</summary>
-    public void Apply(Lighting lighting, Vector3 eye, Vector3 forward)
+    /// <summary>
+    /// Sets the light of this frame; <paramref name="eye"/> and <paramref name="forward"/> are the
+    /// camera's, in engine space. A camera whose far plane comes before the fog's end (the
+    /// helicopter's view, a long draw distance) gets the fog pulled in to its far plane, keeping its
+    /// shape, so far things fade out before they are clipped rather than vanish at an edge.
+    /// </summary>
+    public void Apply(Lighting lighting, Vector3 eye, Vector3 forward, float clipFar)
     {
-        _flat.Apply(lighting, eye, forward);
-        _pattern?.Apply(lighting, eye, forward);
+        var (near, far) = FogWithin(lighting.FogNear, lighting.FogFar, clipFar);
+        _flat.Apply(lighting, eye, forward, near, far);
+        _pattern?.Apply(lighting, eye, forward, near, far);
         foreach (var family in _families.Values)
         {
-            family.Apply(lighting, eye, forward);
+            family.Apply(lighting, eye, forward, near, far);
         }
+    }
+
+    /// <summary>The fog's range fitted inside a far plane at <paramref name="clipFar"/> (0 or less: no plane).</summary>
+    internal static (float Near, float Far) FogWithin(float near, float far, float clipFar)
+    {
+        if (clipFar <= 0f || far <= clipFar || far <= 0f)
+        {
+            return (near, far);
+        }
+
+        return (near * (clipFar / far), clipFar);
     }
 
     public void Dispose()
@@ -425,7 +442,7 @@ internal sealed class LitShader : IDisposable
             return new Flavour(material, true);
         }
 
-        public void Apply(Lighting lighting, Vector3 eye, Vector3 forward)
+        public void Apply(Lighting lighting, Vector3 eye, Vector3 forward, float fogNear, float fogFar)
         {
             if (!IsLit)
             {
@@ -437,7 +454,7 @@ internal sealed class LitShader : IDisposable
             Raylib.SetShaderValue(s, _sunColor, Rgb(lighting.SunColor), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, _ambient, Rgb(lighting.Ambient), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, _fogColor, Rgb(lighting.FogColor), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, _fogRange, new Vector2(lighting.FogNear, lighting.FogFar), ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(s, _fogRange, new Vector2(fogNear, fogFar), ShaderUniformDataType.Vec2);
             Raylib.SetShaderValue(s, _viewPosition, Mirror.ToGl(eye), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, _viewForward, Mirror.ToGl(forward), ShaderUniformDataType.Vec3);
         }

@@ -84,7 +84,7 @@ internal sealed partial class SceneDrawer : IDisposable
 
         var lighting = _rt.Rendering.Lighting;
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
-        _shader.Apply(lighting, eye, t.Forward);
+        _shader.Apply(lighting, eye, t.Forward, camera.Far);
         Raylib.BeginMode3D(view);
         MaskUnderInterface(camera, eye, width, height);
         TrianglesDrawn = 0;
