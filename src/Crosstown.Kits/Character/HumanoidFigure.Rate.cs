@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crosstown.Engine;
+using Crosstown.Engine.Rendering;
 
 namespace Crosstown.Kits.Character;
 
@@ -65,8 +66,7 @@ public sealed partial class HumanoidFigure
             }
 
             // Through a zoomed lens (the sniper's scope) a far figure is near.
-            var zoom = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 170f) * 0.5f * Deg) / MathF.Tan(30f * Deg);
-            var distance = Vector3.Distance(camera.Transform.Position, here) * zoom;
+            var distance = Vector3.Distance(camera.Transform.Position, here) * Zoom(camera);
             if (distance <= PoseNear && camera.Frustum(camera.Aspect).Intersects(box))
             {
                 return true;
@@ -75,4 +75,8 @@ public sealed partial class HumanoidFigure
 
         return false;
     }
+
+    // How much nearer than it is a camera's lens makes a thing look, against a normal 60 degree view: 1 at that view, less zoomed in.
+    private static float Zoom(Camera camera) =>
+        MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 170f) * 0.5f * Deg) / MathF.Tan(30f * Deg);
 }
