@@ -29,6 +29,13 @@ public sealed class GraphicsQuality
     public static GraphicsQuality For(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        // Asked twice a window frame: the creating closure lives in its own method, because a
+        // lambda over a parameter makes its closure on entry to the method that declares it.
+        return runtime.Services.Get<GraphicsQuality>() ?? Create(runtime);
+    }
+
+    private static GraphicsQuality Create(GameRuntime runtime)
+    {
         return runtime.Services.GetOrCreate(() => new GraphicsQuality(runtime));
     }
 

@@ -7,6 +7,21 @@ namespace Crosstown.Engine.Tests.Rendering;
 public sealed class GraphicsQualityTests
 {
     [Fact]
+    public void Asking_for_the_quality_again_allocates_nothing()
+    {
+        // The renderer asks every frame; the window frame must stay free of garbage.
+        using var game = new TestGame();
+        var first = GraphicsQuality.For(game.Runtime);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            Assert.Same(first, GraphicsQuality.For(game.Runtime));
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_marked_root_follows_its_setting_live_and_so_do_copies_of_a_marked_template()
     {
         using var game = new TestGame();
