@@ -90,14 +90,15 @@ public sealed class FileLogSink : ILogSink
 
             try
             {
-                line = LogStamp.Stamped(line);
-                var needed = Utf8.GetMaxByteCount(line.Length) + 1;
+                // The stamp and the line straight into the reused buffer: no string is built.
+                var needed = LogStamp.Length + Utf8.GetMaxByteCount(line.Length) + 1;
                 if (_bytes.Length < needed)
                 {
                     _bytes = new byte[Math.Max(needed, _bytes.Length * 2)];
                 }
 
-                var count = Utf8.GetBytes(line, _bytes);
+                LogStamp.Write(DateTime.UtcNow, _bytes.AsSpan());
+                var count = LogStamp.Length + Utf8.GetBytes(line, _bytes.AsSpan(LogStamp.Length));
                 _bytes[count++] = (byte)'\n';
                 if (_length > 0 && _length + count > _maxBytes)
                 {

@@ -9,6 +9,10 @@ public sealed class GameLog
     private const int MaxKeptLines = 20_000;
     private readonly List<string> _lines = new();
     private readonly List<ILogSink> _sinks = new();
+
+    // The sinks as a fixed array, replaced (not changed) when one is added or all are closed, so a
+    // line can be handed out of the lock without copying the list each time.
+    private ILogSink[] _sinkArray = [];
     private readonly object _gate = new();
 
     /// <summary>Writes one line to the log.</summary>
@@ -23,7 +27,7 @@ public sealed class GameLog
             }
 
             _lines.Add(text);
-            sinks = _sinks.Count == 0 ? Array.Empty<ILogSink>() : _sinks.ToArray();
+            sinks = _sinkArray;
         }
 
         foreach (var sink in sinks)
@@ -95,6 +99,7 @@ public sealed class GameLog
         lock (_gate)
         {
             _sinks.Add(sink);
+            _sinkArray = _sinks.ToArray();
         }
     }
 
@@ -106,6 +111,7 @@ public sealed class GameLog
         {
             sinks = _sinks.ToArray();
             _sinks.Clear();
+            _sinkArray = [];
         }
 
         foreach (var sink in sinks)

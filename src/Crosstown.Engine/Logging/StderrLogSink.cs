@@ -5,6 +5,7 @@ public sealed class StderrLogSink : ILogSink
 {
     private readonly object _gate = new();
     private readonly TextWriter _writer;
+    private char[] _chars = new char[256];
 
     /// <summary>Writes to the process's standard error, or to <paramref name="writer"/>.</summary>
     public StderrLogSink(TextWriter? writer = null)
@@ -19,7 +20,16 @@ public sealed class StderrLogSink : ILogSink
         {
             try
             {
-                _writer.WriteLine(LogStamp.Stamped(line));
+                // One write of the whole line, from a reused buffer: no string is built.
+                var needed = LogStamp.Length + line.Length;
+                if (_chars.Length < needed)
+                {
+                    _chars = new char[Math.Max(needed, _chars.Length * 2)];
+                }
+
+                LogStamp.Write(DateTime.UtcNow, _chars.AsSpan());
+                line.CopyTo(_chars.AsSpan(LogStamp.Length));
+                _writer.WriteLine(_chars.AsSpan(0, needed));
             }
             catch (Exception ex) when (ex is IOException or ObjectDisposedException)
             {

@@ -64,6 +64,12 @@ public class AICharacterControl : Behaviour
         agent ??= GetComponentInChildren<NavAgent>();
         character ??= GetComponent<HumanoidMover>();
         PedestrianBody.LetAgentMove(agent);
+
+        // One of the crowd: posed less often while no camera sees it up close.
+        if (Figure() is { } figure)
+        {
+            figure.PoseLessWhenUnseen = true;
+        }
     }
 
     /// <inheritdoc />
@@ -310,6 +316,8 @@ public class AICharacterControl : Behaviour
         var p = playerTransform is { } t && !t.Owner.IsRemoved ? t.Position : PopulationManager.For(Runtime)?.Player?.Position ?? Transform.Position;
         return PopulationPlacement.IsFinite(p) ? p : Transform.Position;
     }
+
+    private HumanoidFigure? Figure() => (playerRoot?.Owner ?? Owner).GetComponentInChildren<HumanoidFigure>();
 
     private Vector3 Fallback() => agent is { } a && PopulationPlacement.IsFinite(a.Destination) && a.Destination != Vector3.Zero ? a.Destination : Transform.Position;
 }

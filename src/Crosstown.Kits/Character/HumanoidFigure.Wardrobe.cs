@@ -200,8 +200,7 @@ public sealed partial class HumanoidFigure
             return;
         }
 
-        var zoom = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 170f) * 0.5f * Deg) / MathF.Tan(30f * Deg);
-        var distance = Vector3.Distance(camera.Transform.Position, Transform.Position) * zoom;
+        var distance = Vector3.Distance(camera.Transform.Position, Transform.Position) * Zoom(camera);
         var coarse = _coarse ? distance > CoarseNear : distance > CoarseFar;
         if (coarse != _coarse)
         {

@@ -16,7 +16,8 @@ namespace Crosstown.Kits.Character;
 /// flailing, and lies loose where it fell: the stand-in for a ragdoll.
 /// <para>
 /// A figure whose look carries a <see cref="HumanoidPalette"/> dresses itself from it with its own
-/// random source each time it is switched on. Posing allocates nothing.
+/// random source each time it is switched on. Posing allocates nothing. A figure of the crowd
+/// (<see cref="PoseLessWhenUnseen"/>) that no camera sees up close is posed only now and then.
 /// </para>
 /// </summary>
 public sealed partial class HumanoidFigure : Behaviour
@@ -224,14 +225,24 @@ public sealed partial class HumanoidFigure : Behaviour
             Topple();
         }
 
+        // A crowd figure nobody looks at closely catches up on the frames it was not posed.
+        var frame = dt;
+        _unposed += dt;
+        if (!PoseThisFrame())
+        {
+            return;
+        }
+
+        dt = _unposed;
+        _unposed = 0f;
         Limbs target;
         int kind;
         if (_fall >= 0f)
         {
-            _fall = MathF.Min(1f, _fall + dt / MathF.Max(0.05f, ToppleSeconds));
+            _fall = MathF.Min(1f, _fall + frame / MathF.Max(0.05f, ToppleSeconds));
             if (_fall >= 1f)
             {
-                _landed += dt;
+                _landed += frame;
             }
 
             target = Falling();

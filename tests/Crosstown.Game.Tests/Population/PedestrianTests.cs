@@ -73,7 +73,12 @@ public class PedestrianTests
             var limp = human.FindChild("Ragdoll")!;
             Assert.False(limp.GetComponent<Rigidbody>()!.IsKinematic);
             Assert.True(limp.GetComponent<BoxCollider>()!.Enabled);
-            Assert.True(human.GetComponentInChildren<HumanoidFigure>()!.IsFallen);
+            var figure = human.GetComponentInChildren<HumanoidFigure>()!;
+            Assert.True(figure.IsFallen);
+
+            // One of the crowd, posed less when unseen, but every frame while it falls.
+            Assert.True(figure.PoseLessWhenUnseen);
+            Assert.False(figure.IsPosingLess);
             Assert.Same(Crosstown.Engine.Audio.ClipSynth.Cry(), human.GetComponent<Crosstown.Engine.Audio.AudioSource>()!.Clip);
         }
     }
