@@ -16,7 +16,6 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     // What the last frame handed the driver, for the render benchmark's copy of it.
     private ushort[]? _picked;
-    private GeometryBuffer? _source;
 
     private GpuMesh(Mesh mesh, int capacityVertices, int capacityIndices)
     {
@@ -24,8 +23,6 @@ internal sealed unsafe class GpuMesh : IDisposable
         _capacityVertices = capacityVertices;
         _capacityIndices = capacityIndices;
     }
-
-    public bool IsDynamic { get; private init; }
 
     /// <summary>Bytes sent to vertex and index buffers since start (for the render benchmark).</summary>
     public static long UploadedBytes { get; private set; }
@@ -53,7 +50,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         const int indices = GeometryBuffer.MaxVertices * 6;
         var mesh = Allocate(vertices, indices);
         Raylib.UploadMesh(ref mesh, true);
-        return new GpuMesh(mesh, vertices, indices) { IsDynamic = true };
+        return new GpuMesh(mesh, vertices, indices);
     }
 
     /// <summary>
@@ -75,7 +72,6 @@ internal sealed unsafe class GpuMesh : IDisposable
             Send(6, _mesh.Indices, buffer.Indices, i);
         }
 
-        _source = buffer;
         _mesh.VertexCount = v;
         _mesh.TriangleCount = i / 3;
     }
@@ -155,11 +151,6 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         var v = _mesh.VertexCount;
         var i = _mesh.TriangleCount * 3;
-        if (_source is { } b && IsDynamic)
-        {
-            return (b.Positions[..(v * 3)], b.Uvs[..(v * 2)], b.Colors[..(v * 4)], b.Indices[..i]);
-        }
-
         var indices = _picked is { } picked ? picked[..i] : new ReadOnlySpan<ushort>(_mesh.Indices, i).ToArray();
         return (new ReadOnlySpan<float>(_mesh.Vertices, v * 3).ToArray(), new ReadOnlySpan<float>(_mesh.TexCoords, v * 2).ToArray(),
             new ReadOnlySpan<byte>(_mesh.Colors, v * 4).ToArray(), indices);

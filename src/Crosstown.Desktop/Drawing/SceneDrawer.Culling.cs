@@ -13,7 +13,6 @@ internal sealed partial class SceneDrawer
 
     private void FillOcclusion(Camera camera, Frustum frustum, Vector3 eye, float aspect, float fogOut)
     {
-        fogOut = WithinDrawDistance(fogOut);
         var t = camera.Transform;
         _occlusion.Begin(eye, t.Forward, t.Up, t.Right, camera.FieldOfView, aspect, camera.Near);
         foreach (var o in _occluders)
@@ -30,7 +29,6 @@ internal sealed partial class SceneDrawer
     /// <summary>Fills each static mesh's list of triangles to draw, and the order to draw the meshes in.</summary>
     private void PickStatic(Frustum frustum, Vector3 eye, float fogOut)
     {
-        fogOut = WithinDrawDistance(fogOut);
         _visibleCells.Clear();
         foreach (var cell in _cells)
         {

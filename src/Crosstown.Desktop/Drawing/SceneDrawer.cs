@@ -89,8 +89,8 @@ internal sealed partial class SceneDrawer : IDisposable
         MaskUnderInterface(camera, eye, width, height);
         TrianglesDrawn = 0;
 
-        // Whatever lies wholly past the end of the fog is drawn in the fog's colour anyway.
-        var fogOut = _shader.IsLit && lighting.FogFar > lighting.FogNear ? lighting.FogFar * lighting.FogFar : float.MaxValue;
+        // Whatever lies wholly past the end of the fog is drawn in the fog's colour anyway; nothing past the draw distance is drawn.
+        var fogOut = WithinDrawDistance(_shader.IsLit && lighting.FogFar > lighting.FogNear ? lighting.FogFar * lighting.FogFar : float.MaxValue);
         var setup = Mark();
         FillOcclusion(camera, frustum, eye, aspect, fogOut);
         var occlusion = Mark();

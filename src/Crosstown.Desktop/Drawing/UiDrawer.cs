@@ -341,7 +341,7 @@ internal sealed class UiDrawer : IDisposable
 
         // Larger text for the player's eyes, but a one-line label that no longer fits its box
         // shrinks back towards the laid-out size rather than wrapping out of it.
-        while (size > cmd.FontSize && !cmd.Text.Contains('\n', StringComparison.Ordinal) && MeasureText(cmd.Text, (font, size, spacing)) > cmd.Rect.Width)
+        while (size > cmd.FontSize && !cmd.Text.Contains('\n', StringComparison.Ordinal) && MeasureRange(cmd.Text, 0, cmd.Text.Length, (font, size, spacing)) > cmd.Rect.Width)
         {
             size = MathF.Max(cmd.FontSize, size * 0.94f);
             spacing = _fonts.Spacing(font) * size / 20f;
@@ -384,7 +384,4 @@ internal sealed class UiDrawer : IDisposable
 
     private static float MeasureRange(string text, int start, int length, (Font Font, float Size, float Spacing) f) =>
         TextRange.Measure(f.Font, text, start, length, f.Size, f.Spacing);
-
-    private static float MeasureText(string text, (Font Font, float Size, float Spacing) f) =>
-        Raylib.MeasureTextEx(f.Font, text, f.Size, f.Spacing).X;
 }

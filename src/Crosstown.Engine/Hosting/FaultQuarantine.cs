@@ -32,14 +32,13 @@ public sealed class FaultQuarantine
     public void Fault(Behaviour behaviour, string callback, Exception exception)
     {
         var log = _runtime.Log;
-        var where = $"{behaviour.Owner?.Name}/{behaviour.GetType().Name}.{callback}";
         var frame = _runtime.Time.FrameCount;
         if (!_records.TryGetValue(behaviour, out var r))
         {
             Prune();
             r = new Record();
             _records[behaviour] = r;
-            log.Fault(where, exception);
+            log.Fault(Where(behaviour, callback), exception);
         }
         else
         {
@@ -48,7 +47,7 @@ public sealed class FaultQuarantine
             if (frame != r.LastFrame && frame != r.LastFrame + 1)
             {
                 r.InRow = 0;
-                log.Line($"Fault in {where}: {exception.GetType().Name}: {exception.Message} (again)");
+                log.Line($"Fault in {Where(behaviour, callback)}: {exception.GetType().Name}: {exception.Message} (again)");
             }
 
             log.CountFault();
@@ -68,6 +67,9 @@ public sealed class FaultQuarantine
             behaviour.Enabled = false;
         }
     }
+
+    // Built only for a line that is written: a behaviour faulting every frame is mostly just counted.
+    private static string Where(Behaviour behaviour, string callback) => $"{behaviour.Owner?.Name}/{behaviour.GetType().Name}.{callback}";
 
     // Removed behaviours are forgotten when a new one starts faulting, so the table never grows
     // past the behaviours that fault at once.

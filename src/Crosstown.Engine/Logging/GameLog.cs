@@ -8,11 +8,10 @@ public sealed class GameLog
 {
     private const int MaxKeptLines = 20_000;
     private readonly List<string> _lines = new();
-    private readonly List<ILogSink> _sinks = new();
 
-    // The sinks as a fixed array, replaced (not changed) when one is added or all are closed, so a
-    // line can be handed out of the lock without copying the list each time.
-    private ILogSink[] _sinkArray = [];
+    // The sinks, replaced (never changed in place) when one is added or all are closed, so a line
+    // can be handed to them out of the lock without copying anything.
+    private ILogSink[] _sinks = [];
     private readonly object _gate = new();
 
     /// <summary>Writes one line to the log.</summary>
@@ -27,7 +26,7 @@ public sealed class GameLog
             }
 
             _lines.Add(text);
-            sinks = _sinkArray;
+            sinks = _sinks;
         }
 
         foreach (var sink in sinks)
@@ -98,8 +97,7 @@ public sealed class GameLog
     {
         lock (_gate)
         {
-            _sinks.Add(sink);
-            _sinkArray = _sinks.ToArray();
+            _sinks = [.. _sinks, sink];
         }
     }
 
@@ -109,9 +107,8 @@ public sealed class GameLog
         ILogSink[] sinks;
         lock (_gate)
         {
-            sinks = _sinks.ToArray();
-            _sinks.Clear();
-            _sinkArray = [];
+            sinks = _sinks;
+            _sinks = [];
         }
 
         foreach (var sink in sinks)

@@ -36,7 +36,7 @@ public static class SafeText
             {
                 sb.Append(c).Append(shown[++i]);
             }
-            else if (char.IsControl(c) || char.IsSurrogate(c) || c is '\u2028' or '\u2029')
+            else if (Unsafe(c))
             {
                 sb.Append(c switch
                 {
@@ -64,7 +64,7 @@ public static class SafeText
     {
         foreach (var c in text)
         {
-            if (char.IsControl(c) || char.IsSurrogate(c) || c is '\u2028' or '\u2029')
+            if (Unsafe(c))
             {
                 return true;
             }
@@ -72,4 +72,7 @@ public static class SafeText
 
         return false;
     }
+
+    // Written as an escape when echoed (Echo copies a whole surrogate pair before asking).
+    private static bool Unsafe(char c) => char.IsControl(c) || char.IsSurrogate(c) || c is '\u2028' or '\u2029';
 }

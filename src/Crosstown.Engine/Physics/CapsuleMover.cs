@@ -139,16 +139,5 @@ public sealed class CapsuleMover : Component
         return false;
     }
 
-    private bool IsOwn(Collider c)
-    {
-        for (var o = c.Owner; o is not null; o = o.Parent)
-        {
-            if (o == Owner)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private bool IsOwn(Collider c) => c.Owner.IsSelfOrDescendantOf(Owner);
 }

@@ -29,7 +29,7 @@ public sealed class GraphicsQuality
     public static GraphicsQuality For(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        // Asked twice a window frame: the creating closure lives in its own method, because a
+        // Asked every window frame: the creating closure lives in its own method, because a
         // lambda over a parameter makes its closure on entry to the method that declares it.
         return runtime.Services.Get<GraphicsQuality>() ?? Create(runtime);
     }

@@ -94,7 +94,7 @@ public sealed partial class SettingsStore
         lock (_gate)
         {
             var next = settings.Sanitized();
-            if (SameAs(next, _current) && next.SameValues(_current))
+            if (next.SameValues(_current))
             {
                 return;
             }
@@ -119,26 +119,6 @@ public sealed partial class SettingsStore
                 _dirty = false;
             }
         }
-    }
-
-    private static bool SameAs(DesktopSettings a, DesktopSettings b)
-    {
-        if (a.WindowWidth != b.WindowWidth || a.WindowHeight != b.WindowHeight || a.Fullscreen != b.Fullscreen
-            || !a.MasterVolume.Equals(b.MasterVolume) || a.KeyBindings.Count != b.KeyBindings.Count
-            || a.PromoServer != b.PromoServer || a.Collector != b.Collector || a.Analytics != b.Analytics || a.StoreUrl != b.StoreUrl)
-        {
-            return false;
-        }
-
-        foreach (var (action, key) in a.KeyBindings)
-        {
-            if (!b.KeyBindings.TryGetValue(action, out var other) || other != key)
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 
     private static ReadOnlySpan<byte> Serialize(DesktopSettings s)
