@@ -62,16 +62,20 @@ public sealed class chase_Handler : Behaviour
     public float OutsideSeconds => _outside;
 
     /// <summary>The hint for a distance, or null where no band applies (the message on screen stays).</summary>
-    public static string? Hint(float d)
+    public static string? Hint(float d) => Hint(d, null);
+
+    // As above; where the text reads as last does, last itself, so a frame whose distance moved
+    // less than the shown digits builds no new string.
+    private static string? Hint(float d, string? last)
     {
         if (d > Close && d < SafeFar)
         {
-            return SafeText + d.ToString("F1", CultureInfo.InvariantCulture) + " ft";
+            return WithDistance(SafeText, d, "F1", last);
         }
 
         if (d > TooClose && d < Close)
         {
-            return CloseText + d.ToString("F2", CultureInfo.InvariantCulture) + " ft";
+            return WithDistance(CloseText, d, "F2", last);
         }
 
         if (d < TooClose)
@@ -85,6 +89,21 @@ public sealed class chase_Handler : Behaviour
         }
 
         return d > TooFar ? LostText : null;
+    }
+
+    private static string WithDistance(string prefix, float d, string format, string? last)
+    {
+        Span<char> digits = stackalloc char[32];
+        if (last is not null && d.TryFormat(digits, out var n, format, CultureInfo.InvariantCulture)
+            && last.Length == prefix.Length + n + 3
+            && last.StartsWith(prefix, StringComparison.Ordinal)
+            && last.AsSpan(prefix.Length, n).SequenceEqual(digits[..n])
+            && last.EndsWith(" ft", StringComparison.Ordinal))
+        {
+            return last;
+        }
+
+        return prefix + d.ToString(format, CultureInfo.InvariantCulture) + " ft";
     }
 
     /// <summary>True when the final check wins at this distance.</summary>
@@ -106,7 +125,7 @@ public sealed class chase_Handler : Behaviour
         var d = System.Numerics.Vector3.Distance(Transform.Position, player!.Transform.Position);
         _distance = d;
         _measured = true;
-        if (Hint(d) is { } hint)
+        if (Hint(d, msg) is { } hint)
         {
             msg = hint;
         }

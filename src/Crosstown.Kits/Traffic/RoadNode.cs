@@ -127,6 +127,7 @@ public class RoadNode : Behaviour
         }
     }
 
+    /// <summary>Right of the road's direction on the ground plane.</summary>
     public Vector3 Right
     {
         get

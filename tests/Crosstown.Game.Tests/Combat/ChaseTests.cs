@@ -25,6 +25,24 @@ public class ChaseTests
         Assert.Equal(hint, chase_Handler.Hint(distance));
     }
 
+    [Fact]
+    public void The_hint_is_built_again_only_when_its_digits_change()
+    {
+        using var f = Chase(out var chase, out var player, out _);
+        var at = chase.Transform.Position;
+        player.Transform.Position = at + new Vector3(15f, 0f, 0f);
+        f.Game.Frames(2);
+        var shown = chase.msg;
+
+        player.Transform.Position = at + new Vector3(15.01f, 0f, 0f);
+        f.Game.Frames(1);
+        Assert.Same(shown, chase.msg);
+
+        player.Transform.Position = at + new Vector3(15.2f, 0f, 0f);
+        f.Game.Frames(1);
+        Assert.Equal("Maintain Safe Distance 10-25 ft : 15.2 ft", chase.msg);
+    }
+
     [Theory]
     [InlineData(24.9f, true)]
     [InlineData(7.1f, true)]
