@@ -2,6 +2,7 @@ using System.Numerics;
 using Crosstown.Engine;
 using Crosstown.Engine.Physics;
 using Crosstown.Game.Combat;
+using Crosstown.Game.Core;
 using Crosstown.Game.Missions;
 using Crosstown.Game.Population;
 using Crosstown.Game.Shops;
@@ -25,7 +26,7 @@ public sealed partial class AutoPlayer
     private const float TargetsNearGoal = 20f;
 
     // The director counts one target down for each character who dies with this message.
-    private const string TargetDownMessage = "PizaMission";
+    private const string TargetDownMessage = nameof(levelManager.PizaMission);
 
     private Transform? _goal;
     private GoalKind _kind;

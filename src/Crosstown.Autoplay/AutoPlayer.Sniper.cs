@@ -26,6 +26,8 @@ public sealed partial class AutoPlayer
     private float _markSteady;
     private bool _markSeen;
     private bool _clickHeld;
+    private SniperDamageManager? _chestOf;
+    private Collider? _chest;
 
     private bool Sniping => Crosstown.Game.Core.Game_Manager.Of(_rt).is_Sniper;
 
@@ -104,17 +106,24 @@ public sealed partial class AutoPlayer
         return _mark;
     }
 
-    private static Vector3? Chest(SniperDamageManager mark)
+    // The mark's chest, looked up once per mark: searching his body every frame made a list a frame.
+    private Vector3? Chest(SniperDamageManager mark)
     {
-        foreach (var zone in mark.Owner.GetComponentsInChildren<SniperHitZone>())
+        if (_chestOf != mark || _chest is null or { IsRemoved: true })
         {
-            if (zone.Zone == HitZoneKind.Chest && zone.GetComponent<Collider>() is { } c)
+            _chestOf = mark;
+            _chest = null;
+            foreach (var zone in mark.Owner.GetComponentsInChildren<SniperHitZone>())
             {
-                return c.Bounds.Center;
+                if (zone.Zone == HitZoneKind.Chest && zone.GetComponent<Collider>() is { } c)
+                {
+                    _chest = c;
+                    break;
+                }
             }
         }
 
-        return null;
+        return _chest?.Bounds.Center;
     }
 
     // The target's pace, from where he is seen frame by frame; a turn or a start resets the count.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Crosstown.Content.City;
 using Crosstown.Engine;
 using Crosstown.Engine.Rendering;
+using Crosstown.Game.Core;
 using Crosstown.Game.Missions;
 using Crosstown.Kits.Character;
 
@@ -65,7 +66,7 @@ internal static class Level4Missions
         boy.Transform.LocalEulerAngles = new Vector3(0f, at.Yaw, 0f);
         var ai = CharacterBuilder.AiCharacter(boy, BoyHealth, Apron);
         ai.MessageReceiver = ctx.Director;
-        ai.DeathMessage = "PizaMission";
+        ai.DeathMessage = nameof(levelManager.PizaMission);
         ai.RemoveAfterDeath = LieSeconds;
         boy.SetActive(false);
         return boy;
