@@ -24,8 +24,6 @@ internal sealed partial class SceneDrawer
 
     private readonly SignPictures _signs = new();
     private readonly List<Chunk> _chunks = new();
-    private readonly List<Cell> _cells = new();
-    private readonly List<Occluder> _occluders = new();
     private readonly List<MeshRenderer> _staticTransparent = new();
     private int _builtVersion = -1;
     private int _builtSwitch = -1;
@@ -191,8 +189,7 @@ internal sealed partial class SceneDrawer
         }
 
         _chunks.AddRange(baked.Chunks);
-        _cells.AddRange(baked.Cells);
-        _occluders.AddRange(baked.Occluders);
+        Culling.Adopt(baked.Cells);
         _staticTransparent.AddRange(baked.SeeThrough);
     }
 
@@ -264,7 +261,7 @@ internal sealed partial class SceneDrawer
         foreach (var key in order)
         {
             var reach = key.Class < DetailClasses.Length ? DetailClasses[key.Class].Distance : float.PositiveInfinity;
-            var cell = new Cell(reach * reach);
+            var cell = new Cell(baked.Cells.Count, reach * reach);
             foreach (var index in cells[key])
             {
                 var r = renderers[index];
@@ -303,12 +300,13 @@ internal sealed partial class SceneDrawer
                 cell.Add(piece);
                 if (IsOccluder(r, out var unitBox))
                 {
-                    baked.Occluders.Add(new Occluder(cell, unitBox, r.WorldBounds));
+                    cell.Occluders.Add(new OccluderBox(unitBox, r.WorldBounds));
                 }
             }
 
             if (cell.Pieces.Count > 0)
             {
+                cell.Seal();
                 baked.Cells.Add(cell);
             }
         }
@@ -334,10 +332,7 @@ internal sealed partial class SceneDrawer
         }
 
         _chunks.Clear();
-        _cells.Clear();
-        _occluders.Clear();
-        _drawOrder.Clear();
-        _visibleCells.Clear();
+        Culling.Clear();
         _staticTransparent.Clear();
         _signs.Clear();
     }

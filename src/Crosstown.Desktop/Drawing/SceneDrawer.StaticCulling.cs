@@ -1,0 +1,202 @@
+using System.Numerics;
+using Crosstown.Engine;
+using Crosstown.Engine.Rendering;
+
+namespace Crosstown.Desktop.Drawing;
+
+internal sealed partial class SceneDrawer
+{
+    /// <summary>
+    /// Picks, each frame, the static triangles that may show. The cells in view and within reach
+    /// are sorted nearest first; their solid boxes fill the occlusion map in that order (a box
+    /// already hidden adds nothing and is skipped), then each cell is tested against the map. A
+    /// cell wholly inside the view with nothing in it that could be hidden hands over its
+    /// triangles as one run per mesh; the others go thing by thing. Neighbouring runs of a mesh
+    /// are copied together.
+    /// </summary>
+    internal sealed class StaticCulling(OcclusionBuffer occlusion)
+    {
+        private readonly List<Cell> _cells = new();
+
+        // What the first test of each cell reads, side by side in memory (the frame's drawing has
+        // long since pushed the cells themselves out of the cache).
+        private Reach[] _reach = [];
+        private readonly List<(float Distance, Cell Cell, bool Inside)> _near = new();
+
+        // The view volume's planes this frame, each with its normal's absolute value.
+        private readonly (Vector3 Normal, float D, Vector3 Spread)[] _planes = new (Vector3, float, Vector3)[6];
+
+        /// <summary>The meshes with triangles to draw this frame, in the order to draw them (each mesh's nearest cell first).</summary>
+        public List<Chunk> DrawOrder { get; } = new();
+
+        public OcclusionBuffer Occlusion { get; } = occlusion;
+
+        public void Adopt(IEnumerable<Cell> cells)
+        {
+            _cells.AddRange(cells);
+            _reach = _cells.Select(c => new Reach(c.Bounds.Min, c.Bounds.Max, c.Center, c.Extents, c.SqrReach)).ToArray();
+        }
+
+        public void Clear()
+        {
+            _cells.Clear();
+            _reach = [];
+            _near.Clear();
+            DrawOrder.Clear();
+        }
+
+        /// <summary>
+        /// Finds the cells that may show from this eye and draws their occluders into the map.
+        /// <paramref name="sqrFar"/> caps the squared distance of what is drawn (fog, draw distance).
+        /// </summary>
+        public void Fill(in Frustum frustum, Vector3 eye, Vector3 forward, Vector3 up, Vector3 right, float fieldOfView, float aspect, float near, float sqrFar)
+        {
+            Occlusion.Begin(eye, forward, up, right, fieldOfView, aspect, near);
+            for (var i = 0; i < 6; i++)
+            {
+                var p = frustum[i];
+                _planes[i] = (p.Normal, p.D, Vector3.Abs(p.Normal));
+            }
+
+            _near.Clear();
+            var reach = _reach;
+            for (var i = 0; i < reach.Length; i++)
+            {
+                ref readonly var r = ref reach[i];
+                var side = Side(r.Center, r.Extents);
+                if (side < 0)
+                {
+                    continue;
+                }
+
+                // As the bounds' own squared distance.
+                var d = Vector3.Max(Vector3.Max(r.Min - eye, eye - r.Max), Vector3.Zero).LengthSquared();
+                if (d < sqrFar && d < r.SqrReach)
+                {
+                    _near.Add((d, _cells[i], side > 0));
+                }
+            }
+
+            // Nearest cells first: the depth test then rejects most hidden pixels before shading,
+            // which is what a software rasterizer spends its time on; and the nearest boxes,
+            // which hide the most, go into the map first.
+            _near.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Cell.Index.CompareTo(b.Cell.Index));
+            foreach (var (_, cell, inside) in _near)
+            {
+                // Only what is sure to be drawn this frame may hide anything: the same tests as its cell's.
+                foreach (var o in cell.Occluders)
+                {
+                    if (inside || Side(o.Bounds.Center, o.Bounds.Extents) >= 0)
+                    {
+                        Occlusion.AddBox(o);
+                    }
+                }
+            }
+        }
+
+        /// <summary>Fills each static mesh's triangles to draw, and <see cref="DrawOrder"/>, for the eye of the last <see cref="Fill"/>.</summary>
+        public void Pick()
+        {
+            foreach (var chunk in DrawOrder)
+            {
+                chunk.VisibleCount = 0;
+                chunk.RunCount = 0;
+                chunk.Queued = false;
+            }
+
+            DrawOrder.Clear();
+            foreach (var (_, cell, inside) in _near)
+            {
+                var sight = Occlusion.Classify(cell.Bounds);
+                if (sight == Sight.Hidden)
+                {
+                    continue;
+                }
+
+                if (inside && sight == Sight.Clear && cell.Runs is { } runs)
+                {
+                    foreach (var run in runs)
+                    {
+                        Hand(run);
+                    }
+
+                    continue;
+                }
+
+                // Distance was settled for the whole cell, as the look has always had it; this
+                // only drops what cannot show.
+                foreach (var piece in cell.Pieces)
+                {
+                    if ((!inside && Side(piece.Center, piece.Extents) < 0) || (sight != Sight.Clear && Occlusion.IsHidden(piece.Bounds)))
+                    {
+                        continue;
+                    }
+
+                    foreach (var part in piece.Parts)
+                    {
+                        Hand(part);
+                    }
+                }
+            }
+
+            foreach (var chunk in DrawOrder)
+            {
+                Copy(chunk);
+            }
+        }
+
+        private readonly record struct Reach(Vector3 Min, Vector3 Max, Vector3 Center, Vector3 Extents, float SqrReach);
+
+        // Where a box lies against the view volume: -1 wholly outside one plane, 1 wholly inside all, else 0.
+        private int Side(Vector3 center, Vector3 extents)
+        {
+            var inside = true;
+            foreach (var (normal, d, spread) in _planes)
+            {
+                var side = Vector3.Dot(normal, center) + d;
+                var reach = Vector3.Dot(spread, extents);
+                if (side + reach < 0f)
+                {
+                    return -1;
+                }
+
+                inside &= side - reach >= 0f;
+            }
+
+            return inside ? 1 : 0;
+        }
+
+        // Adds triangles to their mesh's list, joining them to the run before when they follow it.
+        private void Hand(in Part part)
+        {
+            var chunk = part.Chunk;
+            if (!chunk.Queued)
+            {
+                chunk.Queued = true;
+                DrawOrder.Add(chunk);
+            }
+            else if (chunk.RunFirst + chunk.RunCount == part.First)
+            {
+                chunk.RunCount += part.Count;
+                return;
+            }
+            else
+            {
+                Copy(chunk);
+            }
+
+            chunk.RunFirst = part.First;
+            chunk.RunCount = part.Count;
+        }
+
+        private static void Copy(Chunk chunk)
+        {
+            if (chunk.RunCount > 0)
+            {
+                chunk.Indices.AsSpan(chunk.RunFirst, chunk.RunCount).CopyTo(chunk.Visible.AsSpan(chunk.VisibleCount));
+                chunk.VisibleCount += chunk.RunCount;
+                chunk.RunCount = 0;
+            }
+        }
+    }
+}
