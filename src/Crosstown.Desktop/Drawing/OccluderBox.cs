@@ -12,6 +12,7 @@ internal sealed class OccluderBox
     public OccluderBox(in Matrix4x4 unitBoxToWorld, Bounds bounds)
     {
         Bounds = bounds;
+        UnitBoxToWorld = unitBoxToWorld;
         var centre = Vector3.Zero;
         for (var i = 0; i < 8; i++)
         {
@@ -44,6 +45,9 @@ internal sealed class OccluderBox
 
         Faces = faces.ToArray();
     }
+
+    /// <summary>The box as the transform of a box of side 1 around the origin.</summary>
+    public Matrix4x4 UnitBoxToWorld { get; }
 
     /// <summary>Where the box is, axis-aligned.</summary>
     public Bounds Bounds { get; }

@@ -129,6 +129,9 @@ internal sealed partial class SceneDrawer
         }
     }
 
+    /// <summary>The scene's static renderers baked as the drawer bakes them, nothing uploaded, signs taken as square: any thread, no window.</summary>
+    internal static Baked BakeWithoutWindow(GameRuntime rt) => Bake(Freeze(rt), true, PatternFamilies, _ => 1f)!;
+
     private void RebuildStatic()
     {
         ClearStatic();
