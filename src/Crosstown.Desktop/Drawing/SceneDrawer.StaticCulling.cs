@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Crosstown.Engine;
 using Crosstown.Engine.Rendering;
 
@@ -23,8 +24,15 @@ internal sealed partial class SceneDrawer
         private Reach[] _reach = [];
         private readonly List<(float Distance, Cell Cell, bool Inside)> _near = new();
 
-        // The view volume's planes this frame, each with its normal's absolute value.
-        private readonly (Vector3 Normal, float D, Vector3 Spread)[] _planes = new (Vector3, float, Vector3)[6];
+        // The view volume's six planes this frame, a lane each (the last two lanes pass
+        // everything): normals, offsets and the normals' absolute values.
+        private Vector256<float> _normalX;
+        private Vector256<float> _normalY;
+        private Vector256<float> _normalZ;
+        private Vector256<float> _offset;
+        private Vector256<float> _spreadX;
+        private Vector256<float> _spreadY;
+        private Vector256<float> _spreadZ;
 
         /// <summary>The meshes with triangles to draw this frame, in the order to draw them (each mesh's nearest cell first).</summary>
         public List<Chunk> DrawOrder { get; } = new();
@@ -52,11 +60,19 @@ internal sealed partial class SceneDrawer
         public void Fill(in Frustum frustum, Vector3 eye, Vector3 forward, Vector3 up, Vector3 right, float fieldOfView, float aspect, float near, float sqrFar)
         {
             Occlusion.Begin(eye, forward, up, right, fieldOfView, aspect, near);
+            Span<float> nx = stackalloc float[8];
+            Span<float> ny = stackalloc float[8];
+            Span<float> nz = stackalloc float[8];
+            Span<float> offset = stackalloc float[8];
+            offset.Fill(float.MaxValue);
             for (var i = 0; i < 6; i++)
             {
                 var p = frustum[i];
-                _planes[i] = (p.Normal, p.D, Vector3.Abs(p.Normal));
+                (nx[i], ny[i], nz[i], offset[i]) = (p.Normal.X, p.Normal.Y, p.Normal.Z, p.D);
             }
+
+            (_normalX, _normalY, _normalZ, _offset) = (Vector256.Create<float>(nx), Vector256.Create<float>(ny), Vector256.Create<float>(nz), Vector256.Create<float>(offset));
+            (_spreadX, _spreadY, _spreadZ) = (Vector256.Abs(_normalX), Vector256.Abs(_normalY), Vector256.Abs(_normalZ));
 
             _near.Clear();
             var reach = _reach;
@@ -148,22 +164,17 @@ internal sealed partial class SceneDrawer
         private readonly record struct Reach(Vector3 Min, Vector3 Max, Vector3 Center, Vector3 Extents, float SqrReach);
 
         // Where a box lies against the view volume: -1 wholly outside one plane, 1 wholly inside all, else 0.
+        // All six planes at once, each as the frustum's own test has it.
         private int Side(Vector3 center, Vector3 extents)
         {
-            var inside = true;
-            foreach (var (normal, d, spread) in _planes)
+            var side = (_normalX * center.X) + (_normalY * center.Y) + (_normalZ * center.Z) + _offset;
+            var reach = (_spreadX * extents.X) + (_spreadY * extents.Y) + (_spreadZ * extents.Z);
+            if (Vector256.LessThanAny(side + reach, Vector256<float>.Zero))
             {
-                var side = Vector3.Dot(normal, center) + d;
-                var reach = Vector3.Dot(spread, extents);
-                if (side + reach < 0f)
-                {
-                    return -1;
-                }
-
-                inside &= side - reach >= 0f;
+                return -1;
             }
 
-            return inside ? 1 : 0;
+            return Vector256.LessThanAny(side - reach, Vector256<float>.Zero) ? 0 : 1;
         }
 
         // Adds triangles to their mesh's list, joining them to the run before when they follow it.
