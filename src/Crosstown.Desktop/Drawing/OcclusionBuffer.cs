@@ -610,27 +610,33 @@ internal sealed class OcclusionBuffer
 
             var row = y * Columns;
             var w = (ax * (x0 + 0.5f)) + (ay * (y + 0.5f)) + a0 - slack;
-            var x = x0;
             if (Vector256.IsHardwareAccelerated && x1 - x0 >= 7)
             {
-                // Eight cells at a time, each from the row's start so errors do not add up.
+                // Eight cells at a time, each from the row's start so errors do not add up; the
+                // last eight end at the row's end, going over some again (the most of the two is
+                // the same).
                 ref var cover = ref MemoryMarshal.GetArrayDataReference(_cover);
                 var start = Vector256.Create(w);
                 var slope = Vector256.Create(ax);
                 var raised = Vector256<float>.Zero;
-                for (; x + 7 <= x1; x += 8)
+                for (var x = x0; ; x += 8)
                 {
+                    x = Math.Min(x, x1 - 7);
                     var at = start + (slope * (Lanes + Vector256.Create((float)(x - x0))));
                     var held = Vector256.LoadUnsafe(ref cover, (nuint)(row + x));
                     raised |= Vector256.GreaterThan(at, held);
                     Vector256.Max(at, held).StoreUnsafe(ref cover, (nuint)(row + x));
+                    if (x == x1 - 7)
+                    {
+                        break;
+                    }
                 }
 
                 HasCover |= raised != Vector256<float>.Zero;
-                w += ax * (x - x0);
+                continue;
             }
 
-            for (; x <= x1; x++, w += ax)
+            for (var x = x0; x <= x1; x++, w += ax)
             {
                 if (w > _cover[row + x])
                 {
