@@ -13,7 +13,7 @@ internal sealed partial class SceneDrawer
     /// already hidden adds nothing and is skipped), then each cell is tested against the map. A
     /// cell wholly inside the view with nothing in it that could be hidden hands over its
     /// triangles as one run per mesh; the others go thing by thing. Neighbouring runs of a mesh
-    /// are copied together.
+    /// are copied together. While the eye and the bake stay as they were, last frame's pick stands.
     /// </summary>
     internal sealed class StaticCulling(OcclusionBuffer occlusion)
     {
@@ -34,6 +34,10 @@ internal sealed partial class SceneDrawer
         private Vector256<float> _spreadY;
         private Vector256<float> _spreadZ;
 
+        // What the last pick was made for; null when there is none to reuse.
+        private View? _last;
+        private bool _reused;
+
         /// <summary>The meshes with triangles to draw this frame, in the order to draw them (each mesh's nearest cell first).</summary>
         public List<Chunk> DrawOrder { get; } = new();
 
@@ -41,12 +45,14 @@ internal sealed partial class SceneDrawer
 
         public void Adopt(IEnumerable<Cell> cells)
         {
+            _last = null;
             _cells.AddRange(cells);
             _reach = _cells.Select(c => new Reach(c.Bounds.Min, c.Bounds.Max, c.Center, c.Extents, c.SqrReach)).ToArray();
         }
 
         public void Clear()
         {
+            _last = null;
             _cells.Clear();
             _reach = [];
             _near.Clear();
@@ -59,6 +65,14 @@ internal sealed partial class SceneDrawer
         /// </summary>
         public void Fill(in Frustum frustum, Vector3 eye, Vector3 forward, Vector3 up, Vector3 right, float fieldOfView, float aspect, float near, float sqrFar)
         {
+            var view = new View(frustum[0], frustum[1], frustum[2], frustum[3], frustum[4], frustum[5], eye, forward, up, right, fieldOfView, aspect, near, sqrFar);
+            _reused = _last == view;
+            if (_reused)
+            {
+                return;
+            }
+
+            _last = view;
             Occlusion.Begin(eye, forward, up, right, fieldOfView, aspect, near);
             Span<float> nx = stackalloc float[8];
             Span<float> ny = stackalloc float[8];
@@ -113,6 +127,11 @@ internal sealed partial class SceneDrawer
         /// <summary>Fills each static mesh's triangles to draw, and <see cref="DrawOrder"/>, for the eye of the last <see cref="Fill"/>.</summary>
         public void Pick()
         {
+            if (_reused)
+            {
+                return;
+            }
+
             foreach (var chunk in DrawOrder)
             {
                 chunk.VisibleCount = 0;
@@ -160,6 +179,8 @@ internal sealed partial class SceneDrawer
                 Copy(chunk);
             }
         }
+
+        private readonly record struct View(Plane LeftSide, Plane RightSide, Plane BottomSide, Plane TopSide, Plane NearSide, Plane FarSide, Vector3 Eye, Vector3 Forward, Vector3 Up, Vector3 Right, float FieldOfView, float Aspect, float Near, float SqrFar);
 
         private readonly record struct Reach(Vector3 Min, Vector3 Max, Vector3 Center, Vector3 Extents, float SqrReach);
 
