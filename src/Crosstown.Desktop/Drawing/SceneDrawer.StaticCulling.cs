@@ -17,12 +17,15 @@ internal sealed partial class SceneDrawer
     /// </summary>
     internal sealed class StaticCulling(OcclusionBuffer occlusion)
     {
-        private readonly List<Cell> _cells = new();
-
-        // What the first test of each cell reads, side by side in memory (the frame's drawing has
-        // long since pushed the cells themselves out of the cache).
+        // The cells, their things, the things' triangles, the cells' runs and occluders, each
+        // side by side in memory in cell order (the frame's drawing has long since pushed the
+        // bake's own objects out of the cache).
         private Reach[] _reach = [];
-        private readonly List<(float Distance, Cell Cell, bool Inside)> _near = new();
+        private Thing[] _things = [];
+        private Part[] _parts = [];
+        private Part[] _runs = [];
+        private OccluderBox[] _occluders = [];
+        private readonly List<(float Distance, int Cell, bool Inside)> _near = new();
 
         // The view volume's six planes this frame, a lane each (the last two lanes pass
         // everything): normals, offsets and the normals' absolute values.
@@ -46,15 +49,31 @@ internal sealed partial class SceneDrawer
         public void Adopt(IEnumerable<Cell> cells)
         {
             _last = null;
-            _cells.AddRange(cells);
-            _reach = _cells.Select(c => new Reach(c.Bounds.Min, c.Bounds.Max, c.Center, c.Extents, c.SqrReach)).ToArray();
+            var reach = new List<Reach>(_reach);
+            var things = new List<Thing>(_things);
+            var parts = new List<Part>(_parts);
+            var runs = new List<Part>(_runs);
+            var occluders = new List<OccluderBox>(_occluders);
+            foreach (var c in cells)
+            {
+                reach.Add(new Reach(c.Bounds, c.Center, c.Extents, c.SqrReach, things.Count, c.Pieces.Count, c.Runs is null ? -1 : runs.Count, c.Runs?.Length ?? 0, occluders.Count, c.Occluders.Count));
+                foreach (var piece in c.Pieces)
+                {
+                    things.Add(new Thing(piece.Bounds, piece.Center, piece.Extents, parts.Count, piece.Parts.Length));
+                    parts.AddRange(piece.Parts);
+                }
+
+                runs.AddRange(c.Runs ?? []);
+                occluders.AddRange(c.Occluders);
+            }
+
+            (_reach, _things, _parts, _runs, _occluders) = (reach.ToArray(), things.ToArray(), parts.ToArray(), runs.ToArray(), occluders.ToArray());
         }
 
         public void Clear()
         {
             _last = null;
-            _cells.Clear();
-            _reach = [];
+            (_reach, _things, _parts, _runs, _occluders) = ([], [], [], [], []);
             _near.Clear();
             DrawOrder.Clear();
         }
@@ -100,22 +119,25 @@ internal sealed partial class SceneDrawer
                 }
 
                 // As the bounds' own squared distance.
-                var d = Vector3.Max(Vector3.Max(r.Min - eye, eye - r.Max), Vector3.Zero).LengthSquared();
+                var d = r.Bounds.SqrDistance(eye);
                 if (d < sqrFar && d < r.SqrReach)
                 {
-                    _near.Add((d, _cells[i], side > 0));
+                    _near.Add((d, i, side > 0));
                 }
             }
 
             // Nearest cells first: the depth test then rejects most hidden pixels before shading,
             // which is what a software rasterizer spends its time on; and the nearest boxes,
             // which hide the most, go into the map first.
-            _near.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Cell.Index.CompareTo(b.Cell.Index));
-            foreach (var (_, cell, inside) in _near)
+            _near.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Cell.CompareTo(b.Cell));
+            var occluders = _occluders;
+            foreach (var (_, c, inside) in _near)
             {
                 // Only what is sure to be drawn this frame may hide anything: the same tests as its cell's.
-                foreach (var o in cell.Occluders)
+                ref readonly var cell = ref _reach[c];
+                for (var i = cell.FirstOccluder; i < cell.FirstOccluder + cell.Occluders; i++)
                 {
+                    var o = occluders[i];
                     if (inside || Side(o.Bounds.Center, o.Bounds.Extents) >= 0)
                     {
                         Occlusion.AddBox(o);
@@ -140,19 +162,22 @@ internal sealed partial class SceneDrawer
             }
 
             DrawOrder.Clear();
-            foreach (var (_, cell, inside) in _near)
+            var things = _things;
+            var parts = _parts;
+            foreach (var (_, c, inside) in _near)
             {
+                ref readonly var cell = ref _reach[c];
                 var sight = Occlusion.Classify(cell.Bounds);
                 if (sight == Sight.Hidden)
                 {
                     continue;
                 }
 
-                if (inside && sight == Sight.Clear && cell.Runs is { } runs)
+                if (inside && sight == Sight.Clear && cell.FirstRun >= 0)
                 {
-                    foreach (var run in runs)
+                    for (var i = cell.FirstRun; i < cell.FirstRun + cell.Runs; i++)
                     {
-                        Hand(run);
+                        Hand(_runs[i]);
                     }
 
                     continue;
@@ -160,16 +185,17 @@ internal sealed partial class SceneDrawer
 
                 // Distance was settled for the whole cell, as the look has always had it; this
                 // only drops what cannot show.
-                foreach (var piece in cell.Pieces)
+                for (var t = cell.FirstThing; t < cell.FirstThing + cell.Things; t++)
                 {
-                    if ((!inside && Side(piece.Center, piece.Extents) < 0) || (sight != Sight.Clear && Occlusion.IsHidden(piece.Bounds)))
+                    ref readonly var thing = ref things[t];
+                    if ((!inside && Side(thing.Center, thing.Extents) < 0) || (sight != Sight.Clear && Occlusion.IsHidden(thing.Bounds)))
                     {
                         continue;
                     }
 
-                    foreach (var part in piece.Parts)
+                    for (var i = thing.FirstPart; i < thing.FirstPart + thing.Parts; i++)
                     {
-                        Hand(part);
+                        Hand(parts[i]);
                     }
                 }
             }
@@ -182,7 +208,11 @@ internal sealed partial class SceneDrawer
 
         private readonly record struct View(Plane LeftSide, Plane RightSide, Plane BottomSide, Plane TopSide, Plane NearSide, Plane FarSide, Vector3 Eye, Vector3 Forward, Vector3 Up, Vector3 Right, float FieldOfView, float Aspect, float Near, float SqrFar);
 
-        private readonly record struct Reach(Vector3 Min, Vector3 Max, Vector3 Center, Vector3 Extents, float SqrReach);
+        // A cell: its box, how far it is drawn, where its things, runs (-1: none) and occluders start and how many there are.
+        private readonly record struct Reach(Bounds Bounds, Vector3 Center, Vector3 Extents, float SqrReach, int FirstThing, int Things, int FirstRun, int Runs, int FirstOccluder, int Occluders);
+
+        // A static thing: its box and where its triangles' parts start and how many.
+        private readonly record struct Thing(Bounds Bounds, Vector3 Center, Vector3 Extents, int FirstPart, int Parts);
 
         // Where a box lies against the view volume: -1 wholly outside one plane, 1 wholly inside all, else 0.
         // All six planes at once, each as the frustum's own test has it.
