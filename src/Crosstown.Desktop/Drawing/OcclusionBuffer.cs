@@ -233,9 +233,32 @@ internal sealed class OcclusionBuffer
     }
 
     /// <summary>True when the whole box lies behind what has been added; false whenever in doubt.</summary>
-    public bool IsHidden(in Bounds bounds) =>
-        HasCover && Outline(bounds, out var left, out var right, out var top, out var bottom, out var nearest, out _)
-                 && Covered(left, right, top, bottom, (1f + DepthMargin) / nearest);
+    public bool IsHidden(in Bounds bounds)
+    {
+        if (!HasCover)
+        {
+            return false;
+        }
+
+        // Most boxes that show do so at their centre: where its cell is not covered nearer than
+        // the box, there is no need to find the box's outline.
+        var size = bounds.Size;
+        var origin = ToView(bounds.Min);
+        var nearest = origin.Z + MathF.Min(0f, _axisX.Z * size.X) + MathF.Min(0f, _axisY.Z * size.Y) + MathF.Min(0f, _axisZ.Z * size.Z);
+        if (nearest < _near)
+        {
+            return false;
+        }
+
+        var needed = (1f + DepthMargin) / nearest;
+        var (x, y) = Project(origin + (((_axisX * size.X) + (_axisY * size.Y) + (_axisZ * size.Z)) * 0.5f));
+        if (x >= 0f && y >= 0f && x < Columns && y < Rows && _cover[((int)y * Columns) + (int)x] <= needed)
+        {
+            return false;
+        }
+
+        return Outline(bounds, out var left, out var right, out var top, out var bottom, out _, out _) && Covered(left, right, top, bottom, needed);
+    }
 
     /// <summary>
     /// Whether a box is hidden (as <see cref="IsHidden"/>), and when it is not, whether anything
