@@ -610,10 +610,35 @@ internal sealed class OcclusionBuffer
         var slack = 0.5f * (MathF.Abs(ax) + MathF.Abs(ay));
         var firstRow = Math.Max(0, (int)MathF.Ceiling(yMin));
         var lastRow = Math.Min(Rows - 1, (int)MathF.Floor(yMax) - 1);
+        if (lastRow < firstRow)
+        {
+            return;
+        }
+
+        // Where the outline crosses each row's top and bottom edge (just outside them), edge by
+        // edge over the rows each one spans: [2 i] the top of row firstRow + i, [2 i + 1] its bottom.
+        Span<float> lefts = stackalloc float[(lastRow - firstRow + 1) * 2];
+        Span<float> rights = stackalloc float[lefts.Length];
+        lefts.Fill(float.MaxValue);
+        rights.Fill(float.MinValue);
+        foreach (var e in edges)
+        {
+            var from = Math.Max(firstRow, (int)MathF.Floor(e.Top - 1 - EdgeMargin));
+            var to = Math.Min(lastRow, (int)MathF.Ceiling(e.Bottom + EdgeMargin));
+            for (var y = from; y <= to; y++)
+            {
+                var i = (y - firstRow) * 2;
+                Cross(e, y - EdgeMargin, ref lefts[i], ref rights[i]);
+                Cross(e, y + 1 + EdgeMargin, ref lefts[i + 1], ref rights[i + 1]);
+            }
+        }
+
         for (var y = firstRow; y <= lastRow; y++)
         {
             // A convex outline covers a whole cell when it covers the cell's top and bottom edges.
-            if (!Span(edges, y - EdgeMargin, out var l0, out var r0) || !Span(edges, y + 1 + EdgeMargin, out var l1, out var r1))
+            var i = (y - firstRow) * 2;
+            var (l0, r0, l1, r1) = (lefts[i], rights[i], lefts[i + 1], rights[i + 1]);
+            if (l0 > r0 || l1 > r1)
             {
                 continue;
             }
@@ -670,24 +695,15 @@ internal sealed class OcclusionBuffer
         }
     }
 
-    // Where a horizontal line crosses a convex outline.
-    private static bool Span(ReadOnlySpan<Edge> edges, float y, out float left, out float right)
+    // Widens a line's crossing of an outline by where the edge crosses it, if it does.
+    private static void Cross(in Edge e, float y, ref float left, ref float right)
     {
-        left = float.MaxValue;
-        right = float.MinValue;
-        foreach (var e in edges)
+        if (y >= e.Top && y <= e.Bottom)
         {
-            if (y < e.Top || y > e.Bottom)
-            {
-                continue;
-            }
-
             var x = e.X + ((y - e.Top) * e.Slope);
             left = MathF.Min(left, x);
             right = MathF.Max(right, x);
         }
-
-        return left <= right;
     }
 
     private readonly record struct Edge(float Top, float Bottom, float X, float Slope);
