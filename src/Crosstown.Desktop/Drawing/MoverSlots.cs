@@ -60,6 +60,9 @@ internal sealed class MoverSlots
     /// <summary>Renderers whose vertices were written since start (for tests and the benchmark).</summary>
     public long Rewrites { get; private set; }
 
+    /// <summary>Pages closed up since start (for tests).</summary>
+    public int Compactions { get; private set; }
+
     /// <summary>The pages of one family (see <see cref="Families"/>), in drawing order.</summary>
     public IReadOnlyList<MoverPage> Pages(int family) => _pools[family];
 
@@ -347,6 +350,7 @@ internal sealed class MoverSlots
     // arrays then take the place of the page's own; the whole page is sent again.
     private void Compact(MoverPage page)
     {
+        Compactions++;
         var spare = _spare ??= new MoverPage();
         var from = page.Store;
         var to = spare.Store;
