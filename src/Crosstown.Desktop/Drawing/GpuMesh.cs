@@ -96,17 +96,22 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// Sends vertices <paramref name="first"/> to <paramref name="first"/> + <paramref name="count"/>
     /// of <paramref name="source"/> (laid out as this mesh's), each attribute only where it changed;
     /// the mesh then counts <paramref name="used"/> vertices. The indices are left as they are.
+    /// A mesh drawn only <paramref name="flat"/> (a shader that reads neither pattern nor its
+    /// coordinates) is sent no pattern coordinates at all.
     /// </summary>
-    public void SendVertices(GeometryBuffer source, int first, int count, int used)
+    public void SendVertices(GeometryBuffer source, int first, int count, int used, bool flat)
     {
         count = Math.Min(count, _capacityVertices - first);
         if (first >= 0 && count > 0)
         {
             Send(0, _mesh.Vertices, source.Positions, first * 3, count * 3);
-            Send(1, _mesh.TexCoords, source.Uvs, first * 2, count * 2);
             Send(2, _mesh.Normals, source.Normals, first * 3, count * 3);
             Send(3, _mesh.Colors, source.Colors, first * 4, count * 4);
-            Send(5, _mesh.TexCoords2, source.Uv2s, first * 2, count * 2);
+            if (!flat)
+            {
+                Send(1, _mesh.TexCoords, source.Uvs, first * 2, count * 2);
+                Send(5, _mesh.TexCoords2, source.Uv2s, first * 2, count * 2);
+            }
         }
 
         _mesh.VertexCount = Math.Min(used, _capacityVertices);

@@ -163,15 +163,19 @@ internal sealed class MoverSlots
     /// <summary>Frees every slot (a new scene).</summary>
     public void Clear()
     {
-        for (var id = 0; id < _entryCount; id++)
+        foreach (var pool in _pools)
         {
-            if (_entries[id].Renderer is not null)
+            foreach (var page in pool)
             {
-                Free(id);
+                page.Members.Clear();
+                page.Vertices.Reset(0);
+                page.Indices.Reset(0);
             }
         }
 
+        Array.Clear(_entries, 0, _entryCount);
         _entryCount = 0;
+        _ids.Clear();
         _freeIds.Clear();
     }
 

@@ -60,7 +60,7 @@ internal sealed partial class SceneDrawer
 
                 var page = pages[p];
                 var mesh = meshes[p];
-                page.TakeWritten((mesh, page), static (s, first, n) => s.mesh.SendVertices(s.page.Store, first, n, s.page.Used));
+                page.TakeWritten((mesh, page, flat: f == 0), static (s, first, n) => s.mesh.SendVertices(s.page.Store, first, n, s.page.Used, s.flat));
                 mesh.SetIndices(page.Drawn, page.DrawnCount);
                 mesh.Draw(material);
                 TrianglesDrawn += mesh.TriangleCount;

@@ -60,6 +60,15 @@ public sealed class MoverSlotsTests
         Assert.NotEmpty(Frame(slots, renderers).Sent);
         Assert.Equal(14, slots.Rewrites);
         AssertSameTriangles(renderers, slots);
+
+        // A new scene lets every slot go; the pages stay for the next one.
+        var pages = slots.Pages(0).Count;
+        slots.Begin(sceneSwitch: 1);
+        Assert.Equal(0, slots.Count);
+        Frame(slots, renderers);
+        Assert.Equal(12, slots.Count);
+        Assert.Equal(pages, slots.Pages(0).Count);
+        AssertSameTriangles(renderers, slots);
     }
 
     [Fact]
