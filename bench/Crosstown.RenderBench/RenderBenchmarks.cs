@@ -333,23 +333,31 @@ internal static class RenderBenchmarks
 
         var (home, turn) = (car.Transform.Position, car.Transform.Rotation);
         var frames = 0;
-        var uploads0 = GpuMesh.UploadedBytes;
+        long uploads = 0;
         foreach (var (position, rotation) in stops)
         {
+            // The camera's move to the stop and the car's into view are not the car's running cost.
             camera.Transform.SetPositionAndRotation(position, rotation);
-            var ahead = Vector3.Transform(Vector3.UnitZ, rotation) with { Y = 0f };
-            var spot = position + (Vector3.Normalize(ahead) * 12f) with { Y = 0f };
-            spot.Y = home.Y;
-            for (var f = 0; f < FramesPerStop * 3; f++)
+            var ahead = Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, rotation) with { Y = 0f });
+            var spot = (position + (ahead * 12f)) with { Y = home.Y };
+            for (var f = -2; f < FramesPerStop * 3; f++)
             {
-                var yaw = f * 0.02f;
-                car.Transform.SetPositionAndRotation(spot + (Vector3.Normalize(ahead) * (f * 0.15f)), Quaternion.CreateFromYawPitchRoll(yaw, 0f, 0f));
+                car.Transform.SetPositionAndRotation(spot + (ahead * (f * 0.15f)), Quaternion.CreateFromYawPitchRoll(f * 0.02f, 0f, 0f));
+                var before = GpuMesh.UploadedBytes;
                 game.Draw();
-                frames++;
+                if (f >= 0)
+                {
+                    uploads += GpuMesh.UploadedBytes - before;
+                    frames++;
+                }
             }
         }
 
         car.Transform.SetPositionAndRotation(home, turn);
-        return (double)(GpuMesh.UploadedBytes - uploads0) / frames;
+        var parts = car.GetComponentsInChildren<Crosstown.Engine.Rendering.MeshRenderer>();
+        var vertices = new GeometryBuffer();
+        parts.ForEach(r => vertices.Append(r));
+        Console.WriteLine($"# car {car.Name}: {parts.Count} renderers, {vertices.VertexCount} vertices");
+        return (double)uploads / frames;
     }
 }
