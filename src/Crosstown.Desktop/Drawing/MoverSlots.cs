@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 using Crosstown.Engine.Rendering;
 
@@ -252,19 +251,26 @@ internal sealed class MoverSlots
         var page = part.Page!;
         var s = page.Store;
         var v = part.Vertex;
-        _scratch.Positions.AsSpan(0, vertices * 3).CopyTo(s.Positions.AsSpan(v * 3));
-        _scratch.Normals.AsSpan(0, vertices * 3).CopyTo(s.Normals.AsSpan(v * 3));
-        _scratch.Uvs.AsSpan(0, vertices * 2).CopyTo(s.Uvs.AsSpan(v * 2));
-        _scratch.Uv2s.AsSpan(0, vertices * 2).CopyTo(s.Uv2s.AsSpan(v * 2));
-        _scratch.Colors.AsSpan(0, vertices * 4).CopyTo(s.Colors.AsSpan(v * 4));
-        for (var i = 0; i < indices; i++)
-        {
-            s.Indices[part.Index + i] = (ushort)(_scratch.Indices[i] + v);
-        }
+        Copy(_scratch, 0, 0, s, v, part.Index, vertices, indices);
 
         part.VertexCount = vertices;
         part.IndexCount = indices;
         page.MarkWritten(v, vertices);
+    }
+
+    // Copies a slot's vertices and triangles; the triangles' numbers follow the vertices to their new place.
+    private static void Copy(GeometryBuffer from, int fromVertex, int fromIndex, GeometryBuffer to, int toVertex, int toIndex, int vertices, int indices)
+    {
+        from.Positions.AsSpan(fromVertex * 3, vertices * 3).CopyTo(to.Positions.AsSpan(toVertex * 3));
+        from.Normals.AsSpan(fromVertex * 3, vertices * 3).CopyTo(to.Normals.AsSpan(toVertex * 3));
+        from.Uvs.AsSpan(fromVertex * 2, vertices * 2).CopyTo(to.Uvs.AsSpan(toVertex * 2));
+        from.Uv2s.AsSpan(fromVertex * 2, vertices * 2).CopyTo(to.Uv2s.AsSpan(toVertex * 2));
+        from.Colors.AsSpan(fromVertex * 4, vertices * 4).CopyTo(to.Colors.AsSpan(toVertex * 4));
+        var shift = toVertex - fromVertex;
+        for (var i = 0; i < indices; i++)
+        {
+            to.Indices[toIndex + i] = (ushort)(from.Indices[fromIndex + i] + shift);
+        }
     }
 
     private void Release(ref Part part, int key)
@@ -364,16 +370,7 @@ internal sealed class MoverSlots
         {
             ref var part = ref PartOf(key);
             var n = part.VertexCount;
-            from.Positions.AsSpan(part.Vertex * 3, n * 3).CopyTo(to.Positions.AsSpan(nextVertex * 3));
-            from.Normals.AsSpan(part.Vertex * 3, n * 3).CopyTo(to.Normals.AsSpan(nextVertex * 3));
-            from.Uvs.AsSpan(part.Vertex * 2, n * 2).CopyTo(to.Uvs.AsSpan(nextVertex * 2));
-            from.Uv2s.AsSpan(part.Vertex * 2, n * 2).CopyTo(to.Uv2s.AsSpan(nextVertex * 2));
-            from.Colors.AsSpan(part.Vertex * 4, n * 4).CopyTo(to.Colors.AsSpan(nextVertex * 4));
-            var shift = nextVertex - part.Vertex;
-            for (var i = 0; i < part.IndexCount; i++)
-            {
-                to.Indices[nextIndex + i] = (ushort)(from.Indices[part.Index + i] + shift);
-            }
+            Copy(from, part.Vertex, part.Index, to, nextVertex, nextIndex, n, part.IndexCount);
 
             part.Vertex = nextVertex;
             part.VertexRoom = n;
