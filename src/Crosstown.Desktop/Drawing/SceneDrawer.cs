@@ -13,8 +13,8 @@ namespace Crosstown.Desktop.Drawing;
 /// view, lost in the fog or hidden behind buildings is skipped, and in the others each thing
 /// is tested on its own; each frame every mesh is handed just the triangles of what may show,
 /// nearest cells first. Moving renderers are culled one by one and kept in slots of a few
-/// persistent meshes, written again only when they move. See-through renderers go last, farthest first, without writing
-/// depth.
+/// persistent meshes, written again only when they move. See-through renderers go last,
+/// farthest first, without writing depth.
 /// </summary>
 internal sealed partial class SceneDrawer : IDisposable
 {
