@@ -7,13 +7,13 @@ namespace Crosstown.RenderBench;
 internal readonly record struct FrameProfile(SceneDrawer.FrameTimings Parts, double SceneMs, double UiMs, double PresentMs, FrameProfile.Finer Detail = default)
 {
     /// <summary>The set-up, the sky and the interface in their parts (see <see cref="SceneDrawer.SetupTimings"/> and <see cref="UiTimings"/>).</summary>
-    internal readonly record struct Finer(double Clear, double Camera, double Shader, double Begin, double Prepare, double Mask, double Sky, double SeeThrough, double SkyShapes, double SkyFlush, double UiRects, double UiSprites, double UiTexts)
+    internal readonly record struct Finer(double Clear, double Camera, double Shader, double Begin, double Prepare, double Mask, double Sky, double SeeThrough, double SkyShapes, double SkyFlush, double SeeThroughSorted, double SeeThroughCount, double CoverArea, double UiRects, double UiSprites, double UiTexts)
     {
         public static Finer Of(SceneDrawer scene, UiDrawer ui, bool drewUi)
         {
             var s = scene.SetupDetail;
             var u = drewUi ? ui.Detail : default;
-            return new Finer(s.Clear, s.Camera, s.Shader, s.Begin, s.Prepare, s.Mask, s.Sky, s.SeeThrough, s.SkyShapes, s.SkyFlush, u.Rects, u.Sprites, u.Texts);
+            return new Finer(s.Clear, s.Camera, s.Shader, s.Begin, s.Prepare, s.Mask, s.Sky, s.SeeThrough, s.SkyShapes, s.SkyFlush, s.SeeThroughSorted, scene.SeeThroughCount, ui.CoverArea, u.Rects, u.Sprites, u.Texts);
         }
     }
 
@@ -37,7 +37,7 @@ internal readonly record struct FrameProfile(SceneDrawer.FrameTimings Parts, dou
         var parts = new (string Name, Func<FrameProfile, double> Pick)[]
         {
             ("setup.clear", f => f.Detail.Clear), ("setup.camera", f => f.Detail.Camera), ("setup.shader", f => f.Detail.Shader), ("setup.begin3d", f => f.Detail.Begin),
-            ("setup.layout", f => f.Detail.Prepare), ("setup.mask", f => f.Detail.Mask), ("sky", f => f.Detail.Sky), ("sky.shapes", f => f.Detail.SkyShapes), ("sky.flush", f => f.Detail.SkyFlush), ("seethrough", f => f.Detail.SeeThrough),
+            ("setup.layout", f => f.Detail.Prepare), ("setup.mask", f => f.Detail.Mask), ("covered.px", f => f.Detail.CoverArea), ("sky", f => f.Detail.Sky), ("sky.shapes", f => f.Detail.SkyShapes), ("sky.flush", f => f.Detail.SkyFlush), ("seethrough", f => f.Detail.SeeThrough), ("seethrough.sort", f => f.Detail.SeeThroughSorted), ("seethrough.count", f => f.Detail.SeeThroughCount),
             ("ui.rects", f => f.Detail.UiRects), ("ui.sprites", f => f.Detail.UiSprites), ("ui.texts", f => f.Detail.UiTexts),
         };
         return Line(frames, parts);

@@ -60,6 +60,9 @@ internal sealed partial class SceneDrawer
 
         public double SeeThrough { get; set; }
 
+        /// <summary>Of the see-through pass: finding and sorting what shows (the rest is drawing it).</summary>
+        public double SeeThroughSorted { get; set; }
+
         public double SkyShapes { get; set; }
 
         public double SkyFlush { get; set; }

@@ -136,7 +136,7 @@ internal sealed partial class SceneDrawer : IDisposable
         SetupDetail.Sky = Mark();
         DrawSeeThrough(frustum, eye);
         Raylib.EndMode3D();
-        SetupDetail.SeeThrough = Mark();
+        SetupDetail.SeeThrough = SetupDetail.SeeThroughSorted + Mark();
         Timings = new FrameTimings(setup, occlusion, pick, handed, flush, moving, SetupDetail.Sky + SetupDetail.SeeThrough);
     }
 
