@@ -205,11 +205,11 @@ internal static class RenderBenchmarks
                 // hits all alike: without the interface, without the sky, flushing sooner.
                 var lighting = game.Runtime.Rendering.Lighting;
                 var (skyTop, clouds) = (lighting.SkyTop, lighting.Clouds);
-                var variants = new (string Label, bool Ui, bool Sky, bool Covers, bool Clip, bool Flush)[]
+                var variants = new (string Label, bool Ui, bool Sky, bool Covers, bool Clip, bool Flush, bool Texts)[]
                 {
-                    ("as is", true, true, true, true, true), ("no interface", false, true, true, true, true), ("no sky", true, false, true, true, true),
-                    ("drawn under the interface's panels", true, true, false, false, true), ("no driver flush", true, true, true, true, false),
-                    ("interface drawn whole under its panels", true, true, true, false, true),
+                    ("as is", true, true, true, true, true, true), ("no interface", false, true, true, true, true, true), ("no sky", true, false, true, true, true, true),
+                    ("drawn under the interface's panels", true, true, false, false, true, true), ("no driver flush", true, true, true, true, false, true),
+                    ("interface drawn whole under its panels", true, true, true, false, true, true), ("interface without its texts", true, true, true, true, true, false),
                 };
                 var results = variants.Select(_ => new List<FrameProfile>()).ToArray();
                 for (var s = 0; s < captures.Count; s++)
@@ -228,6 +228,7 @@ internal static class RenderBenchmarks
                             game.Scene.Interface = variants[v].Covers && variants[v].Ui ? game.Ui : null;
                             UiDrawer.ClipUnderCovers = variants[v].Clip;
                             DriverFlush.Enabled = variants[v].Flush;
+                            UiDrawer.DrawTexts = variants[v].Texts;
                             results[v].Add(game.ProfiledDraw(variants[v].Ui));
                         }
                     }
@@ -243,6 +244,7 @@ internal static class RenderBenchmarks
                 game.Scene.Interface = game.Ui;
                 UiDrawer.ClipUnderCovers = true;
                 DriverFlush.Enabled = true;
+                UiDrawer.DrawTexts = true;
             }
 
             var triangles = captures.Sum(c => c.Triangles) / captures.Count;

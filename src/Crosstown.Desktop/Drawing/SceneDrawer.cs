@@ -22,7 +22,6 @@ internal sealed partial class SceneDrawer : IDisposable
     private readonly LitShader _shader;
     private readonly OcclusionBuffer _occlusion = new();
     private readonly DriverFlush _driver = new();
-    private readonly FrameBatch _batch = new();
     private readonly GeometryBuffer _flatBuffer = new(GeometryBuffer.MaxVertices);
     private readonly Dictionary<SurfacePass, GeometryBuffer> _patternBuffers = new()
     {
@@ -52,7 +51,6 @@ internal sealed partial class SceneDrawer : IDisposable
 
     public void Draw(int width, int height)
     {
-        _batch.Use();
         var camera = _rt.Rendering.MainCamera;
         if (camera is null)
         {
@@ -153,9 +151,9 @@ internal sealed partial class SceneDrawer : IDisposable
             set.Clear();
         }
 
+        DisposeSeeThrough();
         _signs.Dispose();
         _shader.Dispose();
-        _batch.Dispose();
     }
 
     private static bool IsSeeThrough(MeshRenderer r) => r.Color.A < 255;

@@ -31,6 +31,9 @@ internal sealed class UiDrawer : IDisposable
     /// <summary>For the render benchmark's comparison: false draws every rectangle whole.</summary>
     internal static bool ClipUnderCovers { get; set; } = true;
 
+    /// <summary>For the render benchmark's comparison: false leaves the texts out (what they cost the driver).</summary>
+    internal static bool DrawTexts { get; set; } = true;
+
     /// <summary>How many opaque insides (see <see cref="UiCover"/>) this frame's interface has; valid after <see cref="Prepare"/>.</summary>
     public int CoverCount => _covers.Count;
 
@@ -92,7 +95,7 @@ internal sealed class UiDrawer : IDisposable
                 case UiDrawKind.Sprite:
                     DrawSprite(cmd);
                     break;
-                case UiDrawKind.Text:
+                case UiDrawKind.Text when DrawTexts:
                     DrawText(cmd);
                     break;
             }
