@@ -301,6 +301,10 @@ internal static class RenderBenchmarks
             if (path)
             {
                 report($"upload_bytes_per_frame_{name}_still", (double)(GpuMesh.UploadedBytes - uploadsPath0) / (Pairs * captures.Count * FramesPerStop + (2 * captures.Count)));
+                if (CarUploads(game, stops) is { } car)
+                {
+                    report($"upload_bytes_per_frame_{name}_car", car);
+                }
             }
 
             var fragments = 0.0;
@@ -323,5 +327,45 @@ internal static class RenderBenchmarks
 
             return fragments;
         }
+    }
+    // The world held and only the player's car moving: it is put a little ahead of the camera at
+    // every stop and driven on a step (and turned a little) each frame. Null without a car out.
+    private static double? CarUploads(GameScene game, List<(Vector3 Position, Quaternion Rotation)> stops)
+    {
+        var car = game.Runtime.FindAllWithTag("Player").FirstOrDefault(o => o.ActiveInHierarchy && o.Name.StartsWith("Player_Car_", StringComparison.Ordinal));
+        var camera = game.Runtime.Rendering.MainCamera;
+        if (car is null || camera is null || stops.Count == 0)
+        {
+            return null;
+        }
+
+        var (home, turn) = (car.Transform.Position, car.Transform.Rotation);
+        var frames = 0;
+        long uploads = 0;
+        foreach (var (position, rotation) in stops)
+        {
+            // The camera's move to the stop and the car's into view are not the car's running cost.
+            camera.Transform.SetPositionAndRotation(position, rotation);
+            var ahead = Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, rotation) with { Y = 0f });
+            var spot = (position + (ahead * 12f)) with { Y = home.Y };
+            for (var f = -2; f < FramesPerStop * 3; f++)
+            {
+                car.Transform.SetPositionAndRotation(spot + (ahead * (f * 0.15f)), Quaternion.CreateFromYawPitchRoll(f * 0.02f, 0f, 0f));
+                var before = GpuMesh.UploadedBytes;
+                game.Draw();
+                if (f >= 0)
+                {
+                    uploads += GpuMesh.UploadedBytes - before;
+                    frames++;
+                }
+            }
+        }
+
+        car.Transform.SetPositionAndRotation(home, turn);
+        var parts = car.GetComponentsInChildren<Crosstown.Engine.Rendering.MeshRenderer>();
+        var vertices = new GeometryBuffer();
+        parts.ForEach(r => vertices.Append(r));
+        Console.WriteLine($"# car {car.Name}: {parts.Count} renderers, {vertices.VertexCount} vertices");
+        return (double)uploads / frames;
     }
 }

@@ -64,12 +64,12 @@ internal sealed unsafe class GpuMesh : IDisposable
         var i = Math.Min(buffer.IndexCount, _capacityIndices) / 3 * 3;
         if (v > 0 && i > 0)
         {
-            Send(0, _mesh.Vertices, buffer.Positions, v * 3);
-            Send(1, _mesh.TexCoords, buffer.Uvs, v * 2);
-            Send(2, _mesh.Normals, buffer.Normals, v * 3);
-            Send(3, _mesh.Colors, buffer.Colors, v * 4);
-            Send(5, _mesh.TexCoords2, buffer.Uv2s, v * 2);
-            Send(6, _mesh.Indices, buffer.Indices, i);
+            Send(0, _mesh.Vertices, buffer.Positions, 0, v * 3);
+            Send(1, _mesh.TexCoords, buffer.Uvs, 0, v * 2);
+            Send(2, _mesh.Normals, buffer.Normals, 0, v * 3);
+            Send(3, _mesh.Colors, buffer.Colors, 0, v * 4);
+            Send(5, _mesh.TexCoords2, buffer.Uv2s, 0, v * 2);
+            Send(6, _mesh.Indices, buffer.Indices, 0, i);
         }
 
         _mesh.VertexCount = v;
@@ -85,19 +85,44 @@ internal sealed unsafe class GpuMesh : IDisposable
         count = Math.Min(Math.Min(count, indices.Length), _capacityIndices) / 3 * 3;
         if (count > 0)
         {
-            Send(6, _mesh.Indices, indices, count);
+            Send(6, _mesh.Indices, indices, 0, count);
         }
 
         _picked = indices;
         _mesh.TriangleCount = count / 3;
     }
 
-    // Sends the changed span of the first count elements of source to the GPU buffer whose copy is held.
-    private void Send<T>(int slot, T* held, T[] source, int count)
+    /// <summary>
+    /// Sends vertices <paramref name="first"/> to <paramref name="first"/> + <paramref name="count"/>
+    /// of <paramref name="source"/> (laid out as this mesh's), each attribute only where it changed;
+    /// the mesh then counts <paramref name="used"/> vertices. The indices are left as they are.
+    /// A mesh drawn only <paramref name="flat"/> (a shader that reads neither pattern nor its
+    /// coordinates) is sent no pattern coordinates at all.
+    /// </summary>
+    public void SendVertices(GeometryBuffer source, int first, int count, int used, bool flat)
+    {
+        count = Math.Min(count, _capacityVertices - first);
+        if (first >= 0 && count > 0)
+        {
+            Send(0, _mesh.Vertices, source.Positions, first * 3, count * 3);
+            Send(2, _mesh.Normals, source.Normals, first * 3, count * 3);
+            Send(3, _mesh.Colors, source.Colors, first * 4, count * 4);
+            if (!flat)
+            {
+                Send(1, _mesh.TexCoords, source.Uvs, first * 2, count * 2);
+                Send(5, _mesh.TexCoords2, source.Uv2s, first * 2, count * 2);
+            }
+        }
+
+        _mesh.VertexCount = Math.Min(used, _capacityVertices);
+    }
+
+    // Sends the changed span of count elements of source from start on to the GPU buffer whose copy is held.
+    private void Send<T>(int slot, T* held, T[] source, int start, int count)
         where T : unmanaged, IEquatable<T>
     {
-        var now = new ReadOnlySpan<T>(source, 0, count);
-        var was = new Span<T>(held, count);
+        var now = new ReadOnlySpan<T>(source, start, count);
+        var was = new Span<T>(held + start, count);
         var first = now.CommonPrefixLength(was);
         if (first == count)
         {
@@ -114,7 +139,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         changed.CopyTo(was[first..]);
         fixed (T* p = changed)
         {
-            Raylib.UpdateMeshBuffer(_mesh, slot, p, changed.Length * sizeof(T), first * sizeof(T));
+            Raylib.UpdateMeshBuffer(_mesh, slot, p, changed.Length * sizeof(T), (start + first) * sizeof(T));
         }
 
         UploadedBytes += changed.Length * sizeof(T);

@@ -5,27 +5,28 @@ using Raylib_cs;
 
 namespace Crosstown.Desktop.Drawing;
 
-// Moving renderers: culled one by one and merged every frame into a few dynamic meshes.
+// Moving renderers: culled one by one; each keeps its vertices in a slot of a few persistent
+// meshes, written again only when it moved or changed its look, and each frame just the list of
+// triangles shown is sent where it differs. See-through ones are merged anew every frame.
 internal sealed partial class SceneDrawer
 {
-    // Moving geometry is refilled every frame; writing into a buffer the previous frame may
+    // The see-through pass is refilled every frame; writing into a buffer the previous frame may
     // still draw from can make a driver wait for it, so frames take turns over a few sets.
     private const int DynamicSets = 3;
 
     private readonly List<GpuMesh>[] _dynamicSets = [new(), new(), new()];
+    private readonly MoverSlots _movers = new();
+    private readonly List<GpuMesh>[] _moverMeshes = [new(), new(), new(), new()];
     private List<GpuMesh> _dynamic = new();
     private int _dynamicSet;
     private int _nextDynamic;
 
     private void DrawDynamic(Frustum frustum)
     {
+        _movers.Begin(_rt.Scenes.SwitchCount);
         var renderers = _rt.Rendering.MovingRenderers;
+        var patterns = _shader.HasPatterns;
         var count = 0;
-        _flatBuffer.Clear();
-        foreach (var buffer in _patternBuffers.Values)
-        {
-            buffer.Clear();
-        }
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -40,36 +41,48 @@ internal sealed partial class SceneDrawer
                 continue;
             }
 
-            // A moving sign has no picture: its faces are all flat.
-            var vertices = Primitives.For(r.Shape, r.Size, out _).Positions.Length;
-            var family = _shader.HasPatterns ? GeometryBuffer.PassOf(GeometryBuffer.MaterialOf(r.Texture)) : SurfacePass.Flat;
-            var patterned = _patternBuffers.TryGetValue(family, out var patternBuffer);
-            if (!_flatBuffer.Fits(vertices))
-            {
-                Flush(_flatBuffer, _shader.Material);
-            }
-
-            _flatBuffer.Append(r, patterned ? SurfacePass.Flat : SurfacePass.All);
-            if (patternBuffer is not null)
-            {
-                if (!patternBuffer.Fits(vertices))
-                {
-                    Flush(patternBuffer, _shader.For(family));
-                }
-
-                patternBuffer.Append(r, family);
-            }
-
+            _movers.Show(r, patterns);
             count++;
         }
 
-        Flush(_flatBuffer, _shader.Material);
-        foreach (var (family, buffer) in _patternBuffers)
+        _movers.Finish();
+        for (var f = 0; f < MoverSlots.Families.Length; f++)
         {
-            Flush(buffer, _shader.For(family));
+            var pages = _movers.Pages(f);
+            var meshes = _moverMeshes[f];
+            var material = f == 0 ? _shader.Material : _shader.For(MoverSlots.Families[f]);
+            for (var p = 0; p < pages.Count; p++)
+            {
+                if (p == meshes.Count)
+                {
+                    meshes.Add(GpuMesh.Dynamic());
+                }
+
+                var page = pages[p];
+                var mesh = meshes[p];
+                page.TakeWritten((mesh, page, flat: f == 0), static (s, first, n) => s.mesh.SendVertices(s.page.Store, first, n, s.page.Used, s.flat));
+                mesh.SetIndices(page.Drawn, page.DrawnCount);
+                mesh.Draw(material);
+                TrianglesDrawn += mesh.TriangleCount;
+            }
         }
 
         DynamicDrawn = count;
+    }
+
+    private void DisposeMovers()
+    {
+        foreach (var meshes in _moverMeshes)
+        {
+            foreach (var m in meshes)
+            {
+                m.Dispose();
+            }
+
+            meshes.Clear();
+        }
+
+        _movers.Clear();
     }
 
     private void Flush(GeometryBuffer buffer, Material material)

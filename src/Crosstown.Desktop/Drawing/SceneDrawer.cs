@@ -12,9 +12,9 @@ namespace Crosstown.Desktop.Drawing;
 /// with its text bound). They are grouped in cells of the city for culling: a cell outside the
 /// view, lost in the fog or hidden behind buildings is skipped, and in the others each thing
 /// is tested on its own; each frame every mesh is handed just the triangles of what may show,
-/// nearest cells first. Moving renderers are culled one by one and merged every frame into a
-/// handful of dynamic meshes. See-through renderers go last, farthest first, without writing
-/// depth.
+/// nearest cells first. Moving renderers are culled one by one and kept in slots of a few
+/// persistent meshes, written again only when they move. See-through renderers go last,
+/// farthest first, without writing depth.
 /// </summary>
 internal sealed partial class SceneDrawer : IDisposable
 {
@@ -141,6 +141,7 @@ internal sealed partial class SceneDrawer : IDisposable
     public void Dispose()
     {
         ClearStatic();
+        DisposeMovers();
         foreach (var set in _dynamicSets)
         {
             foreach (var m in set)

@@ -1,0 +1,544 @@
+using System.Runtime.InteropServices;
+using Crosstown.Engine.Rendering;
+
+namespace Crosstown.Desktop.Drawing;
+
+/// <summary>
+/// Moving renderers kept in place: each one's vertices live in a fixed slot of a page (a mesh's
+/// worth of vertex arrays) and are written again only when it moved or its look changed; each
+/// frame just the list of triangles to draw is put together from the slots shown. Flat faces go
+/// to the flat pages, patterned faces to their pattern's pages. A page hands its owner the
+/// vertex ranges written since the last frame, so only those are sent to the GPU.
+/// </summary>
+internal sealed class MoverSlots
+{
+    /// <summary>The page families in drawing order: flat faces first, then each pattern.</summary>
+    public static readonly SurfacePass[] Families = [SurfacePass.Flat, SurfacePass.Pattern, SurfacePass.Markings, SurfacePass.Cloth];
+
+    // Renderers not shown for this many frames give their slots back; they are written again when they come into view.
+    public const int ForgetAfterFrames = 600;
+
+    // Room made up front for this many renderers holding slots, so a crowd coming into view does not make a frame allocate.
+    private const int Room = 8192;
+
+    private readonly List<MoverPage>[] _pools = [new(), new(), new(), new()];
+    private readonly Dictionary<MeshRenderer, int> _ids = new(Room, ReferenceEqualityComparer.Instance);
+    private readonly List<int> _freeIds = new(Room);
+    private readonly GeometryBuffer _scratch = new(4096);
+    private Entry[] _entries = new Entry[Room];
+    private int _entryCount;
+    private int _frame;
+    private int _switch = -1;
+    private MoverPage? _spare;
+
+    private struct Part
+    {
+        public MoverPage? Page;
+        public int Vertex;
+        public int VertexCount;
+        public int VertexRoom;
+        public int Index;
+        public int IndexCount;
+        public int IndexRoom;
+    }
+
+    private struct Entry
+    {
+        public MeshRenderer? Renderer;
+        public int Version;
+        public FrozenRenderer Look;
+        public int Family;
+        public int ShownFrame;
+        public Part Flat;
+        public Part Pattern;
+    }
+
+    /// <summary>Renderers holding slots.</summary>
+    public int Count => _ids.Count;
+
+    /// <summary>Renderers whose vertices were written since start (for tests and the benchmark).</summary>
+    public long Rewrites { get; private set; }
+
+    /// <summary>Pages closed up since start (for tests).</summary>
+    public int Compactions { get; private set; }
+
+    /// <summary>The pages of one family (see <see cref="Families"/>), in drawing order.</summary>
+    public IReadOnlyList<MoverPage> Pages(int family) => _pools[family];
+
+    /// <summary>
+    /// Starts a frame: slots of renderers removed from the scene, made static or long out of view are freed, and
+    /// everything is let go when the scene changed (<paramref name="sceneSwitch"/> differs).
+    /// </summary>
+    public void Begin(int sceneSwitch)
+    {
+        _frame++;
+        if (sceneSwitch != _switch)
+        {
+            _switch = sceneSwitch;
+            Clear();
+            return;
+        }
+
+        for (var id = 0; id < _entryCount; id++)
+        {
+            ref var e = ref _entries[id];
+            if (e.Renderer is { } r && (r.IsRemoved || r.IsStatic || _frame - e.ShownFrame > ForgetAfterFrames))
+            {
+                Free(id);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Draws <paramref name="renderer"/> this frame, writing its slot first if it is new, moved or
+    /// changed its look. <paramref name="patterns"/> is false when the shader draws no patterns
+    /// (everything then goes flat).
+    /// </summary>
+    public void Show(MeshRenderer renderer, bool patterns)
+    {
+        var family = patterns ? FamilyIndex(GeometryBuffer.PassOf(GeometryBuffer.MaterialOf(renderer.Texture))) : 0;
+        if (!_ids.TryGetValue(renderer, out var id))
+        {
+            id = NewEntry(renderer);
+        }
+
+        ref var e = ref _entries[id];
+        e.ShownFrame = _frame;
+        var t = renderer.Transform;
+        var version = t.Version;
+        if (e.Version == version && e.Family == family && SameLook(renderer, e.Look))
+        {
+            return;
+        }
+
+        var world = t.WorldMatrix;
+        e.Version = version;
+        if (e.Family == family && e.Look.World == world && SameLook(renderer, e.Look))
+        {
+            // Written again without moving (a walker setting the same pose).
+            return;
+        }
+
+        e.Family = family;
+        e.Look = new FrozenRenderer(renderer.Shape, renderer.Size, renderer.Offset, renderer.Color, renderer.Texture, renderer.Unlit, world, renderer.WorldBounds);
+        Rewrites++;
+        var key = id * 2;
+        Write(ref e.Flat, key, 0, family == 0 ? SurfacePass.All : SurfacePass.Flat, e.Look);
+        if (family == 0)
+        {
+            Release(ref e.Pattern, key + 1);
+        }
+        else
+        {
+            Write(ref e.Pattern, key + 1, family, Families[family], e.Look);
+        }
+    }
+
+    /// <summary>Ends a frame: every page puts together the triangles of its slots shown this frame.</summary>
+    public void Finish()
+    {
+        foreach (var pool in _pools)
+        {
+            foreach (var page in pool)
+            {
+                page.DrawnCount = 0;
+                var members = CollectionsMarshal.AsSpan(page.Members);
+                foreach (var key in members)
+                {
+                    ref var e = ref _entries[key >> 1];
+                    if (e.ShownFrame != _frame)
+                    {
+                        continue;
+                    }
+
+                    ref var part = ref PartOf(key);
+                    new ReadOnlySpan<ushort>(page.Store.Indices, part.Index, part.IndexCount).CopyTo(page.Drawn.AsSpan(page.DrawnCount));
+                    page.DrawnCount += part.IndexCount;
+                }
+            }
+        }
+    }
+
+    /// <summary>Frees every slot (a new scene).</summary>
+    public void Clear()
+    {
+        foreach (var pool in _pools)
+        {
+            foreach (var page in pool)
+            {
+                page.Members.Clear();
+                page.Vertices.Reset(0);
+                page.Indices.Reset(0);
+            }
+        }
+
+        Array.Clear(_entries, 0, _entryCount);
+        _entryCount = 0;
+        _ids.Clear();
+        _freeIds.Clear();
+    }
+
+    private static int FamilyIndex(SurfacePass pass) => pass switch
+    {
+        SurfacePass.Pattern => 1,
+        SurfacePass.Markings => 2,
+        SurfacePass.Cloth => 3,
+        _ => 0,
+    };
+
+    private static bool SameLook(MeshRenderer r, in FrozenRenderer look) =>
+        r.Shape == look.Shape && r.Size == look.Size && r.Offset == look.Offset && r.Color == look.Color
+        && r.Unlit == look.Unlit && string.Equals(r.Texture, look.Texture, StringComparison.Ordinal);
+
+    private int NewEntry(MeshRenderer renderer)
+    {
+        int id;
+        if (_freeIds.Count > 0)
+        {
+            id = _freeIds[^1];
+            _freeIds.RemoveAt(_freeIds.Count - 1);
+        }
+        else
+        {
+            if (_entryCount == _entries.Length)
+            {
+                Array.Resize(ref _entries, _entries.Length * 2);
+            }
+
+            id = _entryCount++;
+        }
+
+        // A version no transform has: the first show always writes.
+        _entries[id] = new Entry { Renderer = renderer, Version = int.MinValue, Family = -1 };
+        _ids[renderer] = id;
+        return id;
+    }
+
+    private void Free(int id)
+    {
+        ref var e = ref _entries[id];
+        Release(ref e.Flat, id * 2);
+        Release(ref e.Pattern, (id * 2) + 1);
+        _ids.Remove(e.Renderer!);
+        e = default;
+        _freeIds.Add(id);
+    }
+
+    private ref Part PartOf(int key)
+    {
+        ref var e = ref _entries[key >> 1];
+        return ref (key & 1) == 0 ? ref e.Flat : ref e.Pattern;
+    }
+
+    // Writes the faces of one pass into the part's slot, moving it when it no longer fits.
+    private void Write(ref Part part, int key, int family, SurfacePass pass, in FrozenRenderer look)
+    {
+        _scratch.Clear();
+        if (!_scratch.Append(look, pass))
+        {
+            Release(ref part, key);
+            return;
+        }
+
+        var vertices = _scratch.VertexCount;
+        var indices = _scratch.IndexCount;
+        if (part.Page is null || vertices > part.VertexRoom || indices > part.IndexRoom)
+        {
+            Release(ref part, key);
+            Place(ref part, key, family, vertices, indices);
+        }
+
+        var page = part.Page!;
+        var s = page.Store;
+        var v = part.Vertex;
+        Copy(_scratch, 0, 0, s, v, part.Index, vertices, indices);
+
+        part.VertexCount = vertices;
+        part.IndexCount = indices;
+        page.MarkWritten(v, vertices);
+    }
+
+    // Copies a slot's vertices and triangles; the triangles' numbers follow the vertices to their new place.
+    private static void Copy(GeometryBuffer from, int fromVertex, int fromIndex, GeometryBuffer to, int toVertex, int toIndex, int vertices, int indices)
+    {
+        from.Positions.AsSpan(fromVertex * 3, vertices * 3).CopyTo(to.Positions.AsSpan(toVertex * 3));
+        from.Normals.AsSpan(fromVertex * 3, vertices * 3).CopyTo(to.Normals.AsSpan(toVertex * 3));
+        from.Uvs.AsSpan(fromVertex * 2, vertices * 2).CopyTo(to.Uvs.AsSpan(toVertex * 2));
+        from.Uv2s.AsSpan(fromVertex * 2, vertices * 2).CopyTo(to.Uv2s.AsSpan(toVertex * 2));
+        from.Colors.AsSpan(fromVertex * 4, vertices * 4).CopyTo(to.Colors.AsSpan(toVertex * 4));
+        var shift = toVertex - fromVertex;
+        for (var i = 0; i < indices; i++)
+        {
+            to.Indices[toIndex + i] = (ushort)(from.Indices[fromIndex + i] + shift);
+        }
+    }
+
+    private void Release(ref Part part, int key)
+    {
+        if (part.Page is not { } page)
+        {
+            return;
+        }
+
+        page.Vertices.Free(part.Vertex, part.VertexRoom);
+        page.Indices.Free(part.Index, part.IndexRoom);
+        page.Members.Remove(key);
+        part = default;
+    }
+
+    // Finds room for a slot: a gap in a page, a page closed up, room freed from renderers not
+    // shown this frame, or a new page.
+    private void Place(ref Part part, int key, int family, int vertices, int indices)
+    {
+        var pool = _pools[family];
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            foreach (var page in pool)
+            {
+                if (TryPlace(page, ref part, key, vertices, indices))
+                {
+                    return;
+                }
+            }
+
+            foreach (var page in pool)
+            {
+                if (page.Vertices.FreeTotal >= vertices && page.Indices.FreeTotal >= indices)
+                {
+                    Compact(page);
+                    if (TryPlace(page, ref part, key, vertices, indices))
+                    {
+                        return;
+                    }
+                }
+            }
+
+            if (attempt == 0)
+            {
+                EvictHidden();
+            }
+        }
+
+        var fresh = new MoverPage();
+        pool.Add(fresh);
+        TryPlace(fresh, ref part, key, vertices, indices);
+    }
+
+    private static bool TryPlace(MoverPage page, ref Part part, int key, int vertices, int indices)
+    {
+        var v = page.Vertices.Take(vertices);
+        if (v < 0)
+        {
+            return false;
+        }
+
+        var i = page.Indices.Take(indices);
+        if (i < 0)
+        {
+            page.Vertices.Free(v, vertices);
+            return false;
+        }
+
+        part = new Part { Page = page, Vertex = v, VertexRoom = vertices, Index = i, IndexRoom = indices };
+        page.Members.Add(key);
+        return true;
+    }
+
+    // Lets go of renderers not shown this frame: they are written again when they come back.
+    private void EvictHidden()
+    {
+        for (var id = 0; id < _entryCount; id++)
+        {
+            if (_entries[id].Renderer is not null && _entries[id].ShownFrame != _frame)
+            {
+                Free(id);
+            }
+        }
+    }
+
+    // Closes the gaps of a page: its slots are copied one after another into a spare page whose
+    // arrays then take the place of the page's own; the whole page is sent again.
+    private void Compact(MoverPage page)
+    {
+        Compactions++;
+        var spare = _spare ??= new MoverPage();
+        var from = page.Store;
+        var to = spare.Store;
+        var nextVertex = 0;
+        var nextIndex = 0;
+        foreach (var key in CollectionsMarshal.AsSpan(page.Members))
+        {
+            ref var part = ref PartOf(key);
+            var n = part.VertexCount;
+            Copy(from, part.Vertex, part.Index, to, nextVertex, nextIndex, n, part.IndexCount);
+
+            part.Vertex = nextVertex;
+            part.VertexRoom = n;
+            part.Index = nextIndex;
+            part.IndexRoom = part.IndexCount;
+            nextVertex += n;
+            nextIndex += part.IndexCount;
+        }
+
+        page.Store = to;
+        spare.Store = from;
+        page.Vertices.Reset(nextVertex);
+        page.Indices.Reset(nextIndex);
+        page.MarkWritten(0, Math.Max(nextVertex, page.Used));
+    }
+}
+
+/// <summary>One mesh's worth of moving renderers' slots, and what to send and draw of it this frame.</summary>
+internal sealed class MoverPage
+{
+    /// <summary>Index room of a page: round shapes need up to six indices a vertex.</summary>
+    public const int IndexCapacity = GeometryBuffer.MaxVertices * 6;
+
+    private readonly List<(int Start, int End)> _written = new(8192);
+
+    /// <summary>The slots' vertices, and in its index array each slot's own triangles.</summary>
+    public GeometryBuffer Store = new(GeometryBuffer.MaxVertices);
+
+    public readonly RangeAllocator Vertices = new(GeometryBuffer.MaxVertices);
+    public readonly RangeAllocator Indices = new(IndexCapacity);
+
+    /// <summary>The slots held, as entry keys, in a fixed order (the order they came).</summary>
+    public readonly List<int> Members = new(4096);
+
+    /// <summary>The triangles of this frame's shown slots (the first <see cref="DrawnCount"/>).</summary>
+    public readonly ushort[] Drawn = new ushort[IndexCapacity];
+
+    public int DrawnCount;
+
+    /// <summary>One past the highest vertex ever written.</summary>
+    public int Used { get; private set; }
+
+    public void MarkWritten(int start, int count)
+    {
+        _written.Add((start, start + count));
+        Used = Math.Max(Used, start + count);
+    }
+
+    /// <summary>
+    /// The vertex ranges written since the last call, sorted and with ranges closer than
+    /// <paramref name="gap"/> vertices joined, handed to <paramref name="send"/> (start, count).
+    /// </summary>
+    public void TakeWritten<TState>(TState state, Action<TState, int, int> send, int gap = 8)
+    {
+        if (_written.Count == 0)
+        {
+            return;
+        }
+
+        var ranges = CollectionsMarshal.AsSpan(_written);
+        ranges.Sort();
+        var (start, end) = ranges[0];
+        for (var i = 1; i < ranges.Length; i++)
+        {
+            if (ranges[i].Start <= end + gap)
+            {
+                end = Math.Max(end, ranges[i].End);
+                continue;
+            }
+
+            send(state, start, end - start);
+            (start, end) = ranges[i];
+        }
+
+        send(state, start, end - start);
+        _written.Clear();
+    }
+}
+
+/// <summary>Ranges of a fixed-size array handed out and taken back, first fit, neighbours joined.</summary>
+internal sealed class RangeAllocator
+{
+    private readonly int _capacity;
+    private readonly List<(int Start, int Length)> _free = new(1024);
+
+    public RangeAllocator(int capacity)
+    {
+        _capacity = capacity;
+        Reset(0);
+    }
+
+    /// <summary>All free room, in one piece or not.</summary>
+    public int FreeTotal { get; private set; }
+
+    /// <summary>Free pieces (fragmentation shows as many).</summary>
+    public int Pieces => _free.Count;
+
+    /// <summary>The start of a free range of <paramref name="length"/>, or -1 when none is that long.</summary>
+    public int Take(int length)
+    {
+        for (var i = 0; i < _free.Count; i++)
+        {
+            var (start, room) = _free[i];
+            if (room < length)
+            {
+                continue;
+            }
+
+            if (room == length)
+            {
+                _free.RemoveAt(i);
+            }
+            else
+            {
+                _free[i] = (start + length, room - length);
+            }
+
+            FreeTotal -= length;
+            return start;
+        }
+
+        return -1;
+    }
+
+    public void Free(int start, int length)
+    {
+        if (length <= 0)
+        {
+            return;
+        }
+
+        FreeTotal += length;
+        var i = 0;
+        while (i < _free.Count && _free[i].Start < start)
+        {
+            i++;
+        }
+
+        var joinsBefore = i > 0 && _free[i - 1].Start + _free[i - 1].Length == start;
+        var joinsAfter = i < _free.Count && start + length == _free[i].Start;
+        if (joinsBefore && joinsAfter)
+        {
+            _free[i - 1] = (_free[i - 1].Start, _free[i - 1].Length + length + _free[i].Length);
+            _free.RemoveAt(i);
+        }
+        else if (joinsBefore)
+        {
+            _free[i - 1] = (_free[i - 1].Start, _free[i - 1].Length + length);
+        }
+        else if (joinsAfter)
+        {
+            _free[i] = (start, length + _free[i].Length);
+        }
+        else
+        {
+            _free.Insert(i, (start, length));
+        }
+    }
+
+    /// <summary>Everything from <paramref name="used"/> on is free again, all before it taken.</summary>
+    public void Reset(int used)
+    {
+        _free.Clear();
+        if (used < _capacity)
+        {
+            _free.Add((used, _capacity - used));
+        }
+
+        FreeTotal = _capacity - used;
+    }
+}
