@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Crosstown.Engine;
 
 namespace Crosstown.Desktop.Drawing;
@@ -14,11 +17,24 @@ namespace Crosstown.Desktop.Drawing;
 /// as hidden only when every cell its outline touches is covered nearer than the box's nearest
 /// corner. So nothing that could show a single pixel is left out.
 /// </para>
+/// <para>
+/// The cells are kept in tiles of <see cref="Tile"/> by <see cref="Tile"/> with the least and
+/// the most cover of each, so a test of a big box mostly reads tiles: a tile wholly covered
+/// nearer than the box needs no look at its cells, one with no such cover at all answers at
+/// once. A box that is itself hidden adds nothing, so an occluder behind what is already in
+/// is skipped without drawing its faces.
+/// </para>
 /// </summary>
 internal sealed class OcclusionBuffer
 {
     /// <summary>Cells across; the height follows the aspect.</summary>
     public const int Columns = 256;
+
+    /// <summary>Side of a tile, in cells.</summary>
+    public const int Tile = 8;
+
+    private const int TileShift = 3;
+    private const int TileColumns = Columns / Tile;
 
     // Hidden means behind by this fraction of the distance at least, well beyond the depth
     // buffer's precision, so a box touching a wall is never taken for one behind it.
@@ -31,13 +47,13 @@ internal sealed class OcclusionBuffer
 
     // The eight corners of a box of side 1 around the origin, and its six faces by corner
     // (any winding: the outward normal comes from the box itself).
-    private static readonly Vector3[] UnitCorners =
+    internal static readonly Vector3[] UnitCorners =
     [
         new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, -0.5f), new(-0.5f, 0.5f, -0.5f),
         new(-0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, 0.5f), new(0.5f, 0.5f, 0.5f), new(-0.5f, 0.5f, 0.5f),
     ];
 
-    private static readonly int[] Faces =
+    internal static readonly int[] Faces =
     [
         0, 1, 2, 3, // -Z
         4, 5, 6, 7, // +Z
@@ -47,9 +63,21 @@ internal sealed class OcclusionBuffer
         3, 2, 6, 7, // +Y
     ];
 
+    // Which of the three edges each of the eight corners of a box adds to its lowest corner.
+    private static readonly Vector256<float> CornerX = Vector256.Create(0f, 1f, 0f, 1f, 0f, 1f, 0f, 1f);
+    private static readonly Vector256<float> CornerY = Vector256.Create(0f, 0f, 1f, 1f, 0f, 0f, 1f, 1f);
+    private static readonly Vector256<float> Lanes = Vector256.Create(0f, 1f, 2f, 3f, 4f, 5f, 6f, 7f);
+    private static readonly Vector256<float> CornerZ = Vector256.Create(0f, 0f, 0f, 0f, 1f, 1f, 1f, 1f);
+
     // Per cell: the smallest inverse depth (1 / distance along the view) of the nearest face
     // covering all of it; 0 where nothing does.
     private float[] _cover = [];
+
+    // Per tile: the least and the most cover of its cells, good while the tile is not dirty.
+    private float[] _tileLeast = [];
+    private float[] _tileMost = [];
+    private bool[] _tileDirty = [];
+    private int _tileRows;
     private Vector3 _eye;
     private Vector3 _forward;
     private Vector3 _right;
@@ -77,10 +105,17 @@ internal sealed class OcclusionBuffer
         if (_cover.Length != Columns * Rows)
         {
             _cover = new float[Columns * Rows];
+            _tileRows = (Rows + Tile - 1) / Tile;
+            _tileLeast = new float[TileColumns * _tileRows];
+            _tileMost = new float[TileColumns * _tileRows];
+            _tileDirty = new bool[TileColumns * _tileRows];
         }
-        else
+        else if (HasCover)
         {
             Array.Clear(_cover);
+            Array.Clear(_tileLeast);
+            Array.Clear(_tileMost);
+            Array.Clear(_tileDirty);
         }
 
         var tanV = MathF.Tan(Math.Clamp(verticalFovDegrees, 0.01f, 179f) * 0.5f * (MathF.PI / 180f));
@@ -146,6 +181,57 @@ internal sealed class OcclusionBuffer
         }
     }
 
+    /// <summary>
+    /// Adds a box worked out beforehand (see <see cref="OccluderBox"/>), unless it could not
+    /// change the map: hidden behind what is in already (add the nearest first), too small to
+    /// cover a whole cell, or off the buffer. True when its faces were drawn.
+    /// </summary>
+    public bool AddBox(OccluderBox box)
+    {
+        if (Outline(box.Bounds, out var left, out var right, out var top, out var bottom, out var nearest, out _))
+        {
+            // A face inside the outline covers a cell only when it reaches past the cell's edges.
+            var x0 = Math.Max(0, (int)MathF.Ceiling(left + EdgeMargin));
+            var x1 = Math.Min(Columns - 1, (int)MathF.Floor(right - EdgeMargin) - 1);
+            var y0 = Math.Max(0, (int)MathF.Ceiling(top));
+            var y1 = Math.Min(Rows - 1, (int)MathF.Floor(bottom) - 1);
+            if (x0 > x1 || y0 > y1 || (HasCover && Covered(left, right, top, bottom, (1f + DepthMargin) / nearest)))
+            {
+                return false;
+            }
+        }
+
+        Span<Vector3> corners = stackalloc Vector3[8];
+        var placed = false;
+        Span<Vector3> face = stackalloc Vector3[4];
+        foreach (var f in box.Faces)
+        {
+            // The eye must be on the face's outer side.
+            if (Vector3.Dot(f.Normal, _eye) <= f.Offset)
+            {
+                continue;
+            }
+
+            if (!placed)
+            {
+                for (var i = 0; i < 8; i++)
+                {
+                    corners[i] = ToView(box.Corners[i]);
+                }
+
+                placed = true;
+            }
+
+            face[0] = corners[f.A];
+            face[1] = corners[f.B];
+            face[2] = corners[f.C];
+            face[3] = corners[f.D];
+            AddFace(face, new Vector3(Vector3.Dot(f.Normal, _right), Vector3.Dot(f.Normal, _up), Vector3.Dot(f.Normal, _forward)));
+        }
+
+        return placed;
+    }
+
     /// <summary>True when the whole box lies behind what has been added; false whenever in doubt.</summary>
     public bool IsHidden(in Bounds bounds)
     {
@@ -154,7 +240,8 @@ internal sealed class OcclusionBuffer
             return false;
         }
 
-        // Depth along the view is linear: the box's nearest point is the corner against the view.
+        // Most boxes that show do so at their centre: where its cell is not covered nearer than
+        // the box, there is no need to find the box's outline.
         var size = bounds.Size;
         var origin = ToView(bounds.Min);
         var nearest = origin.Z + MathF.Min(0f, _axisX.Z * size.X) + MathF.Min(0f, _axisY.Z * size.Y) + MathF.Min(0f, _axisZ.Z * size.Z);
@@ -163,10 +250,104 @@ internal sealed class OcclusionBuffer
             return false;
         }
 
+        var needed = (1f + DepthMargin) / nearest;
+        var (x, y) = Project(origin + (((_axisX * size.X) + (_axisY * size.Y) + (_axisZ * size.Z)) * 0.5f));
+        if (x >= 0f && y >= 0f && x < Columns && y < Rows && _cover[((int)y * Columns) + (int)x] <= needed)
+        {
+            return false;
+        }
+
+        return Outline(bounds, out var left, out var right, out var top, out var bottom, out _, out _) && Covered(left, right, top, bottom, needed);
+    }
+
+    /// <summary>
+    /// Whether a box is hidden (as <see cref="IsHidden"/>), and when it is not, whether anything
+    /// inside it might be: <see cref="Sight.Clear"/> means nothing within the box can be hidden,
+    /// so what lies inside it needs no test of its own.
+    /// </summary>
+    public Sight Classify(in Bounds bounds)
+    {
+        if (!HasCover)
+        {
+            return Sight.Clear;
+        }
+
+        if (!Outline(bounds, out var left, out var right, out var top, out var bottom, out var nearest, out var farthest))
+        {
+            // Through the near plane: what is inside may still be hidden on its own.
+            return Sight.Partly;
+        }
+
+        if (!CellsOf(left, right, top, bottom, out var x0, out var x1, out var y0, out var y1))
+        {
+            // Off the buffer: so is everything inside it.
+            return Sight.Clear;
+        }
+
+        // A thing inside is no nearer than the box and no farther: it can only be hidden where
+        // the cover is nearer than the box's far side.
+        var needed = (1f + DepthMargin) / nearest;
+        var clearBelow = (1f + DepthMargin) / farthest;
+        var hidden = true;
+        var clear = true;
+        for (var ty = y0 >> TileShift; ty <= y1 >> TileShift; ty++)
+        {
+            for (var tx = x0 >> TileShift; tx <= x1 >> TileShift; tx++)
+            {
+                var t = (ty * TileColumns) + tx;
+                Refresh(t);
+                clear &= _tileMost[t] <= clearBelow;
+                hidden = hidden && (_tileLeast[t] > needed || TileCovered(t, tx, ty, x0, x1, y0, y1, needed));
+                if (!hidden && !clear)
+                {
+                    return Sight.Partly;
+                }
+            }
+        }
+
+        return hidden ? Sight.Hidden : Sight.Clear;
+    }
+
+    // The box's outline on the buffer (in cells, unclamped) and its nearest and farthest depth
+    // along the view; false when part of it is nearer than the near plane.
+    private bool Outline(in Bounds bounds, out float left, out float right, out float top, out float bottom, out float nearest, out float farthest)
+    {
+        // Depth along the view is linear: the box's nearest point is the corner against the view.
+        var size = bounds.Size;
+        var origin = ToView(bounds.Min);
+        var zx = _axisX.Z * size.X;
+        var zy = _axisY.Z * size.Y;
+        var zz = _axisZ.Z * size.Z;
+        nearest = origin.Z + MathF.Min(0f, zx) + MathF.Min(0f, zy) + MathF.Min(0f, zz);
+        farthest = origin.Z + MathF.Max(0f, zx) + MathF.Max(0f, zy) + MathF.Max(0f, zz);
+        left = float.MaxValue;
+        right = float.MinValue;
+        top = float.MaxValue;
+        bottom = float.MinValue;
+        if (nearest < _near)
+        {
+            return false;
+        }
+
+        // The eight corners at once: origin plus each mix of the three edges.
         var stepX = _axisX * size.X;
         var stepY = _axisY * size.Y;
         var stepZ = _axisZ * size.Z;
-        float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var x = Vector256.Create(origin.X) + (CornerX * stepX.X) + (CornerY * stepY.X) + (CornerZ * stepZ.X);
+            var y = Vector256.Create(origin.Y) + (CornerX * stepX.Y) + (CornerY * stepY.Y) + (CornerZ * stepZ.Y);
+            var z = Vector256.Create(origin.Z) + (CornerX * stepX.Z) + (CornerY * stepY.Z) + (CornerZ * stepZ.Z);
+            var inverse = Vector256<float>.One / z;
+            var across = Vector256.Create(Columns * 0.5f) + (x * inverse * _scaleX);
+            var down = Vector256.Create(Rows * 0.5f) - (y * inverse * _scaleY);
+            left = Least(across);
+            right = Most(across);
+            top = Least(down);
+            bottom = Most(down);
+            return true;
+        }
+
         for (var i = 0; i < 8; i++)
         {
             var p = origin;
@@ -185,28 +366,101 @@ internal sealed class OcclusionBuffer
                 p += stepZ;
             }
 
-            var (x, y) = Project(p);
-            left = MathF.Min(left, x);
-            right = MathF.Max(right, x);
-            top = MathF.Min(top, y);
-            bottom = MathF.Max(bottom, y);
+            var (px, py) = Project(p);
+            left = MathF.Min(left, px);
+            right = MathF.Max(right, px);
+            top = MathF.Min(top, py);
+            bottom = MathF.Max(bottom, py);
         }
 
-        var x0 = Math.Max(0, (int)MathF.Floor(left));
-        var x1 = Math.Min(Columns - 1, (int)MathF.Ceiling(right) - 1);
-        var y0 = Math.Max(0, (int)MathF.Floor(top));
-        var y1 = Math.Min(Rows - 1, (int)MathF.Ceiling(bottom) - 1);
-        if (x0 > x1 || y0 > y1)
+        return true;
+    }
+
+    private static float Least(Vector256<float> v)
+    {
+        var m = Vector128.Min(v.GetLower(), v.GetUpper());
+        m = Vector128.Min(m, Vector128.Shuffle(m, Vector128.Create(2, 3, 0, 1)));
+        return MathF.Min(m.GetElement(0), m.GetElement(1));
+    }
+
+    private static float Most(Vector256<float> v)
+    {
+        var m = Vector128.Max(v.GetLower(), v.GetUpper());
+        m = Vector128.Max(m, Vector128.Shuffle(m, Vector128.Create(2, 3, 0, 1)));
+        return MathF.Max(m.GetElement(0), m.GetElement(1));
+    }
+
+    // The cells an outline touches, clamped to the buffer; false when none.
+    private bool CellsOf(float left, float right, float top, float bottom, out int x0, out int x1, out int y0, out int y1)
+    {
+        x0 = Math.Max(0, (int)MathF.Floor(left));
+        x1 = Math.Min(Columns - 1, (int)MathF.Ceiling(right) - 1);
+        y0 = Math.Max(0, (int)MathF.Floor(top));
+        y1 = Math.Min(Rows - 1, (int)MathF.Ceiling(bottom) - 1);
+        return x0 <= x1 && y0 <= y1;
+    }
+
+    // True when every cell the outline touches is covered nearer than needed (off the buffer
+    // altogether it is for the frustum to say: false).
+    private bool Covered(float left, float right, float top, float bottom, float needed)
+    {
+        if (!CellsOf(left, right, top, bottom, out var x0, out var x1, out var y0, out var y1))
         {
-            // Off the buffer altogether: the frustum has the say.
             return false;
         }
 
-        var needed = (1f + DepthMargin) / nearest;
-        for (var y = y0; y <= y1; y++)
+        for (var ty = y0 >> TileShift; ty <= y1 >> TileShift; ty++)
+        {
+            for (var tx = x0 >> TileShift; tx <= x1 >> TileShift; tx++)
+            {
+                var t = (ty * TileColumns) + tx;
+                Refresh(t);
+                if (_tileLeast[t] > needed)
+                {
+                    continue;
+                }
+
+                if (!TileCovered(t, tx, ty, x0, x1, y0, y1, needed))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    // Whether the cells of a tile within x0..x1, y0..y1 are all covered nearer than needed.
+    private bool TileCovered(int t, int tx, int ty, int x0, int x1, int y0, int y1, float needed)
+    {
+        if (_tileMost[t] <= needed)
+        {
+            return false;
+        }
+
+        var fromX = Math.Max(x0, tx << TileShift);
+        var toX = Math.Min(x1, (tx << TileShift) + Tile - 1);
+        var fromY = Math.Max(y0, ty << TileShift);
+        var toY = Math.Min(y1, (ty << TileShift) + Tile - 1);
+        ref var cover = ref MemoryMarshal.GetArrayDataReference(_cover);
+        if (toX - fromX == Tile - 1 && Vector256.IsHardwareAccelerated)
+        {
+            var limit = Vector256.Create(needed);
+            for (var y = fromY; y <= toY; y++)
+            {
+                if (Vector256.LessThanOrEqualAny(Vector256.LoadUnsafe(ref cover, (nuint)((y * Columns) + fromX)), limit))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        for (var y = fromY; y <= toY; y++)
         {
             var row = y * Columns;
-            for (var x = x0; x <= x1; x++)
+            for (var x = fromX; x <= toX; x++)
             {
                 if (_cover[row + x] <= needed)
                 {
@@ -216,6 +470,59 @@ internal sealed class OcclusionBuffer
         }
 
         return true;
+    }
+
+    // Brings a tile's least and most cover up to date with its cells.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Refresh(int t)
+    {
+        if (_tileDirty[t])
+        {
+            Recount(t);
+        }
+    }
+
+    private void Recount(int t)
+    {
+        _tileDirty[t] = false;
+        var x = (t % TileColumns) << TileShift;
+        var fromY = (t / TileColumns) << TileShift;
+        var toY = Math.Min(Rows, fromY + Tile);
+        var least = float.MaxValue;
+        var most = 0f;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            ref var cover = ref MemoryMarshal.GetArrayDataReference(_cover);
+            var lo = Vector256.Create(float.MaxValue);
+            var hi = Vector256<float>.Zero;
+            for (var y = fromY; y < toY; y++)
+            {
+                var v = Vector256.LoadUnsafe(ref cover, (nuint)((y * Columns) + x));
+                lo = Vector256.Min(lo, v);
+                hi = Vector256.Max(hi, v);
+            }
+
+            for (var i = 0; i < Vector256<float>.Count; i++)
+            {
+                least = MathF.Min(least, lo.GetElement(i));
+                most = MathF.Max(most, hi.GetElement(i));
+            }
+        }
+        else
+        {
+            for (var y = fromY; y < toY; y++)
+            {
+                for (var i = 0; i < Tile; i++)
+                {
+                    var c = _cover[(y * Columns) + x + i];
+                    least = MathF.Min(least, c);
+                    most = MathF.Max(most, c);
+                }
+            }
+        }
+
+        _tileLeast[t] = least;
+        _tileMost[t] = most;
     }
 
     private Vector3 ToView(Vector3 world)
@@ -303,10 +610,35 @@ internal sealed class OcclusionBuffer
         var slack = 0.5f * (MathF.Abs(ax) + MathF.Abs(ay));
         var firstRow = Math.Max(0, (int)MathF.Ceiling(yMin));
         var lastRow = Math.Min(Rows - 1, (int)MathF.Floor(yMax) - 1);
+        if (lastRow < firstRow)
+        {
+            return;
+        }
+
+        // Where the outline crosses each row's top and bottom edge (just outside them), edge by
+        // edge over the rows each one spans: [2 i] the top of row firstRow + i, [2 i + 1] its bottom.
+        Span<float> lefts = stackalloc float[(lastRow - firstRow + 1) * 2];
+        Span<float> rights = stackalloc float[lefts.Length];
+        lefts.Fill(float.MaxValue);
+        rights.Fill(float.MinValue);
+        foreach (var e in edges)
+        {
+            var from = Math.Max(firstRow, (int)MathF.Floor(e.Top - 1 - EdgeMargin));
+            var to = Math.Min(lastRow, (int)MathF.Ceiling(e.Bottom + EdgeMargin));
+            for (var y = from; y <= to; y++)
+            {
+                var i = (y - firstRow) * 2;
+                Cross(e, y - EdgeMargin, ref lefts[i], ref rights[i]);
+                Cross(e, y + 1 + EdgeMargin, ref lefts[i + 1], ref rights[i + 1]);
+            }
+        }
+
         for (var y = firstRow; y <= lastRow; y++)
         {
             // A convex outline covers a whole cell when it covers the cell's top and bottom edges.
-            if (!Span(edges, y - EdgeMargin, out var l0, out var r0) || !Span(edges, y + 1 + EdgeMargin, out var l1, out var r1))
+            var i = (y - firstRow) * 2;
+            var (l0, r0, l1, r1) = (lefts[i], rights[i], lefts[i + 1], rights[i + 1]);
+            if (l0 > r0 || l1 > r1)
             {
                 continue;
             }
@@ -318,8 +650,40 @@ internal sealed class OcclusionBuffer
                 continue;
             }
 
+            var tiles = (y >> TileShift) * TileColumns;
+            for (var tx = x0 >> TileShift; tx <= x1 >> TileShift; tx++)
+            {
+                _tileDirty[tiles + tx] = true;
+            }
+
             var row = y * Columns;
             var w = (ax * (x0 + 0.5f)) + (ay * (y + 0.5f)) + a0 - slack;
+            if (Vector256.IsHardwareAccelerated && x1 - x0 >= 7)
+            {
+                // Eight cells at a time, each from the row's start so errors do not add up; the
+                // last eight end at the row's end, going over some again (the most of the two is
+                // the same).
+                ref var cover = ref MemoryMarshal.GetArrayDataReference(_cover);
+                var start = Vector256.Create(w);
+                var slope = Vector256.Create(ax);
+                var raised = Vector256<float>.Zero;
+                for (var x = x0; ; x += 8)
+                {
+                    x = Math.Min(x, x1 - 7);
+                    var at = start + (slope * (Lanes + Vector256.Create((float)(x - x0))));
+                    var held = Vector256.LoadUnsafe(ref cover, (nuint)(row + x));
+                    raised |= Vector256.GreaterThan(at, held);
+                    Vector256.Max(at, held).StoreUnsafe(ref cover, (nuint)(row + x));
+                    if (x == x1 - 7)
+                    {
+                        break;
+                    }
+                }
+
+                HasCover |= raised != Vector256<float>.Zero;
+                continue;
+            }
+
             for (var x = x0; x <= x1; x++, w += ax)
             {
                 if (w > _cover[row + x])
@@ -331,25 +695,29 @@ internal sealed class OcclusionBuffer
         }
     }
 
-    // Where a horizontal line crosses a convex outline.
-    private static bool Span(ReadOnlySpan<Edge> edges, float y, out float left, out float right)
+    // Widens a line's crossing of an outline by where the edge crosses it, if it does.
+    private static void Cross(in Edge e, float y, ref float left, ref float right)
     {
-        left = float.MaxValue;
-        right = float.MinValue;
-        foreach (var e in edges)
+        if (y >= e.Top && y <= e.Bottom)
         {
-            if (y < e.Top || y > e.Bottom)
-            {
-                continue;
-            }
-
             var x = e.X + ((y - e.Top) * e.Slope);
             left = MathF.Min(left, x);
             right = MathF.Max(right, x);
         }
-
-        return left <= right;
     }
 
     private readonly record struct Edge(float Top, float Bottom, float X, float Slope);
+}
+
+/// <summary>What <see cref="OcclusionBuffer.Classify"/> says of a box.</summary>
+internal enum Sight
+{
+    /// <summary>Wholly behind the cover.</summary>
+    Hidden,
+
+    /// <summary>Not hidden, but parts of what is inside may be.</summary>
+    Partly,
+
+    /// <summary>Nothing inside it can be hidden.</summary>
+    Clear,
 }

@@ -24,8 +24,6 @@ internal sealed partial class SceneDrawer
 
     private readonly SignPictures _signs = new();
     private readonly List<Chunk> _chunks = new();
-    private readonly List<Cell> _cells = new();
-    private readonly List<Occluder> _occluders = new();
     private readonly List<MeshRenderer> _staticTransparent = new();
     private int _builtVersion = -1;
     private int _builtSwitch = -1;
@@ -131,6 +129,9 @@ internal sealed partial class SceneDrawer
         }
     }
 
+    /// <summary>The scene's static renderers baked as the drawer bakes them, nothing uploaded, signs taken as square: any thread, no window.</summary>
+    internal static Baked BakeWithoutWindow(GameRuntime rt) => Bake(Freeze(rt), true, PatternFamilies, _ => 1f)!;
+
     private void RebuildStatic()
     {
         ClearStatic();
@@ -191,8 +192,7 @@ internal sealed partial class SceneDrawer
         }
 
         _chunks.AddRange(baked.Chunks);
-        _cells.AddRange(baked.Cells);
-        _occluders.AddRange(baked.Occluders);
+        Culling.Adopt(baked.Cells);
         _staticTransparent.AddRange(baked.SeeThrough);
     }
 
@@ -264,7 +264,7 @@ internal sealed partial class SceneDrawer
         foreach (var key in order)
         {
             var reach = key.Class < DetailClasses.Length ? DetailClasses[key.Class].Distance : float.PositiveInfinity;
-            var cell = new Cell(reach * reach);
+            var cell = new Cell(baked.Cells.Count, reach * reach);
             foreach (var index in cells[key])
             {
                 var r = renderers[index];
@@ -303,12 +303,13 @@ internal sealed partial class SceneDrawer
                 cell.Add(piece);
                 if (IsOccluder(r, out var unitBox))
                 {
-                    baked.Occluders.Add(new Occluder(cell, unitBox, r.WorldBounds));
+                    cell.Occluders.Add(new OccluderBox(unitBox, r.WorldBounds));
                 }
             }
 
             if (cell.Pieces.Count > 0)
             {
+                cell.Seal();
                 baked.Cells.Add(cell);
             }
         }
@@ -334,10 +335,7 @@ internal sealed partial class SceneDrawer
         }
 
         _chunks.Clear();
-        _cells.Clear();
-        _occluders.Clear();
-        _drawOrder.Clear();
-        _visibleCells.Clear();
+        Culling.Clear();
         _staticTransparent.Clear();
         _signs.Clear();
     }

@@ -10,7 +10,7 @@ namespace Crosstown.Desktop.Drawing;
 internal sealed partial class SceneDrawer
 {
     /// <summary>One baked mesh and, each frame, the triangles of it to draw.</summary>
-    private sealed class Chunk(SurfacePass pass, string? signText)
+    internal sealed class Chunk(SurfacePass pass, string? signText)
     {
         public SurfacePass Pass { get; } = pass;
 
@@ -33,23 +33,49 @@ internal sealed partial class SceneDrawer
         public int VisibleCount { get; set; }
 
         public bool Queued { get; set; }
+
+        /// <summary>Triangles picked but not yet copied into <see cref="Visible"/>: they follow each other in <see cref="Indices"/>.</summary>
+        public int RunFirst { get; set; }
+
+        public int RunCount { get; set; }
     }
 
     /// <summary>The triangles one static thing has in one mesh.</summary>
-    private readonly record struct Part(Chunk Chunk, int First, int Count);
+    internal readonly record struct Part(Chunk Chunk, int First, int Count);
 
     /// <summary>One static thing: where it is and its triangles in the meshes.</summary>
-    private sealed record Piece(Bounds Bounds, Part[] Parts);
+    internal sealed record Piece(Bounds Bounds, Part[] Parts)
+    {
+        public Vector3 Center { get; } = Bounds.Center;
 
-    private sealed class Cell(float sqrReach)
+        public Vector3 Extents { get; } = Bounds.Extents;
+    }
+
+    internal sealed class Cell(int index, float sqrReach)
     {
         private bool _hasBounds;
+
+        /// <summary>Its place among the bake's cells (it settles the order of cells as near as each other).</summary>
+        public int Index { get; } = index;
 
         public float SqrReach { get; } = sqrReach;
 
         public Bounds Bounds { get; private set; }
 
+        public Vector3 Center { get; private set; }
+
+        public Vector3 Extents { get; private set; }
+
         public List<Piece> Pieces { get; } = new();
+
+        /// <summary>The solid boxes among the pieces, for the occlusion map.</summary>
+        public List<OccluderBox> Occluders { get; } = new();
+
+        /// <summary>
+        /// All the pieces' triangles as one run per mesh, in the order the pieces would hand them
+        /// over; null when some mesh holds them apart (then they go piece by piece).
+        /// </summary>
+        public Part[]? Runs { get; private set; }
 
         public void Add(Piece piece)
         {
@@ -63,16 +89,50 @@ internal sealed partial class SceneDrawer
             {
                 Bounds = Bounds.Union(piece.Bounds);
             }
+
+            Center = Bounds.Center;
+            Extents = Bounds.Extents;
+        }
+
+        /// <summary>Works out <see cref="Runs"/> once every piece is in.</summary>
+        public void Seal()
+        {
+            var runs = new List<Part>();
+            foreach (var piece in Pieces)
+            {
+                foreach (var part in piece.Parts)
+                {
+                    var i = runs.Count - 1;
+                    while (i >= 0 && runs[i].Chunk != part.Chunk)
+                    {
+                        i--;
+                    }
+
+                    if (i < 0)
+                    {
+                        runs.Add(part);
+                    }
+                    else if (runs[i].First + runs[i].Count == part.First)
+                    {
+                        runs[i] = runs[i] with { Count = runs[i].Count + part.Count };
+                    }
+                    else
+                    {
+                        Runs = null;
+                        return;
+                    }
+                }
+            }
+
+            Runs = runs.ToArray();
         }
     }
-
-    private sealed record Occluder(Cell Cell, Matrix4x4 UnitBoxToWorld, Bounds Bounds);
 
     /// <summary>
     /// What a bake made, nothing of it uploaded yet: it may have been made on a worker, from the
     /// scene as it stood at <see cref="Version"/> and <see cref="Switch"/>.
     /// </summary>
-    private sealed class Baked(int version, int @switch)
+    internal sealed class Baked(int version, int @switch)
     {
         public int Version { get; } = version;
 
@@ -81,8 +141,6 @@ internal sealed partial class SceneDrawer
         public List<Chunk> Chunks { get; } = new();
 
         public List<Cell> Cells { get; } = new();
-
-        public List<Occluder> Occluders { get; } = new();
 
         public List<MeshRenderer> SeeThrough { get; } = new();
 

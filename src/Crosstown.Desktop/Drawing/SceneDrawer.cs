@@ -99,9 +99,9 @@ internal sealed partial class SceneDrawer : IDisposable
         var setup = SetupDetail.Sum + Mark();
         FillOcclusion(camera, frustum, eye, aspect, fogOut);
         var occlusion = Mark();
-        PickStatic(frustum, eye, fogOut);
+        PickStatic();
         var pick = Mark();
-        foreach (var chunk in _drawOrder)
+        foreach (var chunk in DrawOrder)
         {
             chunk.Mesh!.SetIndices(chunk.Visible, chunk.VisibleCount);
             if (chunk.Pass == SurfacePass.Sign)
@@ -118,7 +118,7 @@ internal sealed partial class SceneDrawer : IDisposable
             TrianglesDrawn += chunk.Mesh.TriangleCount;
         }
 
-        StaticBatchesDrawn = _drawOrder.Count;
+        StaticBatchesDrawn = DrawOrder.Count;
 
         // The bulk of the frame's pixels: let the driver start on them while the moving things
         // and the UI are put together.
