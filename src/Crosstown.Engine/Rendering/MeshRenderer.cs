@@ -117,7 +117,15 @@ public sealed class MeshRenderer : Behaviour
         RefreshStatic();
     }
 
-    internal override void ActivationChanged() => RefreshStatic();
+    internal override void ActivationChanged()
+    {
+        if (!_isStatic && Owner is not null)
+        {
+            Runtime.Rendering.MovingChanged();
+        }
+
+        RefreshStatic();
+    }
 
     /// <inheritdoc />
     protected internal override void OnCopied()
@@ -150,6 +158,10 @@ public sealed class MeshRenderer : Behaviour
         if (movesBounds)
         {
             _boundsDirty = true;
+            if (Owner?.Transform.Watch is { } watch)
+            {
+                watch.Reshaped = true;
+            }
         }
 
         StaticLookChanged();
