@@ -36,6 +36,7 @@ internal sealed class MoverGroups
     private readonly List<MoverWatch> _watches = new(1024);
     private Group[] _groups = new Group[1024];
     private MeshRenderer[] _members = new MeshRenderer[Room];
+    private Member[] _states = new Member[Room];
     private int[] _memberGroup = new int[Room];
     private int _groupCount;
     private int _memberCount;
@@ -93,11 +94,33 @@ internal sealed class MoverGroups
         _switch = sceneSwitch;
     }
 
-    /// <summary>The renderers of group <paramref name="group"/>.</summary>
-    public ReadOnlySpan<MeshRenderer> Members(int group)
+    /// <summary>
+    /// The renderers of group <paramref name="group"/>, each with what the frame's walk keeps of
+    /// it. Every one was active and enabled when the groups were last refreshed (a change since
+    /// would have changed the moving version).
+    /// </summary>
+    public Span<Member> Members(int group)
     {
         ref var g = ref _groups[group];
-        return new ReadOnlySpan<MeshRenderer>(_members, g.First, g.Count);
+        return new Span<Member>(_states, g.First, g.Count);
+    }
+
+    /// <summary>
+    /// Brings a member's kept bounds up to date with its pose and look; the renderer itself is
+    /// only asked when either changed.
+    /// </summary>
+    public static void Update(ref Member m)
+    {
+        var version = m.Transform.Version;
+        var look = m.Renderer.LookVersion;
+        if (version == m.Version && look == m.Look)
+        {
+            return;
+        }
+
+        m.Bounds = m.Renderer.WorldBounds;
+        m.Version = version;
+        m.Look = look;
     }
 
     /// <summary>
@@ -140,6 +163,7 @@ internal sealed class MoverGroups
         _usedWatches = 0;
         Array.Clear(_groups, 0, _groupCount);
         Array.Clear(_members, 0, _memberCount);
+        Array.Clear(_states, 0, _memberCount);
         _groupCount = 0;
         _memberCount = 0;
         _version = -1;
@@ -230,6 +254,16 @@ internal sealed class MoverGroups
         Array.Clear(order, 0, n);
         System.Buffers.ArrayPool<MeshRenderer>.Shared.Return(order);
         _memberCount = n;
+        if (_states.Length < n)
+        {
+            Array.Resize(ref _states, _members.Length);
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            var r = _members[i];
+            _states[i] = new Member { Renderer = r, Transform = r.Transform, Version = int.MinValue, Look = -1, Slot = -1 };
+        }
 
         for (var g = 0; g < _groupCount; g++)
         {
@@ -244,9 +278,9 @@ internal sealed class MoverGroups
             group.Parts = NextWatch();
             group.Own = NextWatch();
             Watch(group.Root, group.Own);
-            foreach (var r in Members(g))
+            foreach (var m in Members(g))
             {
-                for (var t = r.Transform; t != group.Root; t = t.Parent!)
+                for (var t = m.Transform; t != group.Root; t = t.Parent!)
                 {
                     Watch(t, group.Parts);
                 }
@@ -288,8 +322,9 @@ internal sealed class MoverGroups
         var lo = new Vector3(float.PositiveInfinity);
         var hi = new Vector3(float.NegativeInfinity);
         var scale = 1f;
-        foreach (var r in new ReadOnlySpan<MeshRenderer>(_members, g.First, g.Count))
+        foreach (var m in new ReadOnlySpan<Member>(_states, g.First, g.Count))
         {
+            var r = m.Renderer;
             var half = Vector3.Abs(r.Size) * 0.5f;
             var t = r.Transform;
             if (t == g.Root)
@@ -327,4 +362,17 @@ internal sealed class MoverGroups
         g.Scale = scale;
         g.Open = !(Largest(g.Half) <= MaxHalfSize);
     }
+}
+
+/// <summary>One renderer of a group and what the frame's walk keeps of it: its transform, its bounds as of the versions seen, and its slot.</summary>
+internal struct Member
+{
+    public MeshRenderer Renderer;
+    public Transform Transform;
+    public Bounds Bounds;
+    public int Version;
+    public int Look;
+
+    /// <summary>The renderer's slot number among the movers' slots (-1 when not known).</summary>
+    public int Slot;
 }

@@ -24,7 +24,7 @@ internal sealed partial class SceneDrawer
 
     private void DrawDynamic(Frustum frustum)
     {
-        _movers.Begin(_rt.Scenes.SwitchCount);
+        _movers.Begin(_rt.Scenes.SwitchCount, _rt.Rendering.MovingVersion);
         _moverGroups.Refresh(_rt.Rendering, _rt.Scenes.SwitchCount);
         var patterns = _shader.HasPatterns;
         var count = 0;
@@ -36,9 +36,13 @@ internal sealed partial class SceneDrawer
                 continue;
             }
 
-            foreach (var r in _moverGroups.Members(g))
+            var members = _moverGroups.Members(g);
+            for (var i = 0; i < members.Length; i++)
             {
-                if (!r.IsActiveAndEnabled || r.Color.A == 0 || !frustum.Intersects(r.WorldBounds) || _occlusion.IsHidden(r.WorldBounds))
+                ref var m = ref members[i];
+                MoverGroups.Update(ref m);
+                var r = m.Renderer;
+                if (r.Color.A == 0 || !frustum.Intersects(m.Bounds) || _occlusion.IsHidden(m.Bounds))
                 {
                     continue;
                 }
@@ -49,7 +53,7 @@ internal sealed partial class SceneDrawer
                     continue;
                 }
 
-                _movers.Show(r, patterns);
+                m.Slot = _movers.Show(r, patterns, m.Slot, m.Version, m.Look);
                 count++;
             }
         }

@@ -22,6 +22,9 @@ public sealed class MeshRenderer : Behaviour
     internal int MovingIndex = -1;
     internal bool CountedAsStatic;
 
+    /// <summary>Changes with every change of shape, size, offset, colour, texture or lighting; lets caches notice a new look.</summary>
+    public int LookVersion { get; private set; }
+
     /// <summary>The shape drawn.</summary>
     public PrimitiveShape Shape
     {
@@ -155,6 +158,7 @@ public sealed class MeshRenderer : Behaviour
         }
 
         field = value;
+        LookVersion++;
         if (movesBounds)
         {
             _boundsDirty = true;

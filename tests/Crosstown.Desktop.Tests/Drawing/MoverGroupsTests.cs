@@ -217,13 +217,17 @@ public sealed class MoverGroupsTests
                 continue;
             }
 
-            foreach (var r in groups.Members(g))
+            var members = groups.Members(g);
+            for (var i = 0; i < members.Length; i++)
             {
+                // As the drawer walks them: bounds kept until the pose or the look changes.
+                ref var m = ref members[i];
+                MoverGroups.Update(ref m);
                 visited++;
-                if (r.IsActiveAndEnabled && r.Color.A == 255 && view.Intersects(r.WorldBounds))
+                if (m.Renderer.Color.A == 255 && view.Intersects(m.Bounds))
                 {
-                    seen.Add(r);
-                    slots?.Show(r, patterns: true);
+                    seen.Add(m.Renderer);
+                    m.Slot = slots?.Show(m.Renderer, patterns: true, m.Slot, m.Version, m.Look) ?? -1;
                 }
             }
         }
