@@ -28,13 +28,15 @@ internal sealed class MoverGroups
     /// <summary>A group whose box is wider than this (half size, in the root's units) is opened.</summary>
     public const float MaxHalfSize = 30f;
 
-    private const int Room = 16384;
+    // Room made up front, so a crowd switched on does not make a frame allocate.
+    private const int Room = 8192;
+    private const int GroupRoom = 1024;
 
     private readonly Dictionary<SceneObject, int> _counts = new(Room, ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SceneObject, int> _groupOf = new(Room, ReferenceEqualityComparer.Instance);
     private readonly List<Transform> _watched = new(Room);
-    private readonly List<MoverWatch> _watches = new(1024);
-    private Group[] _groups = new Group[1024];
+    private readonly List<MoverWatch> _watches = new(GroupRoom * 2);
+    private Group[] _groups = new Group[GroupRoom];
     private MeshRenderer[] _members = new MeshRenderer[Room];
     private Member[] _states = new Member[Room];
     private int[] _memberGroup = new int[Room];
@@ -43,6 +45,14 @@ internal sealed class MoverGroups
     private int _version = -1;
     private int _switch = -1;
     private int _usedWatches;
+
+    public MoverGroups()
+    {
+        for (var i = 0; i < GroupRoom * 2; i++)
+        {
+            _watches.Add(new MoverWatch());
+        }
+    }
 
     private struct Group
     {
@@ -162,7 +172,6 @@ internal sealed class MoverGroups
         _watched.Clear();
         _usedWatches = 0;
         Array.Clear(_groups, 0, _groupCount);
-        Array.Clear(_members, 0, _memberCount);
         Array.Clear(_states, 0, _memberCount);
         _groupCount = 0;
         _memberCount = 0;
@@ -233,8 +242,7 @@ internal sealed class MoverGroups
             n++;
         }
 
-        // Members laid out group after group: first the starts, then a stable placing pass
-        // through a second copy of the list.
+        // Members laid out group after group: first the starts, then a stable placing pass.
         var start = 0;
         for (var g = 0; g < _groupCount; g++)
         {
@@ -243,27 +251,20 @@ internal sealed class MoverGroups
             _groups[g].Count = 0;
         }
 
-        var order = System.Buffers.ArrayPool<MeshRenderer>.Shared.Rent(n);
-        Array.Copy(_members, order, n);
-        for (var i = 0; i < n; i++)
-        {
-            ref var g = ref _groups[_memberGroup[i]];
-            _members[g.First + g.Count++] = order[i];
-        }
-
-        Array.Clear(order, 0, n);
-        System.Buffers.ArrayPool<MeshRenderer>.Shared.Return(order);
-        _memberCount = n;
-        if (_states.Length < n)
+        if (_states.Length < _members.Length)
         {
             Array.Resize(ref _states, _members.Length);
         }
 
         for (var i = 0; i < n; i++)
         {
+            ref var g = ref _groups[_memberGroup[i]];
             var r = _members[i];
-            _states[i] = new Member { Renderer = r, Transform = r.Transform, Version = int.MinValue, Look = -1, Slot = -1 };
+            _states[g.First + g.Count++] = new Member { Renderer = r, Transform = r.Transform, Version = int.MinValue, Look = -1, Slot = -1 };
         }
+
+        Array.Clear(_members, 0, n);
+        _memberCount = n;
 
         for (var g = 0; g < _groupCount; g++)
         {

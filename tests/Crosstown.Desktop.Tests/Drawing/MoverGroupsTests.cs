@@ -172,6 +172,61 @@ public sealed class MoverGroupsTests
 
         Assert.True(visitedTotal * 3 < movingTotal, $"{visitedTotal} parts visited of {movingTotal}");
         Assert.True(groups.Count > 10, $"{groups.Count} groups");
+
+        // The level running on, people and cars switched on and off as they come and go: the
+        // walk allocates nothing, groups formed again included.
+        var formed = groups.Formed;
+        long worst = 0;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            game.Frames(1);
+            var view = game.Runtime.Rendering.MainCamera!.Frustum(16f / 9f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Walk(game, groups, view, grouped);
+            if (frame > 0)
+            {
+                // The first walk makes its one callback.
+                worst = Math.Max(worst, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+        }
+
+        Assert.Equal(0, worst);
+        Assert.True(groups.Formed > formed, "no group was formed again while the level ran");
+    }
+
+    // The drawer's walk as it runs, nothing kept but the slots.
+    private static void Walk(TestGame game, MoverGroups groups, Frustum view, MoverSlots slots)
+    {
+        slots.Begin(game.Runtime.Scenes.SwitchCount, game.Runtime.Rendering.MovingVersion);
+        groups.Refresh(game.Runtime.Rendering, game.Runtime.Scenes.SwitchCount);
+        for (var g = 0; g < groups.Count; g++)
+        {
+            if (groups.TryBox(g, out var box) && !view.Intersects(box))
+            {
+                continue;
+            }
+
+            var members = groups.Members(g);
+            for (var i = 0; i < members.Length; i++)
+            {
+                ref var m = ref members[i];
+                MoverGroups.Update(ref m);
+                if (m.Renderer.Color.A == 255 && view.Intersects(m.Bounds))
+                {
+                    m.Slot = slots.Show(m.Renderer, patterns: true, m.Slot, m.Version, m.Look);
+                }
+            }
+        }
+
+        slots.Finish();
+        for (var f = 0; f < MoverSlots.Families.Length; f++)
+        {
+            var pages = slots.Pages(f);
+            for (var p = 0; p < pages.Count; p++)
+            {
+                pages[p].TakeWritten(0, static (_, _, _) => { });
+            }
+        }
     }
 
     // A car-like thing: a body, wheels, and an arm of two joints ending in a hand.
