@@ -112,7 +112,7 @@ internal sealed class GameScene : IDisposable
         Raylib.EndDrawing();
         var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         static double Ms(long a, long b) => (b - a) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-        return new FrameProfile(Scene.Timings, Ms(t0, t1), Ms(t1, t2), Ms(t2, t3));
+        return new FrameProfile(Scene.Timings, Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), FrameProfile.Finer.Of(Scene, Ui, ui));
     }
 
     /// <summary>The view the scene drawer sets up for the main camera as it stands.</summary>

@@ -199,14 +199,17 @@ internal static class RenderBenchmarks
 
                 bareMsList.Sort();
                 Console.WriteLine($"# profile {name}: {FrameProfile.Medians(frames)}; bare frame {bareMsList[bareMsList.Count / 2]:0.00}");
+                Console.WriteLine($"# profile {name} in detail: {FrameProfile.DetailMedians(frames)}");
 
                 // Variants of the same frames, taking turns frame by frame so the machine's load
                 // hits all alike: without the interface, without the sky, flushing sooner.
                 var lighting = game.Runtime.Rendering.Lighting;
                 var (skyTop, clouds) = (lighting.SkyTop, lighting.Clouds);
-                var variants = new (string Label, bool Ui, bool Sky, bool Covers)[]
+                var variants = new (string Label, bool Ui, bool Sky, bool Covers, bool Clip, bool Flush, bool Texts)[]
                 {
-                    ("as is", true, true, true), ("no interface", false, true, true), ("no sky", true, false, true), ("drawn under the interface's panels", true, true, false),
+                    ("as is", true, true, true, true, true, true), ("no interface", false, true, true, true, true, true), ("no sky", true, false, true, true, true, true),
+                    ("drawn under the interface's panels", true, true, false, false, true, true), ("no driver flush", true, true, true, true, false, true),
+                    ("interface drawn whole under its panels", true, true, true, false, true, true), ("interface without its texts", true, true, true, true, true, false),
                 };
                 var results = variants.Select(_ => new List<FrameProfile>()).ToArray();
                 for (var s = 0; s < captures.Count; s++)
@@ -223,7 +226,9 @@ internal static class RenderBenchmarks
                             lighting.SkyTop = variants[v].Sky ? skyTop : null;
                             lighting.Clouds = variants[v].Sky ? clouds : null;
                             game.Scene.Interface = variants[v].Covers && variants[v].Ui ? game.Ui : null;
-                            UiDrawer.ClipUnderCovers = variants[v].Covers;
+                            UiDrawer.ClipUnderCovers = variants[v].Clip;
+                            DriverFlush.Enabled = variants[v].Flush;
+                            UiDrawer.DrawTexts = variants[v].Texts;
                             results[v].Add(game.ProfiledDraw(variants[v].Ui));
                         }
                     }
@@ -233,10 +238,13 @@ internal static class RenderBenchmarks
                 for (var v = 0; v < variants.Length; v++)
                 {
                     Console.WriteLine($"# profile {name} ({variants[v].Label}): {FrameProfile.Medians(results[v])}");
+                    Console.WriteLine($"# profile {name} ({variants[v].Label}) in detail: {FrameProfile.DetailMedians(results[v])}");
                 }
 
                 game.Scene.Interface = game.Ui;
                 UiDrawer.ClipUnderCovers = true;
+                DriverFlush.Enabled = true;
+                UiDrawer.DrawTexts = true;
             }
 
             var triangles = captures.Sum(c => c.Triangles) / captures.Count;

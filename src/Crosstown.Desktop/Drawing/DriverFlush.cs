@@ -35,11 +35,14 @@ internal sealed unsafe class DriverFlush
         }
     }
 
+    /// <summary>For the render benchmark's comparison: false leaves the driver to start at the present.</summary>
+    internal static bool Enabled { get; set; } = true;
+
     /// <summary>Sends Raylib's pending batch and tells the driver to start on everything so far.</summary>
     public void Flush()
     {
         Rlgl.DrawRenderBatchActive();
-        if (_flush != null)
+        if (_flush != null && Enabled)
         {
             _flush();
         }

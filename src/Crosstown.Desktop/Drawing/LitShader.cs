@@ -403,6 +403,7 @@ internal sealed class LitShader : IDisposable
         private readonly int _viewPosition;
         private readonly int _viewForward;
         private Material _material;
+        private Sent _sent;
 
         private Flavour(Material material, bool lit)
         {
@@ -449,14 +450,34 @@ internal sealed class LitShader : IDisposable
                 return;
             }
 
+            // A shader keeps its uniforms: only what changed since the last frame is sent (each
+            // send switches the driver to the shader). The light and the fog rarely change.
             var s = _material.Shader;
-            Raylib.SetShaderValue(s, _sunDirection, Mirror.ToGl(lighting.SunDirection), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, _sunColor, Rgb(lighting.SunColor), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, _ambient, Rgb(lighting.Ambient), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, _fogColor, Rgb(lighting.FogColor), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, _fogRange, new Vector2(fogNear, fogFar), ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(s, _viewPosition, Mirror.ToGl(eye), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, _viewForward, Mirror.ToGl(forward), ShaderUniformDataType.Vec3);
+            Send(s, _sunDirection, ref _sent.SunDirection, Mirror.ToGl(lighting.SunDirection));
+            Send(s, _sunColor, ref _sent.SunColor, Rgb(lighting.SunColor));
+            Send(s, _ambient, ref _sent.Ambient, Rgb(lighting.Ambient));
+            Send(s, _fogColor, ref _sent.FogColor, Rgb(lighting.FogColor));
+            Send(s, _viewPosition, ref _sent.ViewPosition, Mirror.ToGl(eye));
+            Send(s, _viewForward, ref _sent.ViewForward, Mirror.ToGl(forward));
+            var fog = new Vector2(fogNear, fogFar);
+            if (!_sent.Any || fog != _sent.FogRange)
+            {
+                Raylib.SetShaderValue(s, _fogRange, fog, ShaderUniformDataType.Vec2);
+                _sent.FogRange = fog;
+            }
+
+            _sent.Any = true;
+        }
+
+        private void Send(Shader s, int location, ref Vector3 sent, Vector3 value)
+        {
+            if (_sent.Any && value == sent)
+            {
+                return;
+            }
+
+            Raylib.SetShaderValue(s, location, value, ShaderUniformDataType.Vec3);
+            sent = value;
         }
 
         public void Dispose()
@@ -465,6 +486,19 @@ internal sealed class LitShader : IDisposable
             {
                 Raylib.UnloadShader(_material.Shader);
             }
+        }
+
+        // The values the shader was last given; nothing yet while Any is false.
+        private struct Sent
+        {
+            public bool Any;
+            public Vector3 SunDirection;
+            public Vector3 SunColor;
+            public Vector3 Ambient;
+            public Vector3 FogColor;
+            public Vector2 FogRange;
+            public Vector3 ViewPosition;
+            public Vector3 ViewForward;
         }
     }
 }

@@ -25,8 +25,13 @@ internal sealed partial class SceneDrawer
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         SkyDrawer.Draw(camera, _rt.Rendering.Lighting, width, height);
+        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
+        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        SetupDetail.SkyShapes = (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        SetupDetail.SkyFlush = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.MatrixMode(MatrixMode.Projection);

@@ -10,7 +10,14 @@ internal sealed partial class SceneDrawer
     /// <summary>Milliseconds of the last frame spent on each part of the scene (this thread only; the driver's own work is not in them).</summary>
     public FrameTimings Timings { get; private set; }
 
-    private void StartTimings() => _stamp = Stopwatch.GetTimestamp();
+    /// <summary>The set-up of the last frame in its parts, for the benchmark's profile.</summary>
+    public SetupTimings SetupDetail { get; } = new();
+
+    private void StartTimings()
+    {
+        _stamp = Stopwatch.GetTimestamp();
+        SetupDetail.Prepare = 0;
+    }
 
     // Milliseconds since the previous mark.
     private double Mark()
@@ -25,5 +32,39 @@ internal sealed partial class SceneDrawer
     public readonly record struct FrameTimings(double Setup, double Occlusion, double Pick, double Static, double Flush, double Moving, double SkyAndSeeThrough)
     {
         public double Total => Setup + Occlusion + Pick + Static + Flush + Moving + SkyAndSeeThrough;
+    }
+
+    /// <summary>
+    /// The set-up's parts (the clear, the camera, the shaders' light, the 3D mode, laying out
+    /// the interface, and its covers masked in depth), and the sky apart from the see-through pass.
+    /// </summary>
+    public sealed class SetupTimings
+    {
+        public double Clear { get; set; }
+
+        public double Camera { get; set; }
+
+        public double Shader { get; set; }
+
+        public double Begin { get; set; }
+
+        public double Prepare { get; set; }
+
+        public double Mask { get; set; }
+
+        /// <summary>Set-up in all (the parts above).</summary>
+        public double Sum => Clear + Camera + Shader + Begin + Prepare + Mask;
+
+        /// <summary>The sky, apart from the see-through pass that follows it.</summary>
+        public double Sky { get; set; }
+
+        public double SeeThrough { get; set; }
+
+        /// <summary>Of the see-through pass: finding and sorting what shows (the rest is drawing it).</summary>
+        public double SeeThroughSorted { get; set; }
+
+        public double SkyShapes { get; set; }
+
+        public double SkyFlush { get; set; }
     }
 }

@@ -12,7 +12,10 @@ internal sealed partial class SceneDrawer
     /// <summary>The interface drawn over this scene, asked where it will cover the picture; null to draw the scene whole.</summary>
     public UiDrawer? Interface { get; set; }
 
-    // Inside BeginMode3D: a quad just past the near plane over each cover writes the nearest depth there, no colour.
+    /// <summary>Pixels the interface must cover for sure before the scene is masked under it.</summary>
+    internal const int MaskMinArea = 48_000;
+
+    // Inside BeginMode3D: a quad just past the near plane over each cover writes the nearest depth there.
     private void MaskUnderInterface(Camera camera, Vector3 eye, int width, int height)
     {
         if (Interface is not { } ui || width <= 0 || height <= 0)
@@ -21,7 +24,12 @@ internal sealed partial class SceneDrawer
         }
 
         ui.Prepare();
-        if (ui.CoverCount == 0)
+        SetupDetail.Prepare = Mark();
+
+        // The mask is a draw of its own, which costs this thread about what shading a few tens of
+        // thousands of pixels costs the driver's: a few small panels (the coins, the pause
+        // button) are not worth it, a window is.
+        if (ui.CoverCount == 0 || ui.CoverArea < MaskMinArea)
         {
             return;
         }
@@ -30,8 +38,9 @@ internal sealed partial class SceneDrawer
         var tanY = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         var tanX = tanY * width / height;
         var depth = camera.Near * 1.5f;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.ColorMask(false, false, false, false);
+        // Colour is written too: the panel paints every pixel of its inside opaque later on, and
+        // a colour mask changed and changed back would cost the driver more than these pixels.
+        // BeginMode3D has just sent the batch, so these quads are all it holds.
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
@@ -47,7 +56,6 @@ internal sealed partial class SceneDrawer
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.ColorMask(true, true, true, true);
 
         void Corner(int px, int py)
         {

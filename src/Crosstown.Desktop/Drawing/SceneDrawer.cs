@@ -68,6 +68,7 @@ internal sealed partial class SceneDrawer : IDisposable
         ShotCamera.Apply(camera.Transform);
         var bg = camera.Background;
         Raylib.ClearBackground(new Raylib_cs.Color(bg.R, bg.G, bg.B, (byte)255));
+        SetupDetail.Clear = Mark();
         var aspect = height > 0 ? (float)width / height : 16f / 9f;
         camera.Aspect = aspect;
         var frustum = camera.Frustum(aspect);
@@ -84,14 +85,18 @@ internal sealed partial class SceneDrawer : IDisposable
 
         var lighting = _rt.Rendering.Lighting;
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        SetupDetail.Camera = Mark();
         _shader.Apply(lighting, eye, t.Forward, camera.Far);
+        SetupDetail.Shader = Mark();
         Raylib.BeginMode3D(view);
+        SetupDetail.Begin = Mark();
         MaskUnderInterface(camera, eye, width, height);
+        SetupDetail.Mask = Mark();
         TrianglesDrawn = 0;
 
         // Whatever lies wholly past the end of the fog is drawn in the fog's colour anyway; nothing past the draw distance is drawn.
         var fogOut = WithinDrawDistance(_shader.IsLit && lighting.FogFar > lighting.FogNear ? lighting.FogFar * lighting.FogFar : float.MaxValue);
-        var setup = Mark();
+        var setup = SetupDetail.Sum + Mark();
         FillOcclusion(camera, frustum, eye, aspect, fogOut);
         var occlusion = Mark();
         PickStatic(frustum, eye, fogOut);
@@ -126,9 +131,11 @@ internal sealed partial class SceneDrawer : IDisposable
         DrawDynamic(frustum);
         var moving = Mark();
         DrawSkyBehind(camera, view, width, height);
+        SetupDetail.Sky = Mark();
         DrawSeeThrough(frustum, eye);
         Raylib.EndMode3D();
-        Timings = new FrameTimings(setup, occlusion, pick, handed, flush, moving, Mark());
+        SetupDetail.SeeThrough = SetupDetail.SeeThroughSorted + Mark();
+        Timings = new FrameTimings(setup, occlusion, pick, handed, flush, moving, SetupDetail.Sky + SetupDetail.SeeThrough);
     }
 
     public void Dispose()
@@ -145,6 +152,7 @@ internal sealed partial class SceneDrawer : IDisposable
             set.Clear();
         }
 
+        DisposeSeeThrough();
         _signs.Dispose();
         _shader.Dispose();
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Crosstown.Engine;
 using Crosstown.Engine.UI;
@@ -30,11 +31,17 @@ internal sealed class UiDrawer : IDisposable
     /// <summary>For the render benchmark's comparison: false draws every rectangle whole.</summary>
     internal static bool ClipUnderCovers { get; set; } = true;
 
+    /// <summary>For the render benchmark's comparison: false leaves the texts out (what they cost the driver).</summary>
+    internal static bool DrawTexts { get; set; } = true;
+
     /// <summary>How many opaque insides (see <see cref="UiCover"/>) this frame's interface has; valid after <see cref="Prepare"/>.</summary>
     public int CoverCount => _covers.Count;
 
     /// <summary>The pixel rectangle of cover <paramref name="i"/>.</summary>
     public (int Left, int Top, int Right, int Bottom) Cover(int i) => _covers[i].Inner;
+
+    /// <summary>The pixels of all covers together (overlaps counted twice); valid after <see cref="Prepare"/>.</summary>
+    public long CoverArea { get; private set; }
 
     /// <summary>
     /// Lays out this frame's interface ahead of <see cref="Draw"/>, so the scene, drawn first, can
@@ -44,11 +51,13 @@ internal sealed class UiDrawer : IDisposable
     {
         _rt.Ui.BuildDrawList(_commands);
         _covers.Clear();
+        CoverArea = 0;
         for (var i = 0; i < _commands.Count; i++)
         {
             if (UiCover.TryInner(_commands[i], out var inner))
             {
                 _covers.Add((i, inner));
+                CoverArea += (long)(inner.Right - inner.Left) * (inner.Bottom - inner.Top);
             }
         }
 
@@ -64,26 +73,37 @@ internal sealed class UiDrawer : IDisposable
         }
 
         _prepared = false;
+        Span<long> spent = stackalloc long[3];
         for (var i = 0; i < _commands.Count; i++)
         {
             var cmd = _commands[i];
+            var t0 = Stopwatch.GetTimestamp();
             switch (cmd.Kind)
             {
                 case UiDrawKind.Rect:
-                    if (!DrawAround(i, cmd))
+                    var drawn = DrawAround(i);
+                    if (drawn == 0)
                     {
                         DrawRect(cmd);
+                    }
+                    else
+                    {
+                        i += drawn - 1;
                     }
 
                     break;
                 case UiDrawKind.Sprite:
                     DrawSprite(cmd);
                     break;
-                case UiDrawKind.Text:
+                case UiDrawKind.Text when DrawTexts:
                     DrawText(cmd);
                     break;
             }
+
+            spent[(int)cmd.Kind] += Stopwatch.GetTimestamp() - t0;
         }
+
+        Detail = new UiTimings(Ms(spent[(int)UiDrawKind.Rect]), Ms(spent[(int)UiDrawKind.Sprite]), Ms(spent[(int)UiDrawKind.Text]));
 
         if (_frame % 120 == 0)
         {
@@ -92,6 +112,9 @@ internal sealed class UiDrawer : IDisposable
 
         _wrapped.EndFrame();
     }
+
+    /// <summary>Milliseconds the last <see cref="Draw"/> spent on each kind of command, for the benchmark's profile.</summary>
+    public UiTimings Detail { get; private set; }
 
     public void Dispose()
     {
@@ -109,43 +132,94 @@ internal sealed class UiDrawer : IDisposable
 
     private static RColor ToRaylib(Crosstown.Engine.Color c) => new(c.R, c.G, c.B, c.A);
 
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
     /// <summary>
-    /// Draws a rectangle command only where a later opaque one will not paint over it (a window's
-    /// shadow and rim round its body): in up to four bands round that one's inside. False when no
-    /// later cover overlaps it, and it is to be drawn whole.
+    /// Draws rectangle command <paramref name="index"/> only where a later opaque one will not
+    /// paint over it (a window's shadow and rim round its body): in up to four bands round that
+    /// one's inside, each band a scissor, which costs the driver a flush at either end. The
+    /// rectangles right after it that the same cover would cut (the rim after the shadow) go in
+    /// the same bands: the bands do not overlap, so each pixel still sees the rectangles in their
+    /// order. Returns how many commands were drawn; 0 when no later cover overlaps this one, and
+    /// it is to be drawn whole.
     /// </summary>
-    private bool DrawAround(int index, in UiDrawCommand cmd)
+    private int DrawAround(int index)
     {
-        if (!ClipUnderCovers)
+        if (!ClipUnderCovers || !CutBy(index, out var cover, out var bounds))
         {
-            return false;
+            return 0;
         }
 
-        // The border may reach a little past the rectangle.
-        var r = cmd.Rect;
-        var pad = MathF.Max(2f, MathF.Min(r.Width, r.Height) * 0.04f) + 2f;
-        var left = (int)MathF.Floor(r.X - pad);
-        var top = (int)MathF.Floor(r.Y - pad);
-        var right = (int)MathF.Ceiling(r.X + r.Width + pad);
-        var bottom = (int)MathF.Ceiling(r.Y + r.Height + pad);
-        foreach (var (at, c) in _covers)
+        var end = index + 1;
+        while (end < _commands.Count && _commands[end].Kind == UiDrawKind.Rect && CutBy(end, out var next, out var more) && next == cover)
         {
-            if (at <= index || c.Right <= left || c.Left >= right || c.Bottom <= top || c.Top >= bottom)
+            bounds = (Math.Min(bounds.Left, more.Left), Math.Min(bounds.Top, more.Top), Math.Max(bounds.Right, more.Right), Math.Max(bounds.Bottom, more.Bottom));
+            end++;
+        }
+
+        var c = _covers[cover].Inner;
+        var plain = true;
+        for (var i = index; i < end && plain; i++)
+        {
+            plain = IsPlain(_commands[i]);
+        }
+
+        if (plain)
+        {
+            // Filled shapes alone are cut by their triangles, with no scissor.
+            for (var i = index; i < end; i++)
             {
-                continue;
+                DrawOutside(_commands[i], c);
             }
 
-            Band(cmd, left, top, right, c.Top);
-            Band(cmd, left, c.Bottom, right, bottom);
-            Band(cmd, left, Math.Max(top, c.Top), c.Left, Math.Min(bottom, c.Bottom));
-            Band(cmd, c.Right, Math.Max(top, c.Top), right, Math.Min(bottom, c.Bottom));
-            return true;
+            return end - index;
+        }
+
+        var (left, top, right, bottom) = bounds;
+        Band(index, end, left, top, right, c.Top);
+        Band(index, end, left, c.Bottom, right, bottom);
+        Band(index, end, left, Math.Max(top, c.Top), c.Left, Math.Min(bottom, c.Bottom));
+        Band(index, end, c.Right, Math.Max(top, c.Top), right, Math.Min(bottom, c.Bottom));
+        return end - index;
+    }
+
+    /// <summary>The first cover after command <paramref name="index"/> that overlaps it (an index into the covers), and the pixels the command may touch.</summary>
+    private bool CutBy(int index, out int cover, out (int Left, int Top, int Right, int Bottom) bounds)
+    {
+        // The border may reach a little past the rectangle.
+        var r = _commands[index].Rect;
+        var pad = MathF.Max(2f, MathF.Min(r.Width, r.Height) * 0.04f) + 2f;
+        bounds = ((int)MathF.Floor(r.X - pad), (int)MathF.Floor(r.Y - pad), (int)MathF.Ceiling(r.X + r.Width + pad), (int)MathF.Ceiling(r.Y + r.Height + pad));
+        for (cover = 0; cover < _covers.Count; cover++)
+        {
+            var (at, c) = _covers[cover];
+            if (at > index && c.Right > bounds.Left && c.Left < bounds.Right && c.Bottom > bounds.Top && c.Top < bounds.Bottom)
+            {
+                return true;
+            }
         }
 
         return false;
     }
 
-    private void Band(in UiDrawCommand cmd, int left, int top, int right, int bottom)
+    // A rectangle drawn as a filled shape only (no border, no partial pie), which UiClip can cut.
+    private static bool IsPlain(in UiDrawCommand cmd) =>
+        cmd.Outline.A == 0 && (cmd.Fill != ImageFill.Radial || Math.Clamp(cmd.FillAmount, 0f, 1f) >= 1f);
+
+    // As DrawRect draws a plain rectangle, outside the hole only.
+    private static void DrawOutside(in UiDrawCommand cmd, (int Left, int Top, int Right, int Bottom) hole)
+    {
+        var amount = Math.Clamp(cmd.FillAmount, 0f, 1f);
+        if (cmd.Color.A == 0 || amount <= 0f)
+        {
+            return;
+        }
+
+        var r = Cut(cmd.Rect, cmd.Fill, amount);
+        UiClip.Draw(ToRaylib(r), cmd.CornerRadius > 0.5f ? Roundness(r, cmd.CornerRadius) : 0f, hole, ToRaylib(cmd.Color));
+    }
+
+    private void Band(int from, int to, int left, int top, int right, int bottom)
     {
         if (right <= left || bottom <= top)
         {
@@ -153,7 +227,11 @@ internal sealed class UiDrawer : IDisposable
         }
 
         Raylib.BeginScissorMode(left, top, right - left, bottom - top);
-        DrawRect(cmd);
+        for (var i = from; i < to; i++)
+        {
+            DrawRect(_commands[i]);
+        }
+
         Raylib.EndScissorMode();
     }
 
@@ -177,7 +255,7 @@ internal sealed class UiDrawer : IDisposable
     {
         if (radius > 0.5f)
         {
-            Raylib.DrawRectangleRounded(ToRaylib(r), Roundness(r, radius), 8, color);
+            Raylib.DrawRectangleRounded(ToRaylib(r), Roundness(r, radius), UiClip.CornerSegments, color);
         }
         else
         {
@@ -385,3 +463,6 @@ internal sealed class UiDrawer : IDisposable
     private static float MeasureRange(string text, int start, int length, (Font Font, float Size, float Spacing) f) =>
         TextRange.Measure(f.Font, text, start, length, f.Size, f.Spacing);
 }
+
+/// <summary>Where the interface's drawing went: rectangles (the bands round covers included), sprites and icons, texts.</summary>
+internal readonly record struct UiTimings(double Rects, double Sprites, double Texts);
