@@ -151,13 +151,7 @@ internal sealed class MoverGroups
             return false;
         }
 
-        var m = g.Root.WorldMatrix;
-        var h = g.Half;
-        var center = Vector3.Transform(g.Center, m);
-        var ex = (MathF.Abs(m.M11) * h.X) + (MathF.Abs(m.M21) * h.Y) + (MathF.Abs(m.M31) * h.Z);
-        var ey = (MathF.Abs(m.M12) * h.X) + (MathF.Abs(m.M22) * h.Y) + (MathF.Abs(m.M32) * h.Z);
-        var ez = (MathF.Abs(m.M13) * h.X) + (MathF.Abs(m.M23) * h.Y) + (MathF.Abs(m.M33) * h.Z);
-        box = new Bounds(center, new Vector3(ex, ey, ez) * 2f);
+        box = MeshRenderer.BoxBounds(g.Center, g.Half, g.Root.WorldMatrix);
         return true;
     }
 

@@ -194,11 +194,13 @@ public sealed class MoverGroupsTests
         Assert.True(groups.Formed > formed, "no group was formed again while the level ran");
     }
 
-    // The drawer's walk as it runs, nothing kept but the slots.
-    private static void Walk(TestGame game, MoverGroups groups, Frustum view, MoverSlots slots)
+    // The drawer's walk as it runs (bounds kept until the pose or the look changes, slots kept),
+    // gathering what it found into the given set if any; returns the parts visited.
+    private static int Walk(TestGame game, MoverGroups groups, Frustum view, MoverSlots? slots, HashSet<MeshRenderer>? seen = null)
     {
-        slots.Begin(game.Runtime.Scenes.SwitchCount, game.Runtime.Rendering.MovingVersion);
+        slots?.Begin(game.Runtime.Scenes.SwitchCount, game.Runtime.Rendering.MovingVersion);
         groups.Refresh(game.Runtime.Rendering, game.Runtime.Scenes.SwitchCount);
+        var visited = 0;
         for (var g = 0; g < groups.Count; g++)
         {
             if (groups.TryBox(g, out var box) && !view.Intersects(box))
@@ -211,11 +213,18 @@ public sealed class MoverGroupsTests
             {
                 ref var m = ref members[i];
                 MoverGroups.Update(ref m);
+                visited++;
                 if (m.Renderer.Color.A == 255 && view.Intersects(m.Bounds))
                 {
-                    m.Slot = slots.Show(m.Renderer, patterns: true, m.Slot, m.Version, m.Look);
+                    seen?.Add(m.Renderer);
+                    m.Slot = slots?.Show(m.Renderer, patterns: true, m.Slot, m.Version, m.Look) ?? -1;
                 }
             }
+        }
+
+        if (slots is null)
+        {
+            return visited;
         }
 
         slots.Finish();
@@ -227,6 +236,8 @@ public sealed class MoverGroupsTests
                 pages[p].TakeWritten(0, static (_, _, _) => { });
             }
         }
+
+        return visited;
     }
 
     // A car-like thing: a body, wheels, and an arm of two joints ending in a hand.
@@ -261,33 +272,8 @@ public sealed class MoverGroupsTests
     // The drawer's walk: a group's box first, then its parts one by one.
     private static (HashSet<MeshRenderer> Seen, int Visited) Cull(TestGame game, MoverGroups groups, Frustum view, MoverSlots? slots = null)
     {
-        slots?.Begin(game.Runtime.Scenes.SwitchCount);
-        groups.Refresh(game.Runtime.Rendering, game.Runtime.Scenes.SwitchCount);
         var seen = new HashSet<MeshRenderer>(ReferenceEqualityComparer.Instance);
-        var visited = 0;
-        for (var g = 0; g < groups.Count; g++)
-        {
-            if (groups.TryBox(g, out var box) && !view.Intersects(box))
-            {
-                continue;
-            }
-
-            var members = groups.Members(g);
-            for (var i = 0; i < members.Length; i++)
-            {
-                // As the drawer walks them: bounds kept until the pose or the look changes.
-                ref var m = ref members[i];
-                MoverGroups.Update(ref m);
-                visited++;
-                if (m.Renderer.Color.A == 255 && view.Intersects(m.Bounds))
-                {
-                    seen.Add(m.Renderer);
-                    m.Slot = slots?.Show(m.Renderer, patterns: true, m.Slot, m.Version, m.Look) ?? -1;
-                }
-            }
-        }
-
-        slots?.Finish();
+        var visited = Walk(game, groups, view, slots, seen);
         return (seen, visited);
     }
 
