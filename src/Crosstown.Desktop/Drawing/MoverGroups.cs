@@ -140,7 +140,8 @@ internal sealed class MoverGroups
     public bool TryBox(int group, out Bounds box)
     {
         ref var g = ref _groups[group];
-        if (!g.Open && (g.Parts!.Reshaped || g.Own!.Reshaped || g.Parts.Drift * g.Scale > Margin))
+        // Written so that a drift gone to NaN (a part sent nowhere) measures again too.
+        if (!g.Open && (g.Parts!.Reshaped || g.Own!.Reshaped || !(g.Parts.Drift * g.Scale <= Margin)))
         {
             Measure(ref g);
         }
