@@ -18,6 +18,9 @@ internal sealed class MoverSlots
     // Renderers not shown for this many frames give their slots back; they are written again when they come into view.
     public const int ForgetAfterFrames = 600;
 
+    /// <summary>Frames between looks for renderers long out of view (when told the moving version).</summary>
+    public const int SweepEvery = 64;
+
     // Room made up front for this many renderers holding slots, so a crowd coming into view does not make a frame allocate.
     private const int Room = 8192;
 
@@ -26,6 +29,11 @@ internal sealed class MoverSlots
     private readonly List<int> _freeIds = new(Room);
     private readonly GeometryBuffer _scratch = new(4096);
     private Entry[] _entries = new Entry[Room];
+
+    // The frame each entry was last shown (0: a free entry), apart from the entries so the
+    // frame's walks over them stay within a few cache lines.
+    private int[] _shown = new int[Room];
+    private int _movingVersion = -1;
     private int _entryCount;
     private int _frame;
     private int _switch = -1;
@@ -46,9 +54,10 @@ internal sealed class MoverSlots
     {
         public MeshRenderer? Renderer;
         public int Version;
+        public int LookVersion;
+        public bool Patterns;
         public FrozenRenderer Look;
         public int Family;
-        public int ShownFrame;
         public Part Flat;
         public Part Pattern;
     }
@@ -67,9 +76,12 @@ internal sealed class MoverSlots
 
     /// <summary>
     /// Starts a frame: slots of renderers removed from the scene, made static or long out of view are freed, and
-    /// everything is let go when the scene changed (<paramref name="sceneSwitch"/> differs).
+    /// everything is let go when the scene changed (<paramref name="sceneSwitch"/> differs). With a
+    /// <paramref name="movingVersion"/> (the render system's) the held renderers are only looked at
+    /// when it changed (a removal or a static switch changes it), and the long unseen let go every
+    /// <see cref="SweepEvery"/> frames; without one, every frame.
     /// </summary>
-    public void Begin(int sceneSwitch)
+    public void Begin(int sceneSwitch, int? movingVersion = null)
     {
         _frame++;
         if (sceneSwitch != _switch)
@@ -79,10 +91,18 @@ internal sealed class MoverSlots
             return;
         }
 
-        for (var id = 0; id < _entryCount; id++)
+        var changed = movingVersion is not { } v || v != _movingVersion;
+        _movingVersion = movingVersion ?? -1;
+        var sweep = movingVersion is null || _frame % SweepEvery == 0;
+        for (var id = 0; id < _entryCount && (changed || sweep); id++)
         {
-            ref var e = ref _entries[id];
-            if (e.Renderer is { } r && (r.IsRemoved || r.IsStatic || _frame - e.ShownFrame > ForgetAfterFrames))
+            if (sweep && _shown[id] != 0 && _frame - _shown[id] > ForgetAfterFrames)
+            {
+                Free(id);
+                continue;
+            }
+
+            if (changed && _entries[id].Renderer is { } r && (r.IsRemoved || r.IsStatic))
             {
                 Free(id);
             }
@@ -94,8 +114,26 @@ internal sealed class MoverSlots
     /// changed its look. <paramref name="patterns"/> is false when the shader draws no patterns
     /// (everything then goes flat).
     /// </summary>
-    public void Show(MeshRenderer renderer, bool patterns)
+    public void Show(MeshRenderer renderer, bool patterns) => Show(renderer, patterns, -1, renderer.Transform.Version, renderer.LookVersion);
+
+    /// <summary>
+    /// As <see cref="Show(MeshRenderer, bool)"/>, for a caller that keeps the renderer's slot
+    /// number (<paramref name="slot"/>, -1 when not known) and has read its transform's
+    /// <paramref name="version"/> and its <paramref name="look"/> version: a slot still holding
+    /// the renderer as it was is shown without a look-up. Returns the slot number to keep.
+    /// </summary>
+    public int Show(MeshRenderer renderer, bool patterns, int slot, int version, int look)
     {
+        if ((uint)slot < (uint)_entryCount)
+        {
+            ref var kept = ref _entries[slot];
+            if (ReferenceEquals(kept.Renderer, renderer) && kept.Version == version && kept.LookVersion == look && kept.Patterns == patterns)
+            {
+                _shown[slot] = _frame;
+                return slot;
+            }
+        }
+
         var family = patterns ? FamilyIndex(GeometryBuffer.PassOf(GeometryBuffer.MaterialOf(renderer.Texture))) : 0;
         if (!_ids.TryGetValue(renderer, out var id))
         {
@@ -103,20 +141,22 @@ internal sealed class MoverSlots
         }
 
         ref var e = ref _entries[id];
-        e.ShownFrame = _frame;
-        var t = renderer.Transform;
-        var version = t.Version;
+        _shown[id] = _frame;
+
+        // By the end of this call the slot holds the renderer as it is now.
+        e.LookVersion = look;
+        e.Patterns = patterns;
         if (e.Version == version && e.Family == family && SameLook(renderer, e.Look))
         {
-            return;
+            return id;
         }
 
-        var world = t.WorldMatrix;
+        var world = renderer.Transform.WorldMatrix;
         e.Version = version;
         if (e.Family == family && e.Look.World == world && SameLook(renderer, e.Look))
         {
             // Written again without moving (a walker setting the same pose).
-            return;
+            return id;
         }
 
         e.Family = family;
@@ -132,6 +172,8 @@ internal sealed class MoverSlots
         {
             Write(ref e.Pattern, key + 1, family, Families[family], e.Look);
         }
+
+        return id;
     }
 
     /// <summary>Ends a frame: every page puts together the triangles of its slots shown this frame.</summary>
@@ -145,8 +187,7 @@ internal sealed class MoverSlots
                 var members = CollectionsMarshal.AsSpan(page.Members);
                 foreach (var key in members)
                 {
-                    ref var e = ref _entries[key >> 1];
-                    if (e.ShownFrame != _frame)
+                    if (_shown[key >> 1] != _frame)
                     {
                         continue;
                     }
@@ -173,6 +214,7 @@ internal sealed class MoverSlots
         }
 
         Array.Clear(_entries, 0, _entryCount);
+        Array.Clear(_shown, 0, _entryCount);
         _entryCount = 0;
         _ids.Clear();
         _freeIds.Clear();
@@ -203,13 +245,14 @@ internal sealed class MoverSlots
             if (_entryCount == _entries.Length)
             {
                 Array.Resize(ref _entries, _entries.Length * 2);
+                Array.Resize(ref _shown, _entries.Length);
             }
 
             id = _entryCount++;
         }
 
         // A version no transform has: the first show always writes.
-        _entries[id] = new Entry { Renderer = renderer, Version = int.MinValue, Family = -1 };
+        _entries[id] = new Entry { Renderer = renderer, Version = int.MinValue, LookVersion = -1, Family = -1 };
         _ids[renderer] = id;
         return id;
     }
@@ -221,6 +264,7 @@ internal sealed class MoverSlots
         Release(ref e.Pattern, (id * 2) + 1);
         _ids.Remove(e.Renderer!);
         e = default;
+        _shown[id] = 0;
         _freeIds.Add(id);
     }
 
@@ -349,7 +393,7 @@ internal sealed class MoverSlots
     {
         for (var id = 0; id < _entryCount; id++)
         {
-            if (_entries[id].Renderer is not null && _entries[id].ShownFrame != _frame)
+            if (_entries[id].Renderer is not null && _shown[id] != _frame)
             {
                 Free(id);
             }

@@ -5,9 +5,9 @@ using Raylib_cs;
 
 namespace Crosstown.Desktop.Drawing;
 
-// Moving renderers: culled one by one; each keeps its vertices in a slot of a few persistent
-// meshes, written again only when it moved or changed its look, and each frame just the list of
-// triangles shown is sent where it differs. See-through ones are merged anew every frame.
+// Moving renderers: culled by the thing they belong to (see MoverGroups), then one by one; each
+// keeps its vertices in a slot of a few persistent meshes, written again only when it moved or
+// changed its look, and each frame just the list of triangles shown is sent where it differs. See-through ones are merged anew every frame.
 internal sealed partial class SceneDrawer
 {
     // The see-through pass is refilled every frame; writing into a buffer the previous frame may
@@ -16,6 +16,7 @@ internal sealed partial class SceneDrawer
 
     private readonly List<GpuMesh>[] _dynamicSets = [new(), new(), new()];
     private readonly MoverSlots _movers = new();
+    private readonly MoverGroups _moverGroups = new();
     private readonly List<GpuMesh>[] _moverMeshes = [new(), new(), new(), new()];
     private List<GpuMesh> _dynamic = new();
     private int _dynamicSet;
@@ -23,26 +24,38 @@ internal sealed partial class SceneDrawer
 
     private void DrawDynamic(Frustum frustum)
     {
-        _movers.Begin(_rt.Scenes.SwitchCount);
-        var renderers = _rt.Rendering.MovingRenderers;
+        _movers.Begin(_rt.Scenes.SwitchCount, _rt.Rendering.MovingVersion);
+        _moverGroups.Refresh(_rt.Rendering, _rt.Scenes.SwitchCount);
         var patterns = _shader.HasPatterns;
         var count = 0;
-        for (var i = 0; i < renderers.Count; i++)
+        for (var g = 0; g < _moverGroups.Count; g++)
         {
-            var r = renderers[i];
-            if (!r.IsActiveAndEnabled || r.Color.A == 0 || !frustum.Intersects(r.WorldBounds) || _occlusion.IsHidden(r.WorldBounds))
+            // A thing wholly out of view or hidden costs one box; its parts are not visited.
+            if (_moverGroups.TryBox(g, out var box) && (!frustum.Intersects(box) || _occlusion.IsHidden(box)))
             {
                 continue;
             }
 
-            if (IsSeeThrough(r))
+            var members = _moverGroups.Members(g);
+            for (var i = 0; i < members.Length; i++)
             {
-                _seeThrough.Add(r);
-                continue;
-            }
+                ref var m = ref members[i];
+                MoverGroups.Update(ref m);
+                var r = m.Renderer;
+                if (r.Color.A == 0 || !frustum.Intersects(m.Bounds) || _occlusion.IsHidden(m.Bounds))
+                {
+                    continue;
+                }
 
-            _movers.Show(r, patterns);
-            count++;
+                if (IsSeeThrough(r))
+                {
+                    _seeThrough.Add(r);
+                    continue;
+                }
+
+                m.Slot = _movers.Show(r, patterns, m.Slot, m.Version, m.Look);
+                count++;
+            }
         }
 
         _movers.Finish();
@@ -83,6 +96,7 @@ internal sealed partial class SceneDrawer
         }
 
         _movers.Clear();
+        _moverGroups.Clear();
     }
 
     private void Flush(GeometryBuffer buffer, Material material)

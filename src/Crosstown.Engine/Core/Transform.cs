@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crosstown.Engine.Rendering;
 
 namespace Crosstown.Engine;
 
@@ -65,12 +66,20 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Set by a host that keeps one box for a whole moving thing; told of this transform's local moves and scaling.</summary>
+    public MoverWatch? Watch { get; set; }
+
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
         set
         {
+            if (Watch is { } watch)
+            {
+                watch.Drift += Vector3.Distance(_localPosition, value);
+            }
+
             _localPosition = value;
             MarkDirty();
         }
@@ -93,6 +102,11 @@ public sealed class Transform
         get => _localScale;
         set
         {
+            if (Watch is { } watch && value != _localScale)
+            {
+                watch.Reshaped = true;
+            }
+
             _localScale = value;
             MarkDirty();
         }

@@ -73,7 +73,8 @@ internal sealed partial class World
 
     public void ParentChanged(SceneObject obj)
     {
-        // Nothing to index yet; kept so hierarchy caches have one place to hook into.
+        // Hosts that group moving renderers by their thing form the groups again.
+        _runtime.Rendering.MovingChanged();
     }
 
     public void ComponentAdded(Component component)

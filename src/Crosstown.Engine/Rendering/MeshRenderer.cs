@@ -22,6 +22,9 @@ public sealed class MeshRenderer : Behaviour
     internal int MovingIndex = -1;
     internal bool CountedAsStatic;
 
+    /// <summary>Changes with every change of shape, size, offset, colour, texture or lighting; lets caches notice a new look.</summary>
+    public int LookVersion { get; private set; }
+
     /// <summary>The shape drawn.</summary>
     public PrimitiveShape Shape
     {
@@ -117,7 +120,15 @@ public sealed class MeshRenderer : Behaviour
         RefreshStatic();
     }
 
-    internal override void ActivationChanged() => RefreshStatic();
+    internal override void ActivationChanged()
+    {
+        if (!_isStatic && Owner is not null)
+        {
+            Runtime.Rendering.MovingChanged();
+        }
+
+        RefreshStatic();
+    }
 
     /// <inheritdoc />
     protected internal override void OnCopied()
@@ -127,16 +138,17 @@ public sealed class MeshRenderer : Behaviour
         _boundsVersion = -1;
     }
 
-    private Bounds ComputeBounds(Matrix4x4 m)
+    /// <summary>The world box around a local box (centre and half sizes) carried by the matrix <paramref name="m"/>.</summary>
+    public static Bounds BoxBounds(Vector3 center, Vector3 half, Matrix4x4 m)
     {
-        var half = Vector3.Abs(_size) * 0.5f;
-        var center = Vector3.Transform(_offset, m);
         // Half sizes of a rotated, scaled box projected on the world axes.
         var ex = (MathF.Abs(m.M11) * half.X) + (MathF.Abs(m.M21) * half.Y) + (MathF.Abs(m.M31) * half.Z);
         var ey = (MathF.Abs(m.M12) * half.X) + (MathF.Abs(m.M22) * half.Y) + (MathF.Abs(m.M32) * half.Z);
         var ez = (MathF.Abs(m.M13) * half.X) + (MathF.Abs(m.M23) * half.Y) + (MathF.Abs(m.M33) * half.Z);
-        return new Bounds(center, new Vector3(ex, ey, ez) * 2f);
+        return new Bounds(Vector3.Transform(center, m), new Vector3(ex, ey, ez) * 2f);
     }
+
+    private Bounds ComputeBounds(Matrix4x4 m) => BoxBounds(_offset, Vector3.Abs(_size) * 0.5f, m);
 
     // Stores a change of look; a change of shape or placement also moves the bounds.
     private void SetLook<T>(ref T field, T value, bool movesBounds = false)
@@ -147,9 +159,14 @@ public sealed class MeshRenderer : Behaviour
         }
 
         field = value;
+        LookVersion++;
         if (movesBounds)
         {
             _boundsDirty = true;
+            if (Owner?.Transform.Watch is { } watch)
+            {
+                watch.Reshaped = true;
+            }
         }
 
         StaticLookChanged();

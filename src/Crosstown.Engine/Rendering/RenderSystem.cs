@@ -17,6 +17,14 @@ public sealed class RenderSystem
     /// <summary>The attached renderers not marked static (the only ones that may move), in no particular order.</summary>
     public IReadOnlyList<MeshRenderer> MovingRenderers => _moving;
 
+    /// <summary>
+    /// Changes whenever the moving set may have changed shape: a moving renderer added, removed,
+    /// made static or not, switched on or off (itself or its object), or any object given a new
+    /// parent. A host that groups moving renderers by the thing they belong to forms its groups
+    /// again on a new version.
+    /// </summary>
+    public int MovingVersion { get; private set; }
+
     /// <summary>Every camera attached to a live object, enabled or not, in the order they were added.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
 
@@ -76,6 +84,8 @@ public sealed class RenderSystem
     }
 
     internal void BumpStaticVersion() => StaticVersion++;
+
+    internal void MovingChanged() => MovingVersion++;
 
     internal void AddRenderer(MeshRenderer renderer)
     {
@@ -139,6 +149,7 @@ public sealed class RenderSystem
 
         renderer.MovingIndex = _moving.Count;
         _moving.Add(renderer);
+        MovingVersion++;
     }
 
     private void RemoveMoving(MeshRenderer renderer)
@@ -159,6 +170,7 @@ public sealed class RenderSystem
 
         _moving.RemoveAt(last);
         renderer.MovingIndex = -1;
+        MovingVersion++;
     }
 
     internal void AddCamera(Camera camera) => _cameras.Add(camera);
