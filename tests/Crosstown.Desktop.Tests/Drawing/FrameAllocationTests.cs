@@ -15,6 +15,7 @@ namespace Crosstown.Desktop.Tests.Drawing;
 /// the real scenes, population and all, and may not allocate a byte. The render benchmark measures
 /// the whole window frame the same way.
 /// </summary>
+[Collection(AllocationCounting.Name)]
 public sealed class FrameAllocationTests
 {
     public static TheoryData<int, int> Scenes => new()
@@ -29,12 +30,7 @@ public sealed class FrameAllocationTests
     [MemberData(nameof(Scenes))]
     public void A_running_scene_draws_its_frames_without_allocating(int scene, int level)
     {
-        using var game = new TestGame(seed: 7, catalog: GameScenes.Create());
-        game.Runtime.Prefs.SetInt(PrefKeys.MySelected_Level, level);
-        game.Input.ScreenSize = new Vector2(1280f, 720f);
-        game.Runtime.Scenes.LoadNow(scene);
-        // Past the splash and the first spawns; one frame of everything, so the first calls are behind us.
-        game.Frames(300);
+        using var game = RunningLevel.Start(scene, level);
         var frame = new CpuFrame(game.Runtime);
         frame.Run("warm");
 

@@ -13,6 +13,7 @@ namespace Crosstown.Desktop.Tests.Drawing;
 /// what is drawn is exactly what testing every renderer on its own would draw, however its parts
 /// move, turn, grow or change hands.
 /// </summary>
+[Collection(AllocationCounting.Name)]
 public sealed class MoverGroupsTests
 {
     // An eye a person's height over the origin looking down +Z.
@@ -138,11 +139,7 @@ public sealed class MoverGroupsTests
     [InlineData(3, 3)]
     public void A_running_level_draws_the_same_triangles_as_testing_every_renderer_alone(int scene, int level)
     {
-        using var game = new TestGame(seed: 11, catalog: GameScenes.Create());
-        game.Runtime.Prefs.SetInt(PrefKeys.MySelected_Level, level);
-        game.Input.ScreenSize = new Vector2(1280f, 720f);
-        game.Runtime.Scenes.LoadNow(scene);
-        game.Frames(300);
+        using var game = RunningLevel.Start(scene, level, seed: 11);
         var groups = new MoverGroups();
         var grouped = new MoverSlots();
         var alone = new MoverSlots();

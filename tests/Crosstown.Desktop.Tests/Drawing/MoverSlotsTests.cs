@@ -12,6 +12,7 @@ namespace Crosstown.Desktop.Tests.Drawing;
 /// Moving renderers keep their vertices in fixed slots: only what moved or changed is written and
 /// sent, and the triangles drawn are those the old every-frame merge drew.
 /// </summary>
+[Collection(AllocationCounting.Name)]
 public sealed class MoverSlotsTests
 {
     private static readonly (PrimitiveShape Shape, string? Texture, Color Color)[] Looks =
@@ -180,11 +181,7 @@ public sealed class MoverSlotsTests
     [InlineData(3, 3)]
     public void A_running_level_keeps_its_movers_without_allocating(int scene, int level)
     {
-        using var game = new TestGame(seed: 7, catalog: GameScenes.Create());
-        game.Runtime.Prefs.SetInt(PrefKeys.MySelected_Level, level);
-        game.Input.ScreenSize = new Vector2(1280f, 720f);
-        game.Runtime.Scenes.LoadNow(scene);
-        game.Frames(300);
+        using var game = RunningLevel.Start(scene, level);
         var slots = new MoverSlots();
         var camera = game.Runtime.Rendering.MainCamera!;
         void Draw()
