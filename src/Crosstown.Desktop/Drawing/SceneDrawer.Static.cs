@@ -135,7 +135,7 @@ internal sealed partial class SceneDrawer
     private void RebuildStatic()
     {
         ClearStatic();
-        var baked = TakeBakedAhead() ?? Bake(Freeze(_rt), _shader.HasPatterns, _patternBuffers.Keys, text => _signs.Get(text).Aspect)!;
+        var baked = TakeBakedAhead() ?? Bake(Freeze(_rt), _shader.HasPatterns, PatternFamilies, text => _signs.Get(text).Aspect)!;
         Adopt(baked);
     }
 
@@ -165,8 +165,7 @@ internal sealed partial class SceneDrawer
             return null;
         }
 
-        var same = baked is not null && baked.Version == _rt.Rendering.StaticVersion && baked.Switch == _rt.Scenes.SwitchCount
-                   && _shader.HasPatterns && _patternBuffers.Keys.ToHashSet().SetEquals(PatternFamilies);
+        var same = baked is not null && baked.Version == _rt.Rendering.StaticVersion && baked.Switch == _rt.Scenes.SwitchCount && _shader.HasPatterns;
         return same ? baked : null;
     }
 

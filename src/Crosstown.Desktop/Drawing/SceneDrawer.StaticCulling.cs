@@ -75,6 +75,19 @@ internal sealed partial class SceneDrawer
             _last = null;
             (_reach, _things, _parts, _runs, _occluders) = ([], [], [], [], []);
             _near.Clear();
+            ForgetPick();
+        }
+
+        // Empties the meshes' lists of triangles to draw (a mesh left queued would be left out of the next pick).
+        private void ForgetPick()
+        {
+            foreach (var chunk in DrawOrder)
+            {
+                chunk.VisibleCount = 0;
+                chunk.RunCount = 0;
+                chunk.Queued = false;
+            }
+
             DrawOrder.Clear();
         }
 
@@ -154,14 +167,7 @@ internal sealed partial class SceneDrawer
                 return;
             }
 
-            foreach (var chunk in DrawOrder)
-            {
-                chunk.VisibleCount = 0;
-                chunk.RunCount = 0;
-                chunk.Queued = false;
-            }
-
-            DrawOrder.Clear();
+            ForgetPick();
             var things = _things;
             var parts = _parts;
             foreach (var (_, c, inside) in _near)

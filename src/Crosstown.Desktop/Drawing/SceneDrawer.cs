@@ -23,12 +23,6 @@ internal sealed partial class SceneDrawer : IDisposable
     private readonly OcclusionBuffer _occlusion = new();
     private readonly DriverFlush _driver = new();
     private readonly GeometryBuffer _flatBuffer = new(GeometryBuffer.MaxVertices);
-    private readonly Dictionary<SurfacePass, GeometryBuffer> _patternBuffers = new()
-    {
-        [SurfacePass.Pattern] = new(GeometryBuffer.MaxVertices),
-        [SurfacePass.Markings] = new(GeometryBuffer.MaxVertices),
-        [SurfacePass.Cloth] = new(GeometryBuffer.MaxVertices),
-    };
     private readonly List<MeshRenderer> _seeThrough = new();
 
     public SceneDrawer(GameRuntime rt)

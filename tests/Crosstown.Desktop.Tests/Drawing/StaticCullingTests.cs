@@ -77,6 +77,61 @@ public sealed class StaticCullingTests
         Assert.Equal([0, 1, 2, 3, 4, 5], chunk.Visible.Take(chunk.VisibleCount).Select(i => (int)i));
     }
 
+    [Fact]
+    public void A_pick_is_kept_only_while_every_input_of_it_stays_the_same()
+    {
+        // Two bakes of one scene: the meshes hold the pick, so the reference, cleared and picked
+        // afresh each time, needs its own.
+        using var game = new TestGame(seed: 7, catalog: GameScenes.Create());
+        game.Runtime.Scenes.LoadNow(3);
+        game.Frames(2);
+        var kept = SceneDrawer.BakeWithoutWindow(game.Runtime);
+        var fresh = SceneDrawer.BakeWithoutWindow(game.Runtime);
+        var culling = new SceneDrawer.StaticCulling(new OcclusionBuffer());
+        culling.Adopt(kept.Cells);
+        var reference = new SceneDrawer.StaticCulling(new OcclusionBuffer());
+
+        var t = game.Runtime.Rendering.MainCamera!.Transform;
+        var (eye, forward, up, right) = (t.Position + new Vector3(0f, 4f, 0f), t.Forward, t.Up, t.Right);
+        var inputs = new (float Aspect, float Far, float SqrFar, bool Readopt)[]
+        {
+            (Aspect, 2000f, SqrFar, false), (Aspect, 2000f, SqrFar, false), (Aspect, 2000f, 80f * 80f, false),
+            (Aspect, 60f, 80f * 80f, false), (4f / 3f, 60f, 80f * 80f, false), (Aspect, 2000f, SqrFar, false), (Aspect, 2000f, SqrFar, true),
+        };
+        var differed = 0;
+        List<ushort[]>? before = null;
+        foreach (var (aspect, far, sqrFar, readopt) in inputs)
+        {
+            if (readopt)
+            {
+                culling.Clear();
+                culling.Adopt(kept.Cells);
+            }
+
+            var frustum = Frustum.FromPerspective(eye, forward, up, right, FieldOfView, aspect, Near, far);
+            culling.Fill(frustum, eye, forward, up, right, FieldOfView, aspect, Near, sqrFar);
+            culling.Pick();
+            reference.Clear();
+            reference.Adopt(fresh.Cells);
+            reference.Fill(frustum, eye, forward, up, right, FieldOfView, aspect, Near, sqrFar);
+            reference.Pick();
+
+            var picked = Picked(culling);
+            Assert.Equal(Picked(reference), picked);
+            differed += before is not null && !before.SequenceEqual(picked, ArrayEquality) ? 1 : 0;
+            before = picked;
+        }
+
+        // Each change of far plane, reach or aspect must change the pick, or the test shows nothing.
+        Assert.True(differed >= 3, $"only {differed} of the changes changed the pick");
+    }
+
+    private static readonly IEqualityComparer<ushort[]> ArrayEquality =
+        EqualityComparer<ushort[]>.Create((a, b) => a!.AsSpan().SequenceEqual(b), a => a.Length);
+
+    private static List<ushort[]> Picked(SceneDrawer.StaticCulling culling) =>
+        culling.DrawOrder.Select(c => c.Visible.Take(c.VisibleCount).ToArray()).ToList();
+
     // The bench's walk through the level from where the scene puts the camera, then spots all over the city.
     private static List<(Vector3 Eye, Quaternion Rotation)> Views(GameRuntime rt, List<SceneDrawer.Cell> cells)
     {
