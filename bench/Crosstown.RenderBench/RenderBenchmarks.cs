@@ -205,11 +205,11 @@ internal static class RenderBenchmarks
                 // hits all alike: without the interface, without the sky, flushing sooner.
                 var lighting = game.Runtime.Rendering.Lighting;
                 var (skyTop, clouds) = (lighting.SkyTop, lighting.Clouds);
-                var variants = new (string Label, bool Ui, bool Sky, bool Covers, bool Clip, bool Flush, bool Texts)[]
+                var variants = new Variant[]
                 {
-                    ("as is", true, true, true, true, true, true), ("no interface", false, true, true, true, true, true), ("no sky", true, false, true, true, true, true),
-                    ("drawn under the interface's panels", true, true, false, false, true, true), ("no driver flush", true, true, true, true, false, true),
-                    ("interface drawn whole under its panels", true, true, true, false, true, true), ("interface without its texts", true, true, true, true, true, false),
+                    new("as is"), new("no interface", Ui: false), new("no sky", Sky: false),
+                    new("drawn under the interface's panels", Covers: false, Clip: false), new("no driver flush", Flush: false),
+                    new("interface drawn whole under its panels", Clip: false), new("interface without its texts", Texts: false),
                 };
                 var results = variants.Select(_ => new List<FrameProfile>()).ToArray();
                 for (var s = 0; s < captures.Count; s++)
@@ -328,6 +328,10 @@ internal static class RenderBenchmarks
             return fragments;
         }
     }
+
+    // One variant of the profiled frames: what is left out or left to the driver; all in by default.
+    private readonly record struct Variant(string Label, bool Ui = true, bool Sky = true, bool Covers = true, bool Clip = true, bool Flush = true, bool Texts = true);
+
     // The world held and only the player's car moving: it is put a little ahead of the camera at
     // every stop and driven on a step (and turned a little) each frame. Null without a car out.
     private static double? CarUploads(GameScene game, List<(Vector3 Position, Quaternion Rotation)> stops)

@@ -453,30 +453,26 @@ internal sealed class LitShader : IDisposable
             // A shader keeps its uniforms: only what changed since the last frame is sent (each
             // send switches the driver to the shader). The light and the fog rarely change.
             var s = _material.Shader;
-            Send(s, _sunDirection, ref _sent.SunDirection, Mirror.ToGl(lighting.SunDirection));
-            Send(s, _sunColor, ref _sent.SunColor, Rgb(lighting.SunColor));
-            Send(s, _ambient, ref _sent.Ambient, Rgb(lighting.Ambient));
-            Send(s, _fogColor, ref _sent.FogColor, Rgb(lighting.FogColor));
-            Send(s, _viewPosition, ref _sent.ViewPosition, Mirror.ToGl(eye));
-            Send(s, _viewForward, ref _sent.ViewForward, Mirror.ToGl(forward));
-            var fog = new Vector2(fogNear, fogFar);
-            if (!_sent.Any || fog != _sent.FogRange)
-            {
-                Raylib.SetShaderValue(s, _fogRange, fog, ShaderUniformDataType.Vec2);
-                _sent.FogRange = fog;
-            }
-
+            const ShaderUniformDataType Vec3 = ShaderUniformDataType.Vec3;
+            Send(s, _sunDirection, ref _sent.SunDirection, Mirror.ToGl(lighting.SunDirection), Vec3);
+            Send(s, _sunColor, ref _sent.SunColor, Rgb(lighting.SunColor), Vec3);
+            Send(s, _ambient, ref _sent.Ambient, Rgb(lighting.Ambient), Vec3);
+            Send(s, _fogColor, ref _sent.FogColor, Rgb(lighting.FogColor), Vec3);
+            Send(s, _viewPosition, ref _sent.ViewPosition, Mirror.ToGl(eye), Vec3);
+            Send(s, _viewForward, ref _sent.ViewForward, Mirror.ToGl(forward), Vec3);
+            Send(s, _fogRange, ref _sent.FogRange, new Vector2(fogNear, fogFar), ShaderUniformDataType.Vec2);
             _sent.Any = true;
         }
 
-        private void Send(Shader s, int location, ref Vector3 sent, Vector3 value)
+        private void Send<T>(Shader s, int location, ref T sent, T value, ShaderUniformDataType type)
+            where T : unmanaged, IEquatable<T>
         {
-            if (_sent.Any && value == sent)
+            if (_sent.Any && value.Equals(sent))
             {
                 return;
             }
 
-            Raylib.SetShaderValue(s, location, value, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, location, value, type);
             sent = value;
         }
 

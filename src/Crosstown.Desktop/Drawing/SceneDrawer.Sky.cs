@@ -30,8 +30,8 @@ internal sealed partial class SceneDrawer
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        SetupDetail.SkyShapes = (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-        SetupDetail.SkyFlush = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        SetupDetail.SkyShapes = System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        SetupDetail.SkyFlush = System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.MatrixMode(MatrixMode.Projection);
