@@ -35,8 +35,14 @@ internal sealed unsafe class DriverFlush
         }
     }
 
-    /// <summary>For the render benchmark's comparison: false leaves the driver to start at the present.</summary>
-    internal static bool Enabled { get; set; } = true;
+    /// <summary>
+    /// Off: the driver starts at the present. Told to start early, the software driver splits the
+    /// frame in two (every tile stored and loaded again, the next draws wait on a fresh batch),
+    /// and on a busy machine its workers take the cores this thread needs; measured frame by frame
+    /// against the frame left whole, the early start lost 0.3-4 ms in every scene. The render
+    /// benchmark's profile switches it on for its comparison.
+    /// </summary>
+    internal static bool Enabled { get; set; }
 
     /// <summary>Sends Raylib's pending batch and tells the driver to start on everything so far.</summary>
     public void Flush()
