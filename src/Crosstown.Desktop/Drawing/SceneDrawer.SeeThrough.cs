@@ -18,9 +18,11 @@ internal sealed partial class SceneDrawer
     private int _keptSeeThrough = -1;
     private int _lastSeeThroughMesh;
 
-    // The static see-through things as they were at the last full pass: while they and the view
-    // stay so, what shows and its order stand, and last frame's mesh is drawn without a look at each.
+    // The static see-through things as they were when last tested, and those of them that showed:
+    // while they and the view stay so, the same ones show without a test each; with nothing
+    // moving among them, what shows and its order stand, and last frame's mesh is drawn as it is.
     private readonly HeldSet _seeThroughHeld = new();
+    private readonly List<MeshRenderer> _staticShown = new();
 
     // What the last pass drew, when the next may take it as it stands: a kept mesh, nothing (-1), or no such thing (-2).
     private int _heldSeeThrough = -2;
@@ -28,35 +30,49 @@ internal sealed partial class SceneDrawer
     /// <summary>See-through renderers drawn last frame.</summary>
     public int SeeThroughCount { get; private set; }
 
+    /// <summary>Frames whose static see-through things were taken as last tested (for tests).</summary>
+    internal int SeeThroughHeldFrames { get; private set; }
+
     private void DrawSeeThrough(Frustum frustum, Vector3 eye)
     {
         SetupDetail.SeeThroughSorted = 0;
 
-        // The moving pass has put in the see-through things that move; with any, all goes through again.
+        // The moving pass has put in the see-through things that move, ahead of the static ones.
         var moving = _seeThrough.Count;
-        if (moving == 0 && _heldSeeThrough > -2 && Culling.Reused && _seeThroughHeld.Holds(_staticTransparent))
+        var held = Culling.Reused && _seeThroughHeld.Holds(_staticTransparent);
+        if (held)
         {
-            SetupDetail.SeeThroughSorted = Mark();
             SeeThroughHeldFrames++;
-            if (_heldSeeThrough >= 0)
+            if (moving == 0 && _heldSeeThrough > -2)
             {
-                DrawKeptSeeThrough();
+                SetupDetail.SeeThroughSorted = Mark();
+                if (_heldSeeThrough >= 0)
+                {
+                    DrawKeptSeeThrough();
+                }
+
+                return;
             }
 
-            return;
+            _seeThrough.AddRange(_staticShown);
+        }
+        else
+        {
+            _staticShown.Clear();
+            foreach (var r in _staticTransparent)
+            {
+                if (r.IsActiveAndEnabled && frustum.Intersects(r.WorldBounds) && !_occlusion.IsHidden(r.WorldBounds))
+                {
+                    _staticShown.Add(r);
+                }
+            }
+
+            _seeThroughHeld.Remember(_staticTransparent);
+            _seeThrough.AddRange(_staticShown);
         }
 
         _heldSeeThrough = -2;
-        foreach (var r in _staticTransparent)
-        {
-            if (r.IsActiveAndEnabled && frustum.Intersects(r.WorldBounds) && !_occlusion.IsHidden(r.WorldBounds))
-            {
-                _seeThrough.Add(r);
-            }
-        }
-
         SeeThroughCount = _seeThrough.Count;
-        _seeThroughHeld.Remember(_staticTransparent);
         if (_seeThrough.Count == 0)
         {
             _heldSeeThrough = -1;
@@ -88,9 +104,6 @@ internal sealed partial class SceneDrawer
         _heldSeeThrough = moving == 0 && _keptSeeThrough >= 0 ? _keptSeeThrough : -2;
         _seeThrough.Clear();
     }
-
-    /// <summary>Frames whose see-through pass stood as the frame before's, nothing looked at again (for tests).</summary>
-    internal int SeeThroughHeldFrames { get; private set; }
 
     private void DrawKeptSeeThrough()
     {
@@ -167,6 +180,7 @@ internal sealed partial class SceneDrawer
         _keptSeeThrough = -1;
         _seeThroughKept.Clear();
         _seeThroughHeld.Forget();
+        _staticShown.Clear();
         _heldSeeThrough = -2;
     }
 }
