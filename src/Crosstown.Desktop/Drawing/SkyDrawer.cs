@@ -5,10 +5,10 @@ using Raylib_cs;
 namespace Crosstown.Desktop.Drawing;
 
 /// <summary>
-/// The sky behind the scene, drawn flat on the screen before anything else: a gradient from the
-/// lighting's sky colour overhead down to the camera's background at the horizon (where the fog
-/// meets it), and a band of soft clouds that turn with the view. A few dozen translucent discs
-/// and one gradient: far cheaper than any geometry.
+/// The sky behind the scene, drawn flat on the screen (or into the held sky's picture): a
+/// gradient from the lighting's sky colour overhead down to the camera's background at the
+/// horizon (where the fog meets it), and a band of soft clouds that turn with the view. A few
+/// dozen translucent discs and one gradient: far cheaper than any geometry.
 /// </summary>
 internal static class SkyDrawer
 {
