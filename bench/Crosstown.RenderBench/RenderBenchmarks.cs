@@ -213,7 +213,7 @@ internal static class RenderBenchmarks
                 var variants = new Variant[]
                 {
                     new("as is"), new("no interface", Ui: false), new("no sky", Sky: false),
-                    new("drawn under the interface's panels", Covers: false, Clip: false), new("driver flush after the static pass", Flush: true),
+                    new("drawn under the interface's panels", Covers: false, Clip: false), new("no driver flush", Flush: false), new("sky painted afresh", HeldSky: false),
                     new("interface drawn whole under its panels", Clip: false), new("interface without its texts", Texts: false),
                 };
                 var results = variants.Select(_ => new List<FrameProfile>()).ToArray();
@@ -233,6 +233,7 @@ internal static class RenderBenchmarks
                             game.Scene.Interface = variants[v].Covers && variants[v].Ui ? game.Ui : null;
                             UiDrawer.ClipUnderCovers = variants[v].Clip;
                             DriverFlush.Enabled = variants[v].Flush;
+                            HeldSky.Enabled = variants[v].HeldSky;
                             UiDrawer.DrawTexts = variants[v].Texts;
                             results[v].Add(game.ProfiledDraw(variants[v].Ui));
                         }
@@ -248,7 +249,8 @@ internal static class RenderBenchmarks
 
                 game.Scene.Interface = game.Ui;
                 UiDrawer.ClipUnderCovers = true;
-                DriverFlush.Enabled = false;
+                DriverFlush.Enabled = true;
+                HeldSky.Enabled = true;
                 UiDrawer.DrawTexts = true;
             }
 
@@ -334,8 +336,8 @@ internal static class RenderBenchmarks
         }
     }
 
-    // One variant of the profiled frames: what is left out, or the driver told to start early; as the game draws by default.
-    private readonly record struct Variant(string Label, bool Ui = true, bool Sky = true, bool Covers = true, bool Clip = true, bool Flush = false, bool Texts = true);
+    // One variant of the profiled frames: what is left out or left to the driver; all in by default.
+    private readonly record struct Variant(string Label, bool Ui = true, bool Sky = true, bool Covers = true, bool Clip = true, bool Flush = true, bool Texts = true, bool HeldSky = true);
 
     // The world held and only the player's car moving: it is put a little ahead of the camera at
     // every stop and driven on a step (and turned a little) each frame. Null without a car out.

@@ -19,8 +19,11 @@ internal sealed class HeldSky : IDisposable
     private Key? _painted;
     private int _rows;
 
+    /// <summary>For the render benchmark's comparison: false paints the sky afresh every frame.</summary>
+    internal static bool Enabled { get; set; } = true;
+
     /// <summary>True when the frame's sky is in the picture: <see cref="DrawHeld"/> lays it down.</summary>
-    public bool Ready(Camera camera, Lighting lighting, int width, int height) => _painted is { } p && p == KeyOf(camera, lighting, width, height);
+    public bool Ready(Camera camera, Lighting lighting, int width, int height) => Enabled && _painted is { } p && p == KeyOf(camera, lighting, width, height);
 
     /// <summary>Before the frame's clear: paints the picture when the sky has held since the last frame and it is not painted yet.</summary>
     public void Prepare(Camera camera, Lighting lighting, int width, int height)
