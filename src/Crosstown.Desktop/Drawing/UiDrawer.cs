@@ -444,6 +444,7 @@ internal sealed class UiDrawer : IDisposable
         }
 
         var font = cmd.Bold ? _fonts.Bold : _fonts.Regular;
+        var map = _fonts.Map(font);
         var size = cmd.FontSize * _rt.Ui.TextScale;
         var spacing = _fonts.Spacing(font) * size / 20f;
 
@@ -483,10 +484,10 @@ internal sealed class UiDrawer : IDisposable
             var at = TextLayout.Place(cmd.Rect, cmd.Alignment, wrapped.Widths[i], size, i, lines.Count);
             if (cmd.Outline.A > 0)
             {
-                TextRange.Draw(font, wrapped.Text, start, length, at, around, size, spacing, outline);
+                TextRange.Draw(font, map, wrapped.Text, start, length, at, around, size, spacing, outline);
             }
 
-            TextRange.Draw(font, wrapped.Text, start, length, at, default, size, spacing, color);
+            TextRange.Draw(font, map, wrapped.Text, start, length, at, default, size, spacing, color);
         }
     }
 
