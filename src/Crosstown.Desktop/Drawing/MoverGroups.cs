@@ -65,6 +65,7 @@ internal sealed class MoverGroups
         public int First;
         public int Count;
         public bool Open;
+        public bool Rigid;
     }
 
     /// <summary>Groups formed.</summary>
@@ -87,6 +88,16 @@ internal sealed class MoverGroups
             return n;
         }
     }
+
+    /// <summary>The transform group <paramref name="group"/> hangs from.</summary>
+    public Transform Root(int group) => _groups[group].Root;
+
+    /// <summary>
+    /// True for a thing of several parts that is or holds the player (an object tagged so is one of
+    /// its parts, their parents, or above its root: the player's figure, the car it sits in): it is drawn in its root's space, moving with the root's pose and sending only the
+    /// parts that moved within it. Other things stay in world space, which costs no draw call of its own.
+    /// </summary>
+    public bool IsRigid(int group) => _groups[group].Rigid;
 
     /// <summary>Boxes measured again since start (for tests).</summary>
     public int Measured { get; private set; }
@@ -173,6 +184,22 @@ internal sealed class MoverGroups
         _version = -1;
     }
 
+    /// <summary>The tag of the things drawn in their own space (see <see cref="IsRigid"/>).</summary>
+    public const string RigidTag = "Player";
+
+    private static bool IsPlayers(SceneObject? o)
+    {
+        for (; o is not null; o = o.Parent)
+        {
+            if (o.CompareTag(RigidTag))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static float Largest(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
     private void Form(IReadOnlyList<MeshRenderer> moving)
@@ -226,6 +253,7 @@ internal sealed class MoverGroups
             }
 
             _groups[id].Count++;
+            _groups[id].Rigid |= IsPlayers(r.Owner);
             if (n == _members.Length)
             {
                 Array.Resize(ref _members, n * 2);
@@ -255,7 +283,7 @@ internal sealed class MoverGroups
         {
             ref var g = ref _groups[_memberGroup[i]];
             var r = _members[i];
-            _states[g.First + g.Count++] = new Member { Renderer = r, Transform = r.Transform, Version = int.MinValue, Look = -1, Slot = -1 };
+            _states[g.First + g.Count++] = new Member { Renderer = r, Transform = r.Transform, Version = int.MinValue, Look = -1, Slot = -1, ThingSlot = -1 };
         }
 
         Array.Clear(_members, 0, n);
@@ -264,6 +292,7 @@ internal sealed class MoverGroups
         for (var g = 0; g < _groupCount; g++)
         {
             ref var group = ref _groups[g];
+            group.Rigid &= group.Count > 1;
             if (group.Count == 1)
             {
                 // A lone renderer's own box is as cheap to test as a group's.
@@ -371,4 +400,7 @@ internal struct Member
 
     /// <summary>The renderer's slot number among the movers' slots (-1 when not known).</summary>
     public int Slot;
+
+    /// <summary>Its slot number among its thing's own slots, for a thing drawn in its root's space (-1 when not known).</summary>
+    public int ThingSlot;
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
+using Crosstown.Engine;
 using Crosstown.Engine.Rendering;
 
 namespace Crosstown.Desktop.Drawing;
@@ -8,7 +10,9 @@ namespace Crosstown.Desktop.Drawing;
 /// worth of vertex arrays) and are written again only when it moved or its look changed; each
 /// frame just the list of triangles to draw is put together from the slots shown. Flat faces go
 /// to the flat pages, patterned faces to their pattern's pages. A page hands its owner the
-/// vertex ranges written since the last frame, so only those are sent to the GPU.
+/// vertex ranges written since the last frame, so only those are sent to the GPU. Slots are kept in
+/// world space, or in the space of a thing's root (see <see cref="Show(MeshRenderer, bool, int, int, int, Transform?)"/>),
+/// whose pages are then drawn with the root's pose.
 /// </summary>
 internal sealed class MoverSlots
 {
@@ -25,19 +29,33 @@ internal sealed class MoverSlots
     private const int Room = 8192;
 
     private readonly List<MoverPage>[] _pools = [new(), new(), new(), new()];
-    private readonly Dictionary<MeshRenderer, int> _ids = new(Room, ReferenceEqualityComparer.Instance);
-    private readonly List<int> _freeIds = new(Room);
+    private readonly Dictionary<MeshRenderer, int> _ids;
+    private readonly List<int> _freeIds;
     private readonly GeometryBuffer _scratch = new(4096);
-    private Entry[] _entries = new Entry[Room];
+    private readonly int _pageVertices;
+    private Entry[] _entries;
 
     // The frame each entry was last shown (0: a free entry), apart from the entries so the
     // frame's walks over them stay within a few cache lines.
-    private int[] _shown = new int[Room];
+    private int[] _shown;
     private int _movingVersion = -1;
     private int _entryCount;
     private int _frame;
     private int _switch = -1;
     private MoverPage? _spare;
+
+    /// <summary>
+    /// Slots with room made up front for <paramref name="room"/> renderers, on pages of
+    /// <paramref name="pageVertices"/> vertices each (a single thing needs far less than the city).
+    /// </summary>
+    public MoverSlots(int room = Room, int pageVertices = GeometryBuffer.MaxVertices)
+    {
+        _ids = new(room, ReferenceEqualityComparer.Instance);
+        _freeIds = new(room);
+        _entries = new Entry[room];
+        _shown = new int[room];
+        _pageVertices = pageVertices;
+    }
 
     private struct Part
     {
@@ -122,7 +140,14 @@ internal sealed class MoverSlots
     /// <paramref name="version"/> and its <paramref name="look"/> version: a slot still holding
     /// the renderer as it was is shown without a look-up. Returns the slot number to keep.
     /// </summary>
-    public int Show(MeshRenderer renderer, bool patterns, int slot, int version, int look)
+    public int Show(MeshRenderer renderer, bool patterns, int slot, int version, int look) => Show(renderer, patterns, slot, version, look, null);
+
+    /// <summary>
+    /// As <see cref="Show(MeshRenderer, bool, int, int, int)"/>, with the slot kept in the space of
+    /// <paramref name="root"/> (an ancestor of the renderer's, or its own transform) when given: a
+    /// move of the root alone then writes nothing, only a move of the renderer within it does.
+    /// </summary>
+    public int Show(MeshRenderer renderer, bool patterns, int slot, int version, int look, Transform? root)
     {
         if ((uint)slot < (uint)_entryCount)
         {
@@ -151,7 +176,7 @@ internal sealed class MoverSlots
             return id;
         }
 
-        var world = renderer.Transform.WorldMatrix;
+        var world = root is null ? renderer.Transform.WorldMatrix : Within(renderer.Transform, root);
         e.Version = version;
         if (e.Family == family && e.Look.World == world && SameLook(renderer, e.Look))
         {
@@ -174,6 +199,22 @@ internal sealed class MoverSlots
         }
 
         return id;
+    }
+
+    /// <summary>
+    /// The pose of <paramref name="t"/> in the space of its ancestor <paramref name="root"/>, put
+    /// together from the local poses in between as the transforms do, so an unchanged chain gives
+    /// the very same matrix however the root moved.
+    /// </summary>
+    public static Matrix4x4 Within(Transform t, Transform root)
+    {
+        var m = Matrix4x4.Identity;
+        for (var at = t; at is not null && at != root; at = at.Parent)
+        {
+            m *= Matrix4x4.CreateScale(at.LocalScale) * Matrix4x4.CreateFromQuaternion(at.LocalRotation) * Matrix4x4.CreateTranslation(at.LocalPosition);
+        }
+
+        return m;
     }
 
     /// <summary>Ends a frame: every page puts together the triangles of its slots shown this frame.</summary>
@@ -286,6 +327,13 @@ internal sealed class MoverSlots
 
         var vertices = _scratch.VertexCount;
         var indices = _scratch.IndexCount;
+        if (vertices > _pageVertices || indices > _pageVertices * MoverPage.IndicesPerVertex)
+        {
+            // Bigger than a whole page: not drawn rather than split.
+            Release(ref part, key);
+            return;
+        }
+
         if (part.Page is null || vertices > part.VertexRoom || indices > part.IndexRoom)
         {
             Release(ref part, key);
@@ -363,7 +411,7 @@ internal sealed class MoverSlots
             }
         }
 
-        var fresh = new MoverPage();
+        var fresh = new MoverPage(_pageVertices);
         pool.Add(fresh);
         TryPlace(fresh, ref part, key, vertices, indices);
     }
@@ -405,7 +453,7 @@ internal sealed class MoverSlots
     private void Compact(MoverPage page)
     {
         Compactions++;
-        var spare = _spare ??= new MoverPage();
+        var spare = _spare ??= new MoverPage(_pageVertices);
         var from = page.Store;
         var to = spare.Store;
         var nextVertex = 0;
@@ -435,22 +483,34 @@ internal sealed class MoverSlots
 /// <summary>One mesh's worth of moving renderers' slots, and what to send and draw of it this frame.</summary>
 internal sealed class MoverPage
 {
-    /// <summary>Index room of a page: round shapes need up to six indices a vertex.</summary>
-    public const int IndexCapacity = GeometryBuffer.MaxVertices * 6;
+    /// <summary>Index room for each vertex of a page: round shapes need up to six.</summary>
+    public const int IndicesPerVertex = 6;
 
     private readonly List<(int Start, int End)> _written = new(8192);
 
-    /// <summary>The slots' vertices, and in its index array each slot's own triangles.</summary>
-    public GeometryBuffer Store = new(GeometryBuffer.MaxVertices);
+    public MoverPage(int vertices = GeometryBuffer.MaxVertices)
+    {
+        Capacity = vertices;
+        Store = new GeometryBuffer(vertices);
+        Vertices = new RangeAllocator(vertices);
+        Indices = new RangeAllocator(vertices * IndicesPerVertex);
+        Drawn = new ushort[vertices * IndicesPerVertex];
+    }
 
-    public readonly RangeAllocator Vertices = new(GeometryBuffer.MaxVertices);
-    public readonly RangeAllocator Indices = new(IndexCapacity);
+    /// <summary>Vertices the page holds at most.</summary>
+    public int Capacity { get; }
+
+    /// <summary>The slots' vertices, and in its index array each slot's own triangles.</summary>
+    public GeometryBuffer Store;
+
+    public readonly RangeAllocator Vertices;
+    public readonly RangeAllocator Indices;
 
     /// <summary>The slots held, as entry keys, in a fixed order (the order they came).</summary>
     public readonly List<int> Members = new(4096);
 
     /// <summary>The triangles of this frame's shown slots (the first <see cref="DrawnCount"/>).</summary>
-    public readonly ushort[] Drawn = new ushort[IndexCapacity];
+    public readonly ushort[] Drawn;
 
     public int DrawnCount;
 

@@ -7,7 +7,9 @@ namespace Crosstown.Desktop.Drawing;
 
 // Moving renderers: culled by the thing they belong to (see MoverGroups), then one by one; each
 // keeps its vertices in a slot of a few persistent meshes, written again only when it moved or
-// changed its look, and each frame just the list of triangles shown is sent where it differs. See-through ones are merged anew every frame.
+// changed its look, and each frame just the list of triangles shown is sent where it differs. The
+// player's things keep their slots in their own space and are drawn with their pose (see
+// MoverThings). See-through ones are merged anew every frame.
 internal sealed partial class SceneDrawer
 {
     // The see-through pass is refilled every frame; writing into a buffer the previous frame may
@@ -17,6 +19,7 @@ internal sealed partial class SceneDrawer
     private readonly List<GpuMesh>[] _dynamicSets = [new(), new(), new()];
     private readonly MoverSlots _movers = new();
     private readonly MoverGroups _moverGroups = new();
+    private readonly MoverThings _moverThings = new();
     private readonly List<GpuMesh>[] _moverMeshes = [new(), new(), new(), new()];
     private List<GpuMesh> _dynamic = new();
     private int _dynamicSet;
@@ -24,8 +27,11 @@ internal sealed partial class SceneDrawer
 
     private void DrawDynamic(Frustum frustum)
     {
-        _movers.Begin(_rt.Scenes.SwitchCount, _rt.Rendering.MovingVersion);
-        _moverGroups.Refresh(_rt.Rendering, _rt.Scenes.SwitchCount);
+        var sceneSwitch = _rt.Scenes.SwitchCount;
+        var movingVersion = _rt.Rendering.MovingVersion;
+        _movers.Begin(sceneSwitch, movingVersion);
+        _moverThings.Begin(sceneSwitch, movingVersion);
+        _moverGroups.Refresh(_rt.Rendering, sceneSwitch);
         var patterns = _shader.HasPatterns;
         var count = 0;
         for (var g = 0; g < _moverGroups.Count; g++)
@@ -36,6 +42,8 @@ internal sealed partial class SceneDrawer
                 continue;
             }
 
+            var root = _moverGroups.IsRigid(g) ? _moverGroups.Root(g) : null;
+            var thing = root is null ? null : _moverThings.Show(root, sceneSwitch, movingVersion);
             var members = _moverGroups.Members(g);
             for (var i = 0; i < members.Length; i++)
             {
@@ -53,34 +61,56 @@ internal sealed partial class SceneDrawer
                     continue;
                 }
 
-                m.Slot = _movers.Show(r, patterns, m.Slot, m.Version, m.Look);
+                if (thing is not null)
+                {
+                    m.ThingSlot = thing.Slots.Show(r, patterns, m.ThingSlot, m.Version, m.Look, root);
+                }
+                else
+                {
+                    m.Slot = _movers.Show(r, patterns, m.Slot, m.Version, m.Look);
+                }
+
                 count++;
             }
         }
 
-        _movers.Finish();
+        DrawSlots(_movers, _moverMeshes, Matrix4x4.Identity, GeometryBuffer.MaxVertices);
+        foreach (var thing in _moverThings.All)
+        {
+            if (thing.Shown)
+            {
+                DrawSlots(thing.Slots, thing.Meshes, thing.Model, MoverThings.PageVertices);
+            }
+        }
+
+        DynamicDrawn = count;
+    }
+
+    // Puts together the triangles shown of every page, sends what was written and draws each page
+    // with the model matrix given.
+    private void DrawSlots(MoverSlots slots, List<GpuMesh>[] meshesByFamily, Matrix4x4 model, int pageVertices)
+    {
+        slots.Finish();
         for (var f = 0; f < MoverSlots.Families.Length; f++)
         {
-            var pages = _movers.Pages(f);
-            var meshes = _moverMeshes[f];
+            var pages = slots.Pages(f);
+            var meshes = meshesByFamily[f];
             var material = f == 0 ? _shader.Material : _shader.For(MoverSlots.Families[f]);
             for (var p = 0; p < pages.Count; p++)
             {
                 if (p == meshes.Count)
                 {
-                    meshes.Add(GpuMesh.Dynamic());
+                    meshes.Add(GpuMesh.Dynamic(pageVertices));
                 }
 
                 var page = pages[p];
                 var mesh = meshes[p];
                 page.TakeWritten((mesh, page, flat: f == 0), static (s, first, n) => s.mesh.SendVertices(s.page.Store, first, n, s.page.Used, s.flat));
                 mesh.SetIndices(page.Drawn, page.DrawnCount);
-                mesh.Draw(material);
+                mesh.Draw(material, model);
                 TrianglesDrawn += mesh.TriangleCount;
             }
         }
-
-        DynamicDrawn = count;
     }
 
     private void DisposeMovers()
@@ -97,6 +127,7 @@ internal sealed partial class SceneDrawer
 
         _movers.Clear();
         _moverGroups.Clear();
+        _moverThings.Dispose();
     }
 
     private void Flush(GeometryBuffer buffer, Material material)
