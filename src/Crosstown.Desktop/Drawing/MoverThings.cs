@@ -167,7 +167,7 @@ internal sealed class MoverThings : IDisposable
     }
 
     /// <summary>Things shown this frame, in a fixed order, for the drawer to put together and draw.</summary>
-    public IReadOnlyList<Thing> All => _things;
+    public List<Thing> All => _things;
 
     /// <summary>Lets every thing go (a new scene); their meshes are kept for the next.</summary>
     public void Clear()
