@@ -66,6 +66,12 @@ internal sealed class MoverGroups
         public int Count;
         public bool Open;
         public bool Rigid;
+
+        // The world box as of the root's version seen, and what the drawer's walk found of it.
+        public int RootVersion;
+        public bool HasBox;
+        public Bounds Box;
+        public GroupSight Sight;
     }
 
     /// <summary>Groups formed.</summary>
@@ -163,9 +169,25 @@ internal sealed class MoverGroups
             return false;
         }
 
-        box = MeshRenderer.BoxBounds(g.Center, g.Half, g.Root.WorldMatrix);
+        // A root that did not move keeps its box (and what was seen of it while the view holds).
+        var version = g.Root.Version;
+        if (!g.HasBox || version != g.RootVersion)
+        {
+            g.Box = MeshRenderer.BoxBounds(g.Center, g.Half, g.Root.WorldMatrix);
+            g.RootVersion = version;
+            g.HasBox = true;
+            g.Sight = default;
+        }
+
+        box = g.Box;
         return true;
     }
+
+    /// <summary>
+    /// What the drawer's walk found of group <paramref name="group"/>'s box, for it to keep while
+    /// neither the box (see <see cref="TryBox"/>, which forgets it) nor the view changes.
+    /// </summary>
+    public ref GroupSight Sight(int group) => ref _groups[group].Sight;
 
     /// <summary>Lets every group and watch go (a new scene, or the drawer closing).</summary>
     public void Clear()
@@ -342,6 +364,8 @@ internal sealed class MoverGroups
     private void Measure(ref Group g)
     {
         Measured++;
+        g.HasBox = false;
+        g.Sight = default;
         g.Parts!.Reset();
         g.Own!.Reset();
         var lo = new Vector3(float.PositiveInfinity);
@@ -403,4 +427,19 @@ internal struct Member
 
     /// <summary>Its slot number among its thing's own slots, for a thing drawn in its root's space (-1 when not known).</summary>
     public int ThingSlot;
+
+    /// <summary>The view (a number the drawer gives each view, never 0) and the versions the renderer was last culled at.</summary>
+    public int SeenView;
+    public int SeenVersion;
+    public int SeenLook;
+
+    /// <summary>Whether it was found in view and not hidden then.</summary>
+    public bool InView;
+}
+
+/// <summary>What the drawer's walk found of a group's box in one view (a number never 0; 0: not looked at).</summary>
+internal struct GroupSight
+{
+    public int View;
+    public bool Out;
 }

@@ -44,6 +44,12 @@ internal sealed class MoverSlots
     private int _switch = -1;
     private MoverPage? _spare;
 
+    // Slots shown this frame and the last, and whether any slot was written, freed or shown anew
+    // since the last frame: when none was and as many are shown, the triangles are those of the last.
+    private int _shownCount;
+    private int _lastShownCount = -1;
+    private bool _changed = true;
+
     /// <summary>
     /// Slots with room made up front for <paramref name="room"/> renderers, on pages of
     /// <paramref name="pageVertices"/> vertices each (a single thing needs far less than the city).
@@ -85,6 +91,9 @@ internal sealed class MoverSlots
 
     /// <summary>Renderers whose vertices were written since start (for tests and the benchmark).</summary>
     public long Rewrites { get; private set; }
+
+    /// <summary>True when the last <see cref="Finish"/> put the triangles together anew (they differ from the frame before's, or may).</summary>
+    public bool Changed { get; private set; } = true;
 
     /// <summary>Pages closed up since start (for tests).</summary>
     public int Compactions { get; private set; }
@@ -154,7 +163,7 @@ internal sealed class MoverSlots
             ref var kept = ref _entries[slot];
             if (ReferenceEquals(kept.Renderer, renderer) && kept.Version == version && kept.LookVersion == look && kept.Patterns == patterns)
             {
-                _shown[slot] = _frame;
+                MarkShown(slot);
                 return slot;
             }
         }
@@ -166,7 +175,7 @@ internal sealed class MoverSlots
         }
 
         ref var e = ref _entries[id];
-        _shown[id] = _frame;
+        MarkShown(id);
 
         // By the end of this call the slot holds the renderer as it is now.
         e.LookVersion = look;
@@ -185,6 +194,7 @@ internal sealed class MoverSlots
         }
 
         e.Family = family;
+        _changed = true;
         e.Look = new FrozenRenderer(renderer.Shape, renderer.Size, renderer.Offset, renderer.Color, renderer.Texture, renderer.Unlit, world, renderer.WorldBounds);
         Rewrites++;
         var key = id * 2;
@@ -220,6 +230,16 @@ internal sealed class MoverSlots
     /// <summary>Ends a frame: every page puts together the triangles of its slots shown this frame.</summary>
     public void Finish()
     {
+        var same = !_changed && _shownCount == _lastShownCount;
+        _lastShownCount = _shownCount;
+        _shownCount = 0;
+        _changed = false;
+        Changed = !same;
+        if (same)
+        {
+            return;
+        }
+
         foreach (var pool in _pools)
         {
             foreach (var page in pool)
@@ -256,6 +276,7 @@ internal sealed class MoverSlots
 
         Array.Clear(_entries, 0, _entryCount);
         Array.Clear(_shown, 0, _entryCount);
+        _changed = true;
         _entryCount = 0;
         _ids.Clear();
         _freeIds.Clear();
@@ -298,8 +319,22 @@ internal sealed class MoverSlots
         return id;
     }
 
+    private void MarkShown(int id)
+    {
+        var last = _shown[id];
+        if (last == _frame)
+        {
+            return;
+        }
+
+        _changed |= last != _frame - 1;
+        _shown[id] = _frame;
+        _shownCount++;
+    }
+
     private void Free(int id)
     {
+        _changed = true;
         ref var e = ref _entries[id];
         Release(ref e.Flat, id * 2);
         Release(ref e.Pattern, (id * 2) + 1);

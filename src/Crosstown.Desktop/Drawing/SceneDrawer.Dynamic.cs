@@ -24,6 +24,8 @@ internal sealed partial class SceneDrawer
     private List<GpuMesh> _dynamic = new();
     private int _dynamicSet;
     private int _nextDynamic;
+    private MoverView _moverView;
+    private int _moverViewNumber;
 
     private void DrawDynamic(Frustum frustum)
     {
@@ -33,13 +35,25 @@ internal sealed partial class SceneDrawer
         _moverThings.Begin(sceneSwitch, movingVersion);
         _moverGroups.Refresh(_rt.Rendering, sceneSwitch);
         var patterns = _shader.HasPatterns;
+        var view = MoverViewNumber(frustum);
         var count = 0;
         for (var g = 0; g < _moverGroups.Count; g++)
         {
-            // A thing wholly out of view or hidden costs one box; its parts are not visited.
-            if (_moverGroups.TryBox(g, out var box) && (!frustum.Intersects(box) || _occlusion.IsHidden(box)))
+            // A thing wholly out of view or hidden costs one box; its parts are not visited. What
+            // was found of a box, and of each part, holds while it and the view stay as they were.
+            if (_moverGroups.TryBox(g, out var box))
             {
-                continue;
+                ref var sight = ref _moverGroups.Sight(g);
+                if (sight.View != view)
+                {
+                    sight.Out = !frustum.Intersects(box) || _occlusion.IsHidden(box);
+                    sight.View = view;
+                }
+
+                if (sight.Out)
+                {
+                    continue;
+                }
             }
 
             var root = _moverGroups.IsRigid(g) ? _moverGroups.Root(g) : null;
@@ -50,7 +64,13 @@ internal sealed partial class SceneDrawer
                 ref var m = ref members[i];
                 MoverGroups.Update(ref m);
                 var r = m.Renderer;
-                if (r.Color.A == 0 || !frustum.Intersects(m.Bounds) || _occlusion.IsHidden(m.Bounds))
+                if (m.SeenView != view || m.SeenVersion != m.Version || m.SeenLook != m.Look)
+                {
+                    m.InView = r.Color.A != 0 && frustum.Intersects(m.Bounds) && !_occlusion.IsHidden(m.Bounds);
+                    (m.SeenView, m.SeenVersion, m.SeenLook) = (view, m.Version, m.Look);
+                }
+
+                if (!m.InView)
                 {
                     continue;
                 }
@@ -106,11 +126,33 @@ internal sealed partial class SceneDrawer
                 var page = pages[p];
                 var mesh = meshes[p];
                 page.TakeWritten((mesh, page, flat: f == 0), static (s, first, n) => s.mesh.SendVertices(s.page.Store, first, n, s.page.Used, s.flat));
-                mesh.SetIndices(page.Drawn, page.DrawnCount);
+                if (slots.Changed)
+                {
+                    mesh.SetIndices(page.Drawn, page.DrawnCount);
+                }
+
                 mesh.Draw(material, model);
                 TrianglesDrawn += mesh.TriangleCount;
             }
         }
+    }
+
+    // A number for the view the moving things are culled in: the same while the frustum, the eye
+    // and lens the occlusion map was drawn for, the static set and the culling distance hold.
+    private int MoverViewNumber(in Frustum frustum)
+    {
+        var lighting = _rt.Rendering.Lighting;
+        var fogOut = WithinDrawDistance(_shader.IsLit && lighting.FogFar > lighting.FogNear ? lighting.FogFar * lighting.FogFar : float.MaxValue);
+        var now = new MoverView(frustum[0], frustum[1], frustum[2], frustum[3], frustum[4], frustum[5], Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection(), (Rebuilds, _rt.Rendering.StaticVersion, _rt.Scenes.SwitchCount), fogOut);
+        if (_moverViewNumber == 0 || !now.Equals(_moverView))
+        {
+            _moverView = now;
+
+            // Never 0, which marks what was not looked at yet.
+            _moverViewNumber = _moverViewNumber == int.MaxValue ? 1 : _moverViewNumber + 1;
+        }
+
+        return _moverViewNumber;
     }
 
     private void DisposeMovers()
@@ -151,3 +193,5 @@ internal sealed partial class SceneDrawer
         buffer.Clear();
     }
 }
+
+internal readonly record struct MoverView(Plane Left, Plane Right, Plane Bottom, Plane Top, Plane Near, Plane Far, Matrix4x4 View, Matrix4x4 Projection, (int Baked, int Version, int Scene) Statics, float SqrReach);
