@@ -58,15 +58,17 @@ internal sealed class MoverThings : IDisposable
     /// <summary>
     /// The model matrix that draws vertices kept in the space of a root posed at
     /// <paramref name="world"/> (engine space) where the world-space path puts them, in Raylib's
-    /// layout; false when the pose scales (normals and pattern sizes would no longer match).
+    /// layout; false when the pose scales or shears (normals and pattern sizes would no longer match).
     /// </summary>
     public static bool ModelOf(in Matrix4x4 world, out Matrix4x4 model)
     {
         const float Tolerance = 1e-4f;
-        var unit = MathF.Abs(new Vector3(world.M11, world.M12, world.M13).LengthSquared() - 1f) <= Tolerance
-                   && MathF.Abs(new Vector3(world.M21, world.M22, world.M23).LengthSquared() - 1f) <= Tolerance
-                   && MathF.Abs(new Vector3(world.M31, world.M32, world.M33).LengthSquared() - 1f) <= Tolerance;
-        if (!unit)
+        var x = new Vector3(world.M11, world.M12, world.M13);
+        var y = new Vector3(world.M21, world.M22, world.M23);
+        var z = new Vector3(world.M31, world.M32, world.M33);
+        var rigid = MathF.Abs(x.LengthSquared() - 1f) <= Tolerance && MathF.Abs(y.LengthSquared() - 1f) <= Tolerance && MathF.Abs(z.LengthSquared() - 1f) <= Tolerance
+                    && MathF.Abs(Vector3.Dot(x, y)) <= Tolerance && MathF.Abs(Vector3.Dot(y, z)) <= Tolerance && MathF.Abs(Vector3.Dot(z, x)) <= Tolerance;
+        if (!rigid)
         {
             model = Matrix4x4.Identity;
             return false;
