@@ -16,6 +16,15 @@ namespace Crosstown.Desktop.Drawing;
 /// </summary>
 internal sealed class MoverSlots
 {
+    /// <summary>Makes a flat page up front (when there is none), so the first renderers shown do not make a frame allocate it.</summary>
+    public void Reserve()
+    {
+        if (_pools[0].Count == 0)
+        {
+            _pools[0].Add(new MoverPage(_pageVertices));
+        }
+    }
+
     /// <summary>The page families in drawing order: flat faces first, then each pattern.</summary>
     public static readonly SurfacePass[] Families = [SurfacePass.Flat, SurfacePass.Pattern, SurfacePass.Markings, SurfacePass.Cloth];
 
@@ -31,7 +40,9 @@ internal sealed class MoverSlots
     private readonly List<MoverPage>[] _pools = [new(), new(), new(), new()];
     private readonly Dictionary<MeshRenderer, int> _ids;
     private readonly List<int> _freeIds;
-    private readonly GeometryBuffer _scratch = new(4096);
+    // One renderer's faces on their way into a slot, shared by every set of slots on the thread.
+    [ThreadStatic]
+    private static GeometryBuffer? t_scratch;
     private readonly int _pageVertices;
     private Entry[] _entries;
 
@@ -353,15 +364,16 @@ internal sealed class MoverSlots
     // Writes the faces of one pass into the part's slot, moving it when it no longer fits.
     private void Write(ref Part part, int key, int family, SurfacePass pass, in FrozenRenderer look)
     {
-        _scratch.Clear();
-        if (!_scratch.Append(look, pass))
+        var scratch = t_scratch ??= new GeometryBuffer(4096);
+        scratch.Clear();
+        if (!scratch.Append(look, pass))
         {
             Release(ref part, key);
             return;
         }
 
-        var vertices = _scratch.VertexCount;
-        var indices = _scratch.IndexCount;
+        var vertices = scratch.VertexCount;
+        var indices = scratch.IndexCount;
         if (vertices > _pageVertices || indices > _pageVertices * MoverPage.IndicesPerVertex)
         {
             // Bigger than a whole page: not drawn rather than split.
@@ -378,7 +390,7 @@ internal sealed class MoverSlots
         var page = part.Page!;
         var s = page.Store;
         var v = part.Vertex;
-        Copy(_scratch, 0, 0, s, v, part.Index, vertices, indices);
+        Copy(scratch, 0, 0, s, v, part.Index, vertices, indices);
 
         part.VertexCount = vertices;
         part.IndexCount = indices;

@@ -11,19 +11,30 @@ namespace Crosstown.Desktop.Drawing;
 /// </summary>
 internal sealed class MoverThings : IDisposable
 {
-    /// <summary>Vertices of one of a thing's pages (a car holds about two thousand).</summary>
-    public const int PageVertices = 8192;
+    /// <summary>Vertices of one of a thing's pages (a car holds about two thousand, its driver some hundreds).</summary>
+    public const int PageVertices = 4096;
 
     /// <summary>Frames a thing may go unseen before its slots are let go.</summary>
     public const int ForgetAfterFrames = MoverSlots.ForgetAfterFrames;
 
-    // Room made up front for this many things, and for this many renderers in each.
-    private const int Room = 4;
+    // Room made up front for this many things (the player's figure, the car it drives, one
+    // more), and for this many renderers in each.
+    private const int Room = 3;
     private const int ThingRoom = 256;
 
     private readonly List<Thing> _things = new(Room);
     private int _frame;
     private int _switch = -1;
+
+    public MoverThings()
+    {
+        for (var i = 0; i < Room; i++)
+        {
+            var t = new Thing();
+            t.Slots.Reserve();
+            _things.Add(t);
+        }
+    }
 
     /// <summary>Things holding slots.</summary>
     public int Count
@@ -204,7 +215,7 @@ internal sealed class MoverThings : IDisposable
     internal sealed class Thing
     {
         public readonly MoverSlots Slots = new(ThingRoom, PageVertices);
-        public readonly List<GpuMesh>[] Meshes = [new(), new(), new(), new()];
+        public readonly List<GpuMesh>[] Meshes = [new(2), new(2), new(2), new(2)];
         public Transform? Root;
         public Matrix4x4 Model = Matrix4x4.Identity;
         public bool Shown;
