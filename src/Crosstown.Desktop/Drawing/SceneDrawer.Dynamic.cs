@@ -118,7 +118,8 @@ internal sealed partial class SceneDrawer
             var material = f == 0 ? _shader.Material : _shader.For(MoverSlots.Families[f]);
             for (var p = 0; p < pages.Count; p++)
             {
-                if (p == meshes.Count)
+                var fresh = p == meshes.Count;
+                if (fresh)
                 {
                     meshes.Add(GpuMesh.Dynamic(pageVertices));
                 }
@@ -126,7 +127,7 @@ internal sealed partial class SceneDrawer
                 var page = pages[p];
                 var mesh = meshes[p];
                 page.TakeWritten((mesh, page, flat: f == 0), static (s, first, n) => s.mesh.SendVertices(s.page.Store, first, n, s.page.Used, s.flat));
-                if (slots.Changed)
+                if (slots.Changed || fresh)
                 {
                     mesh.SetIndices(page.Drawn, page.DrawnCount);
                 }
@@ -194,4 +195,5 @@ internal sealed partial class SceneDrawer
     }
 }
 
+/// <summary>What the moving things are culled against in a frame (see <c>MoverViewNumber</c>).</summary>
 internal readonly record struct MoverView(Plane Left, Plane Right, Plane Bottom, Plane Top, Plane Near, Plane Far, Matrix4x4 View, Matrix4x4 Projection, (int Baked, int Version, int Scene) Statics, float SqrReach);
