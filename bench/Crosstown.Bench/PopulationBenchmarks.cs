@@ -44,6 +44,11 @@ public static class PopulationBenchmarks
         report("population_frame_alloc_bytes_all", allocation.PerFrame);
         report("population_frame_alloc_steady_frames", allocation.SteadyFrames);
         report("population_frame_alloc_bytes_first_window", FirstWindowAllocation.PerSteadyFrame);
+
+        // The turnover the steady frames leave out: one traffic car made, and one taken away.
+        var (spawnUs, removeUs) = SpawnBenchmarks.Measure();
+        report("population_vehicle_spawn_us", spawnUs);
+        report("population_vehicle_remove_us", removeUs);
     }
 
     /// <summary>Medians of 200+200 and 400+400 frames and of their ratio, from alternating batches.</summary>

@@ -116,15 +116,19 @@ public sealed partial class AutoPlayer
         }
 
         var area = zone.Bounds;
-        foreach (var part in car.GetComponentsInChildren<Collider>())
+        car.Owner.GetComponentsInChildren(_shapes);
+        var held = false;
+        foreach (var part in _shapes)
         {
             if (part.IsActiveAndEnabled && area.Intersects(part.Bounds))
             {
-                return true;
+                held = true;
+                break;
             }
         }
 
-        return false;
+        _shapes.Clear();
+        return held;
     }
 
     // The car a checkpoint must be reached in, if it names one.

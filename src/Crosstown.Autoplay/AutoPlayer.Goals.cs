@@ -36,6 +36,8 @@ public sealed partial class AutoPlayer
     private carHealth? _smash;
     private Money_Response? _money;
     private List<InstructionsHandler>? _bosses;
+    // A body's shapes, asked for every frame (where a blow lands, whether a checkpoint holds the car): one list kept for it.
+    private readonly List<Collider> _shapes = new();
     private long _arrivedSince = -1;
 
     private string GoalName => _goal?.Owner.Name ?? "nothing";
@@ -344,11 +346,12 @@ public sealed partial class AutoPlayer
     private static Vector3 Handle(CarEntry car) => car.HandlePoint?.Position ?? car.Transform.Position;
 
     // The point of a body's solid shapes nearest to the player: where a blow lands.
-    private static Vector3 Surface(SceneObject body, Vector3 from)
+    private Vector3 Surface(SceneObject body, Vector3 from)
     {
         var best = body.Transform.Position;
         var bestDistance = float.MaxValue;
-        foreach (var c in body.GetComponentsInChildren<Collider>())
+        body.GetComponentsInChildren(_shapes);
+        foreach (var c in _shapes)
         {
             if (c.IsTrigger || !c.IsActiveAndEnabled)
             {
@@ -364,6 +367,7 @@ public sealed partial class AutoPlayer
             }
         }
 
+        _shapes.Clear();
         return best;
     }
 }

@@ -32,6 +32,11 @@ internal sealed class HeliPilot
     private Vector3 _seenAt;
     private Vector3 _targetVelocity;
 
+    // Asked every frame: the craft's maker kept while it stands, the enemies read through their tag
+    // (a look at every component of the city was most of a frame).
+    private PlayerCraftCreator? _creator;
+    private readonly List<SceneObject> _tagged = new();
+
     public HeliPilot(GameRuntime runtime) => _rt = runtime;
 
     /// <summary>The enemy the pilot is after, or null.</summary>
@@ -41,7 +46,12 @@ internal sealed class HeliPilot
     public void Step(HashSet<Key> hold)
     {
         _frame++;
-        var craft = _rt.FindAll<PlayerCraftCreator>().FirstOrDefault()?.Controller;
+        if (_creator is not { IsRemoved: false } || !_creator.Owner.ActiveInHierarchy)
+        {
+            _creator = _rt.FindAll<PlayerCraftCreator>().FirstOrDefault();
+        }
+
+        var craft = _creator?.Controller;
         if (craft is null || craft.IsRemoved)
         {
             return;
@@ -130,21 +140,27 @@ internal sealed class HeliPilot
     {
         SceneObject? best = null;
         var bestScore = float.MaxValue;
-        foreach (var enemy in _rt.FindAll<DamageManager>())
+        _rt.FindAllWithTag(DamageManager.EnemyTag, _tagged);
+        foreach (var obj in _tagged)
         {
-            if (enemy is PlayerDamageManager || enemy.IsDead || !enemy.Owner.ActiveInHierarchy || !enemy.Owner.CompareTag(DamageManager.EnemyTag))
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                continue;
-            }
+                if (components[i] is not DamageManager enemy || enemy.IsRemoved || enemy is PlayerDamageManager || enemy.IsDead)
+                {
+                    continue;
+                }
 
-            var score = Vector3.Distance(enemy.Transform.Position, from) + (enemy.IsTarget ? 10000f : 0f);
-            if (score < bestScore)
-            {
-                best = enemy.Owner;
-                bestScore = score;
+                var score = Vector3.Distance(enemy.Transform.Position, from) + (enemy.IsTarget ? 10000f : 0f);
+                if (score < bestScore)
+                {
+                    best = enemy.Owner;
+                    bestScore = score;
+                }
             }
         }
 
+        _tagged.Clear();
         return best;
     }
 

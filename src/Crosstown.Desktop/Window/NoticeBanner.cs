@@ -7,11 +7,14 @@ internal static class NoticeBanner
 {
     private const int FontSize = 20;
 
+    // Drawn every frame, the same text all run: encoded and measured once.
+    private static readonly WindowText Line = new();
+
     public static void Draw(string text)
     {
         var width = Raylib.GetScreenWidth();
         Raylib.DrawRectangle(0, 0, width, FontSize + 16, new Color(150, 20, 20, 220));
-        var textWidth = Raylib.MeasureText(text, FontSize);
-        Raylib.DrawText(text, Math.Max(8, (width - textWidth) / 2), 8, FontSize, Color.White);
+        Line.Set(text);
+        Line.Draw(Math.Max(8, (width - Line.Width(FontSize)) / 2), 8, FontSize, Color.White);
     }
 }

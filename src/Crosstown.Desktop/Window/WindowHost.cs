@@ -16,6 +16,10 @@ internal static class WindowHost
 
     private static readonly TimeSpan LayerRetryPause = TimeSpan.FromMilliseconds(250);
 
+    // The fps counter's text, made again only when the number changes.
+    private static readonly WindowText FpsText = new();
+    private static int _fpsShown = -1;
+
     public static int Run(RunContext ctx)
     {
         // Asking the window library for a window without a display crashes the whole process.
@@ -209,7 +213,14 @@ internal static class WindowHost
         if (ctx.Options.ShowFps)
         {
             Raylib.DrawRectangle(6, 6, 110, 28, new Raylib_cs.Color(0, 0, 0, 150));
-            Raylib.DrawText($"{Raylib.GetFPS()} fps", 12, 10, 20, Raylib_cs.Color.White);
+            var fps = Raylib.GetFPS();
+            if (fps != _fpsShown)
+            {
+                _fpsShown = fps;
+                FpsText.Set($"{fps} fps");
+            }
+
+            FpsText.Draw(12, 10, 20, Raylib_cs.Color.White);
         }
 
     }

@@ -189,6 +189,14 @@ public sealed partial class SceneObject
         return found;
     }
 
+    /// <summary>The same components into <paramref name="found"/> (cleared first), for a caller that asks every frame.</summary>
+    public void GetComponentsInChildren<T>(List<T> found, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(found);
+        found.Clear();
+        CollectInChildren(found, includeInactive);
+    }
+
     /// <summary>First component of type T on this object or its ancestors.</summary>
     public T? GetComponentInParent<T>() where T : class
     {

@@ -114,7 +114,7 @@ internal sealed partial class World
         obj.DetachFromParentForRemoval();
         if (_byTag.TryGetValue(obj.Tag, out var tagged))
         {
-            tagged.Remove(obj);
+            Unindex(tagged, obj);
         }
 
         _anyRemoved = true;

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Crosstown.Engine;
 
 /// <summary>
@@ -61,10 +63,26 @@ internal sealed partial class World
     {
         if (_byTag.TryGetValue(oldTag, out var list))
         {
-            list.Remove(obj);
+            Unindex(list, obj);
         }
 
         Index(obj, newTag);
+    }
+
+    // Takes an object out of its tag's list, looking from the end: the city's tens of thousands of
+    // untagged objects come first, and what is retagged or removed in play (a spawned copy, a
+    // recycled car) was mostly added last. Order is kept, as the first of a tag is looked up.
+    private static void Unindex(List<SceneObject> list, SceneObject obj)
+    {
+        var items = CollectionsMarshal.AsSpan(list);
+        for (var i = items.Length - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(items[i], obj))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     public List<SceneObject> WithTag(string tag) => _byTag.TryGetValue(tag, out var list) ? list : EmptyList;

@@ -4,9 +4,11 @@ namespace Crosstown.Engine.UI;
 
 public sealed partial class UiSystem
 {
-    private readonly List<Canvas> _sorted = new();
-    private readonly List<HitTarget> _targets = new();
-    private readonly List<UiSelectable> _visible = new();
+    // Sized for the game's largest screens from the start, so the first window that opens in a
+    // level (the mission panel, the pause menu) grows nothing mid-game.
+    private readonly List<Canvas> _sorted = new(32);
+    private readonly List<HitTarget> _targets = new(64);
+    private readonly List<UiSelectable> _visible = new(64);
     private int _stamp;
     private UiPanel? _topModal;
     private bool _showFocus;

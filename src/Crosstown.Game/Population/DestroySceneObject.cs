@@ -27,6 +27,8 @@ public sealed class DestroySceneObject : Behaviour
     public bool vehicle;
     public bool Is_once;
 
+    private TrafficKit? _kit;
+
     /// <summary>True while this object is one of the manager's live count (set by the spawner that raised it).</summary>
     public bool Counted { get; set; }
 
@@ -61,7 +63,8 @@ public sealed class DestroySceneObject : Behaviour
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        var manager = PopulationManager.For(Runtime);
+        // Every spawned thing asks every frame: the runtime's kit is kept rather than looked up each time.
+        var manager = (_kit ??= TrafficKit.For(Runtime)).Population;
         if (manager?.Player is not { } player || player.Owner.IsRemoved)
         {
             return;
@@ -69,7 +72,7 @@ public sealed class DestroySceneObject : Behaviour
 
         if (Ref_cam is null || Ref_cam.IsRemoved)
         {
-            Ref_cam = Runtime.Find(SpawnerName);
+            Ref_cam = SpawnerLookup.Find(Runtime);
         }
 
         // Near objects never ask the cameras: the distance is cheap, visibility is not.

@@ -174,7 +174,7 @@ public partial class TrafficVehicle
         }
 
         var clear = SenseAhead(position, heading);
-        WatchForDeadlock(dt);
+        var aheadKnown = WatchForDeadlock(dt, out var aheadCar);
         var gap = clear - StopDistance;
         if (gap <= 0.02f)
         {
@@ -210,11 +210,12 @@ public partial class TrafficVehicle
             Transform.Position = next;
         }
 
-        NoteStandingBehind(position, heading);
+        NoteStandingBehind(position, heading, aheadKnown, aheadCar);
     }
 
     // A car that came to a stand behind another standing car remembers what it saw (see SenseAhead).
-    private void NoteStandingBehind(Vector3 sensedAt, Vector3 heading)
+    // The car behind the obstacle is looked up only when WatchForDeadlock has not looked already.
+    private void NoteStandingBehind(Vector3 sensedAt, Vector3 heading, bool aheadKnown, TrafficVehicle? ahead)
     {
         _sensedStill = false;
         if (Speed != 0f || _unlockLeft > 0f || Obstacle is null || Transform.Position != sensedAt)
@@ -222,7 +223,7 @@ public partial class TrafficVehicle
             return;
         }
 
-        _aheadCar = Obstacle.Owner.GetComponent<TrafficVehicle>();
+        _aheadCar = aheadKnown ? ahead : Obstacle.Owner.GetComponent<TrafficVehicle>();
         if (_aheadCar is not { Speed: 0f })
         {
             return;
@@ -395,32 +396,38 @@ public partial class TrafficVehicle
     // Two cars nosing into one junction can each stand waiting for the other for ever. When a car
     // has waited a while behind traffic that (through the cars it waits for in turn) waits for it,
     // it drives on through the other traffic for a moment; traffic bodies do not collide.
-    private void WatchForDeadlock(float dt)
+    // True when the car behind the obstacle was looked up (a car all but standing), given in ahead.
+    private bool WatchForDeadlock(float dt, out TrafficVehicle? ahead)
     {
+        ahead = null;
         if (_unlockLeft > 0f)
         {
             _unlockLeft -= dt;
-            return;
+            return false;
         }
 
-        _waited = Speed < 0.1f && Obstacle?.Owner.GetComponent<TrafficVehicle>() is not null ? _waited + dt : 0f;
+        var standing = Speed < 0.1f;
+        ahead = standing ? Obstacle?.Owner.GetComponent<TrafficVehicle>() : null;
+        _waited = ahead is not null ? _waited + dt : 0f;
         if (_waited < DeadlockSeconds)
         {
-            return;
+            return standing;
         }
 
-        var car = Obstacle?.Owner.GetComponent<TrafficVehicle>();
+        var car = ahead;
         for (var hop = 0; hop < 6 && car is not null; hop++)
         {
             if (car == this)
             {
                 _unlockLeft = 2f;
                 _waited = 0f;
-                return;
+                return true;
             }
 
             car = car.Speed < 0.1f ? car.Obstacle?.Owner.GetComponent<TrafficVehicle>() : null;
         }
+
+        return true;
     }
 
     private bool IsOwnPart(SceneObject obj)

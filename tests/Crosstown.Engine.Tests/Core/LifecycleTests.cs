@@ -348,6 +348,24 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Taking_objects_out_of_the_middle_of_a_tag_keeps_the_others_in_order()
+    {
+        using var game = new TestGame();
+        var cars = Enumerable.Range(0, 5).Select(i => game.Object("car " + i)).ToArray();
+        foreach (var car in cars)
+        {
+            car.Tag = "Vehicle";
+        }
+
+        cars[1].Tag = "Ai";
+        game.Runtime.Remove(cars[3]);
+        game.Frames(1);
+        Assert.Equal(new[] { cars[0], cars[2], cars[4] }, game.Runtime.FindAllWithTag("Vehicle"));
+        Assert.Same(cars[0], game.Runtime.FindWithTag("Vehicle"));
+        Assert.Equal(new[] { cars[1] }, game.Runtime.FindAllWithTag("Ai"));
+    }
+
+    [Fact]
     public void Components_are_found_below_an_object_skipping_inactive_ones_unless_asked()
     {
         using var game = new TestGame();
