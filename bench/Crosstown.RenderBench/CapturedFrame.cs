@@ -6,11 +6,12 @@ namespace Crosstown.RenderBench;
 
 /// <summary>
 /// The meshes one game frame handed the driver, copied into plain static Raylib meshes: drawn
-/// again with the default shader they are the bare baseline (same triangles, same draw calls).
+/// again with the default shader they are the bare baseline (same triangles, same draw calls, each
+/// with the model matrix the game drew it with).
 /// </summary>
 internal sealed class CapturedFrame : IDisposable
 {
-    private readonly List<Mesh> _meshes = new();
+    private readonly List<(Mesh Mesh, Matrix4x4 Model)> _meshes = new();
 
     public CapturedFrame(Camera3D view, float near, float far)
     {
@@ -42,7 +43,7 @@ internal sealed class CapturedFrame : IDisposable
         colors.CopyTo(new Span<byte>(mesh.Colors, colors.Length));
         indices.CopyTo(new Span<ushort>(mesh.Indices, indices.Length));
         Raylib.UploadMesh(ref mesh, false);
-        _meshes.Add(mesh);
+        _meshes.Add((mesh, source.Model));
         Triangles += indices.Length / 3;
     }
 
@@ -51,9 +52,9 @@ internal sealed class CapturedFrame : IDisposable
     {
         Rlgl.SetClipPlanes(Near, Far);
         Raylib.BeginMode3D(View);
-        foreach (var m in _meshes)
+        foreach (var (m, model) in _meshes)
         {
-            Raylib.DrawMesh(m, material, Matrix4x4.Identity);
+            Raylib.DrawMesh(m, material, model);
         }
 
         Raylib.EndMode3D();
@@ -61,7 +62,7 @@ internal sealed class CapturedFrame : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _meshes)
+        foreach (var (m, _) in _meshes)
         {
             Raylib.UnloadMesh(m);
         }

@@ -214,9 +214,13 @@ internal static class RenderBenchmarks
                 {
                     new("as is"), new("no interface", Ui: false), new("no sky", Sky: false),
                     new("drawn under the interface's panels", Covers: false, Clip: false), new("no driver flush", Flush: false), new("sky painted afresh", HeldSky: false),
-                    new("interface drawn whole under its panels", Clip: false), new("interface without its texts", Texts: false),
+                    new("interface drawn whole under its panels", Clip: false), new("interface without its texts", Texts: false), new("panels blended as they come", Flat: false),
                 };
                 var results = variants.Select(_ => new List<FrameProfile>()).ToArray();
+
+                // The driver's threads too: on a busy machine the process's processor time tells variants apart better than the clock.
+                var cpus = new double[variants.Length];
+                using var process = Process.GetCurrentProcess();
                 for (var s = 0; s < captures.Count; s++)
                 {
                     if (s < stops.Count)
@@ -235,7 +239,11 @@ internal static class RenderBenchmarks
                             DriverFlush.Enabled = variants[v].Flush;
                             HeldSky.Enabled = variants[v].HeldSky;
                             UiDrawer.DrawTexts = variants[v].Texts;
+                            UiDrawer.FlattenPanels = variants[v].Flat;
+                            var cpu0 = process.TotalProcessorTime;
                             results[v].Add(game.ProfiledDraw(variants[v].Ui));
+                            process.Refresh();
+                            cpus[v] += (process.TotalProcessorTime - cpu0).TotalMilliseconds;
                         }
                     }
                 }
@@ -244,6 +252,7 @@ internal static class RenderBenchmarks
                 for (var v = 0; v < variants.Length; v++)
                 {
                     Console.WriteLine($"# profile {name} ({variants[v].Label}): {FrameProfile.Medians(results[v])}");
+                    Console.WriteLine($"# profile {name} ({variants[v].Label}) processor ms per frame, all threads: {cpus[v] / results[v].Count:0.00}");
                     Console.WriteLine($"# profile {name} ({variants[v].Label}) in detail: {FrameProfile.DetailMedians(results[v])}");
                 }
 
@@ -252,6 +261,7 @@ internal static class RenderBenchmarks
                 DriverFlush.Enabled = true;
                 HeldSky.Enabled = true;
                 UiDrawer.DrawTexts = true;
+                UiDrawer.FlattenPanels = true;
             }
 
             var triangles = captures.Sum(c => c.Triangles) / captures.Count;
@@ -337,7 +347,7 @@ internal static class RenderBenchmarks
     }
 
     // One variant of the profiled frames: what is left out or left to the driver; all in by default.
-    private readonly record struct Variant(string Label, bool Ui = true, bool Sky = true, bool Covers = true, bool Clip = true, bool Flush = true, bool Texts = true, bool HeldSky = true);
+    private readonly record struct Variant(string Label, bool Ui = true, bool Sky = true, bool Covers = true, bool Clip = true, bool Flush = true, bool Texts = true, bool Flat = true, bool HeldSky = true);
 
     // The world held and only the player's car moving: it is put a little ahead of the camera at
     // every stop and driven on a step (and turned a little) each frame. Null without a car out.

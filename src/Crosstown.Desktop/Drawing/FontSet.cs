@@ -46,6 +46,8 @@ internal sealed class FontSet : IDisposable
 
     private readonly bool _ownsRegular;
     private readonly bool _ownsBold;
+    private readonly GlyphMap _regularMap;
+    private readonly GlyphMap _boldMap;
 
     public FontSet(Action<string> log)
     {
@@ -61,11 +63,17 @@ internal sealed class FontSet : IDisposable
         {
             log("No TrueType font found; using the built-in font");
         }
+
+        _regularMap = GlyphMap.Of(Regular);
+        _boldMap = _ownsBold ? GlyphMap.Of(Bold) : _regularMap;
     }
 
     public Font Regular { get; }
 
     public Font Bold { get; }
+
+    /// <summary>The glyph table of <paramref name="font"/>, one of <see cref="Regular"/> and <see cref="Bold"/>.</summary>
+    public GlyphMap Map(Font font) => font.Texture.Id == Bold.Texture.Id ? _boldMap : _regularMap;
 
     /// <summary>Extra spacing between letters; the pixel font needs a little, TrueType none.</summary>
     public float Spacing(Font font) => font.BaseSize == BaseSize ? 0f : 1f;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Crosstown.Desktop.Drawing;
@@ -43,11 +44,10 @@ internal sealed unsafe class GpuMesh : IDisposable
         return new GpuMesh(mesh, buffer.VertexCount, buffer.IndexCount);
     }
 
-    /// <summary>A mesh with room for a full buffer, refilled with <see cref="Update"/>.</summary>
-    public static GpuMesh Dynamic()
+    /// <summary>A mesh with room for a full buffer (or <paramref name="vertices"/>), refilled with <see cref="Update"/> or <see cref="SendVertices"/>.</summary>
+    public static GpuMesh Dynamic(int vertices = GeometryBuffer.MaxVertices)
     {
-        const int vertices = GeometryBuffer.MaxVertices;
-        const int indices = GeometryBuffer.MaxVertices * 6;
+        var indices = vertices * 6;
         var mesh = Allocate(vertices, indices);
         Raylib.UploadMesh(ref mesh, true);
         return new GpuMesh(mesh, vertices, indices);
@@ -148,12 +148,19 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Triangles held (for the frame statistics).</summary>
     public int TriangleCount => _mesh.TriangleCount;
 
-    public void Draw(Material material)
+    /// <summary>The model matrix the mesh was last drawn with, as Raylib takes it (the identity for world-space meshes).</summary>
+    public Matrix4x4 Model { get; private set; } = Matrix4x4.Identity;
+
+    public void Draw(Material material) => Draw(material, Matrix4x4.Identity);
+
+    /// <summary>Draws with a model matrix (in Raylib's layout, see <see cref="MoverThings.ModelOf"/>).</summary>
+    public void Draw(Material material, Matrix4x4 model)
     {
         if (_mesh.TriangleCount > 0)
         {
+            Model = model;
             DrawWatcher?.Invoke(this);
-            Raylib.DrawMesh(_mesh, material, System.Numerics.Matrix4x4.Identity);
+            Raylib.DrawMesh(_mesh, material, model);
         }
     }
 

@@ -23,6 +23,8 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambient;
@@ -32,16 +34,18 @@ internal sealed class LitShader : IDisposable
         out float fragDepth;
         void main()
         {
+            // Batches are baked in world space (the model matrix is the identity, which changes
+            // nothing); a moving thing's parts may come in its own space, drawn with its pose.
+            vec3 normal = mat3(matNormal) * vertexNormal;
             vec3 light = vec3(1.0);
-            float len = length(vertexNormal);
+            float len = length(normal);
             // A zero normal marks unlit geometry (lamps, signs).
             if (len > 0.5)
             {
-                light = ambient + sunColor * max(dot(vertexNormal / len, -sunDirection), 0.0);
+                light = ambient + sunColor * max(dot(normal / len, -sunDirection), 0.0);
             }
             fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
-            // Batches are baked in world space: the model matrix is always the identity.
-            fragDepth = dot(vertexPosition - viewPosition, viewForward);
+            fragDepth = dot((matModel * vec4(vertexPosition, 1.0)).xyz - viewPosition, viewForward);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -71,6 +75,8 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambient;
@@ -83,17 +89,18 @@ internal sealed class LitShader : IDisposable
         out float fragDepth;
         void main()
         {
+            vec3 normal = mat3(matNormal) * vertexNormal;
             vec3 light = vec3(1.0);
-            float len = length(vertexNormal);
+            float len = length(normal);
             if (len > 0.5)
             {
-                light = ambient + sunColor * max(dot(vertexNormal / len, -sunDirection), 0.0);
+                light = ambient + sunColor * max(dot(normal / len, -sunDirection), 0.0);
             }
             fragColor = vertexColor;
             fragLight = light;
             fragUv = vertexTexCoord;
             fragMaterial = vertexTexCoord2;
-            fragDepth = dot(vertexPosition - viewPosition, viewForward);
+            fragDepth = dot((matModel * vec4(vertexPosition, 1.0)).xyz - viewPosition, viewForward);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;

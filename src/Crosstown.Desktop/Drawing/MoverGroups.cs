@@ -65,6 +65,13 @@ internal sealed class MoverGroups
         public int First;
         public int Count;
         public bool Open;
+        public bool Rigid;
+
+        // The world box as of the root's version seen, and what the drawer's walk found of it.
+        public int RootVersion;
+        public bool HasBox;
+        public Bounds Box;
+        public GroupSight Sight;
     }
 
     /// <summary>Groups formed.</summary>
@@ -87,6 +94,16 @@ internal sealed class MoverGroups
             return n;
         }
     }
+
+    /// <summary>The transform group <paramref name="group"/> hangs from.</summary>
+    public Transform Root(int group) => _groups[group].Root;
+
+    /// <summary>
+    /// True for a thing of several parts that is or holds the player (an object tagged so is one of
+    /// its parts, their parents, or above its root: the player's figure, the car it sits in): it is drawn in its root's space, moving with the root's pose and sending only the
+    /// parts that moved within it. Other things stay in world space, which costs no draw call of its own.
+    /// </summary>
+    public bool IsRigid(int group) => _groups[group].Rigid;
 
     /// <summary>Boxes measured again since start (for tests).</summary>
     public int Measured { get; private set; }
@@ -152,9 +169,25 @@ internal sealed class MoverGroups
             return false;
         }
 
-        box = MeshRenderer.BoxBounds(g.Center, g.Half, g.Root.WorldMatrix);
+        // A root that did not move keeps its box (and what was seen of it while the view holds).
+        var version = g.Root.Version;
+        if (!g.HasBox || version != g.RootVersion)
+        {
+            g.Box = MeshRenderer.BoxBounds(g.Center, g.Half, g.Root.WorldMatrix);
+            g.RootVersion = version;
+            g.HasBox = true;
+            g.Sight = default;
+        }
+
+        box = g.Box;
         return true;
     }
+
+    /// <summary>
+    /// What the drawer's walk found of group <paramref name="group"/>'s box, for it to keep while
+    /// neither the box (see <see cref="TryBox"/>, which forgets it) nor the view changes.
+    /// </summary>
+    public ref GroupSight Sight(int group) => ref _groups[group].Sight;
 
     /// <summary>Lets every group and watch go (a new scene, or the drawer closing).</summary>
     public void Clear()
@@ -171,6 +204,22 @@ internal sealed class MoverGroups
         _groupCount = 0;
         _memberCount = 0;
         _version = -1;
+    }
+
+    /// <summary>The tag of the things drawn in their own space (see <see cref="IsRigid"/>).</summary>
+    public const string RigidTag = "Player";
+
+    private static bool IsPlayers(SceneObject? o)
+    {
+        for (; o is not null; o = o.Parent)
+        {
+            if (o.CompareTag(RigidTag))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static float Largest(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
@@ -226,6 +275,7 @@ internal sealed class MoverGroups
             }
 
             _groups[id].Count++;
+            _groups[id].Rigid |= IsPlayers(r.Owner);
             if (n == _members.Length)
             {
                 Array.Resize(ref _members, n * 2);
@@ -255,7 +305,7 @@ internal sealed class MoverGroups
         {
             ref var g = ref _groups[_memberGroup[i]];
             var r = _members[i];
-            _states[g.First + g.Count++] = new Member { Renderer = r, Transform = r.Transform, Version = int.MinValue, Look = -1, Slot = -1 };
+            _states[g.First + g.Count++] = new Member { Renderer = r, Transform = r.Transform, Version = int.MinValue, Look = -1, Slot = -1, ThingSlot = -1 };
         }
 
         Array.Clear(_members, 0, n);
@@ -264,6 +314,7 @@ internal sealed class MoverGroups
         for (var g = 0; g < _groupCount; g++)
         {
             ref var group = ref _groups[g];
+            group.Rigid &= group.Count > 1;
             if (group.Count == 1)
             {
                 // A lone renderer's own box is as cheap to test as a group's.
@@ -313,6 +364,8 @@ internal sealed class MoverGroups
     private void Measure(ref Group g)
     {
         Measured++;
+        g.HasBox = false;
+        g.Sight = default;
         g.Parts!.Reset();
         g.Own!.Reset();
         var lo = new Vector3(float.PositiveInfinity);
@@ -371,4 +424,22 @@ internal struct Member
 
     /// <summary>The renderer's slot number among the movers' slots (-1 when not known).</summary>
     public int Slot;
+
+    /// <summary>Its slot number among its thing's own slots, for a thing drawn in its root's space (-1 when not known).</summary>
+    public int ThingSlot;
+
+    /// <summary>The view (a number the drawer gives each view, never 0) and the versions the renderer was last culled at.</summary>
+    public int SeenView;
+    public int SeenVersion;
+    public int SeenLook;
+
+    /// <summary>Whether it was found in view and not hidden then.</summary>
+    public bool InView;
+}
+
+/// <summary>What the drawer's walk found of a group's box in one view (a number never 0; 0: not looked at).</summary>
+internal struct GroupSight
+{
+    public int View;
+    public bool Out;
 }

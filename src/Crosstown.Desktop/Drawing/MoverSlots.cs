@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
+using Crosstown.Engine;
 using Crosstown.Engine.Rendering;
 
 namespace Crosstown.Desktop.Drawing;
@@ -8,10 +10,21 @@ namespace Crosstown.Desktop.Drawing;
 /// worth of vertex arrays) and are written again only when it moved or its look changed; each
 /// frame just the list of triangles to draw is put together from the slots shown. Flat faces go
 /// to the flat pages, patterned faces to their pattern's pages. A page hands its owner the
-/// vertex ranges written since the last frame, so only those are sent to the GPU.
+/// vertex ranges written since the last frame, so only those are sent to the GPU. Slots are kept in
+/// world space, or in the space of a thing's root (see <see cref="Show(MeshRenderer, bool, int, int, int, Transform?)"/>),
+/// whose pages are then drawn with the root's pose.
 /// </summary>
 internal sealed class MoverSlots
 {
+    /// <summary>Makes a flat page up front (when there is none), so the first renderers shown do not make a frame allocate it.</summary>
+    public void Reserve()
+    {
+        if (_pools[0].Count == 0)
+        {
+            _pools[0].Add(new MoverPage(_pageVertices));
+        }
+    }
+
     /// <summary>The page families in drawing order: flat faces first, then each pattern.</summary>
     public static readonly SurfacePass[] Families = [SurfacePass.Flat, SurfacePass.Pattern, SurfacePass.Markings, SurfacePass.Cloth];
 
@@ -25,19 +38,41 @@ internal sealed class MoverSlots
     private const int Room = 8192;
 
     private readonly List<MoverPage>[] _pools = [new(), new(), new(), new()];
-    private readonly Dictionary<MeshRenderer, int> _ids = new(Room, ReferenceEqualityComparer.Instance);
-    private readonly List<int> _freeIds = new(Room);
-    private readonly GeometryBuffer _scratch = new(4096);
-    private Entry[] _entries = new Entry[Room];
+    private readonly Dictionary<MeshRenderer, int> _ids;
+    private readonly List<int> _freeIds;
+    // One renderer's faces on their way into a slot, shared by every set of slots on the thread.
+    [ThreadStatic]
+    private static GeometryBuffer? t_scratch;
+    private readonly int _pageVertices;
+    private Entry[] _entries;
 
     // The frame each entry was last shown (0: a free entry), apart from the entries so the
     // frame's walks over them stay within a few cache lines.
-    private int[] _shown = new int[Room];
+    private int[] _shown;
     private int _movingVersion = -1;
     private int _entryCount;
     private int _frame;
     private int _switch = -1;
     private MoverPage? _spare;
+
+    // Slots shown this frame and the last, and whether any slot was written, freed or shown anew
+    // since the last frame: when none was and as many are shown, the triangles are those of the last.
+    private int _shownCount;
+    private int _lastShownCount = -1;
+    private bool _changed = true;
+
+    /// <summary>
+    /// Slots with room made up front for <paramref name="room"/> renderers, on pages of
+    /// <paramref name="pageVertices"/> vertices each (a single thing needs far less than the city).
+    /// </summary>
+    public MoverSlots(int room = Room, int pageVertices = GeometryBuffer.MaxVertices)
+    {
+        _ids = new(room, ReferenceEqualityComparer.Instance);
+        _freeIds = new(room);
+        _entries = new Entry[room];
+        _shown = new int[room];
+        _pageVertices = pageVertices;
+    }
 
     private struct Part
     {
@@ -67,6 +102,9 @@ internal sealed class MoverSlots
 
     /// <summary>Renderers whose vertices were written since start (for tests and the benchmark).</summary>
     public long Rewrites { get; private set; }
+
+    /// <summary>True when the last <see cref="Finish"/> put the triangles together anew (they differ from the frame before's, or may).</summary>
+    public bool Changed { get; private set; } = true;
 
     /// <summary>Pages closed up since start (for tests).</summary>
     public int Compactions { get; private set; }
@@ -122,14 +160,21 @@ internal sealed class MoverSlots
     /// <paramref name="version"/> and its <paramref name="look"/> version: a slot still holding
     /// the renderer as it was is shown without a look-up. Returns the slot number to keep.
     /// </summary>
-    public int Show(MeshRenderer renderer, bool patterns, int slot, int version, int look)
+    public int Show(MeshRenderer renderer, bool patterns, int slot, int version, int look) => Show(renderer, patterns, slot, version, look, null);
+
+    /// <summary>
+    /// As <see cref="Show(MeshRenderer, bool, int, int, int)"/>, with the slot kept in the space of
+    /// <paramref name="root"/> (an ancestor of the renderer's, or its own transform) when given: a
+    /// move of the root alone then writes nothing, only a move of the renderer within it does.
+    /// </summary>
+    public int Show(MeshRenderer renderer, bool patterns, int slot, int version, int look, Transform? root)
     {
         if ((uint)slot < (uint)_entryCount)
         {
             ref var kept = ref _entries[slot];
             if (ReferenceEquals(kept.Renderer, renderer) && kept.Version == version && kept.LookVersion == look && kept.Patterns == patterns)
             {
-                _shown[slot] = _frame;
+                MarkShown(slot);
                 return slot;
             }
         }
@@ -141,7 +186,7 @@ internal sealed class MoverSlots
         }
 
         ref var e = ref _entries[id];
-        _shown[id] = _frame;
+        MarkShown(id);
 
         // By the end of this call the slot holds the renderer as it is now.
         e.LookVersion = look;
@@ -151,7 +196,7 @@ internal sealed class MoverSlots
             return id;
         }
 
-        var world = renderer.Transform.WorldMatrix;
+        var world = root is null ? renderer.Transform.WorldMatrix : Within(renderer.Transform, root);
         e.Version = version;
         if (e.Family == family && e.Look.World == world && SameLook(renderer, e.Look))
         {
@@ -160,6 +205,7 @@ internal sealed class MoverSlots
         }
 
         e.Family = family;
+        _changed = true;
         e.Look = new FrozenRenderer(renderer.Shape, renderer.Size, renderer.Offset, renderer.Color, renderer.Texture, renderer.Unlit, world, renderer.WorldBounds);
         Rewrites++;
         var key = id * 2;
@@ -176,9 +222,35 @@ internal sealed class MoverSlots
         return id;
     }
 
+    /// <summary>
+    /// The pose of <paramref name="t"/> in the space of its ancestor <paramref name="root"/>, put
+    /// together from the local poses in between as the transforms do, so an unchanged chain gives
+    /// the very same matrix however the root moved.
+    /// </summary>
+    public static Matrix4x4 Within(Transform t, Transform root)
+    {
+        var m = Matrix4x4.Identity;
+        for (var at = t; at is not null && at != root; at = at.Parent)
+        {
+            m *= Matrix4x4.CreateScale(at.LocalScale) * Matrix4x4.CreateFromQuaternion(at.LocalRotation) * Matrix4x4.CreateTranslation(at.LocalPosition);
+        }
+
+        return m;
+    }
+
     /// <summary>Ends a frame: every page puts together the triangles of its slots shown this frame.</summary>
     public void Finish()
     {
+        var same = !_changed && _shownCount == _lastShownCount;
+        _lastShownCount = _shownCount;
+        _shownCount = 0;
+        _changed = false;
+        Changed = !same;
+        if (same)
+        {
+            return;
+        }
+
         foreach (var pool in _pools)
         {
             foreach (var page in pool)
@@ -215,6 +287,7 @@ internal sealed class MoverSlots
 
         Array.Clear(_entries, 0, _entryCount);
         Array.Clear(_shown, 0, _entryCount);
+        _changed = true;
         _entryCount = 0;
         _ids.Clear();
         _freeIds.Clear();
@@ -257,8 +330,22 @@ internal sealed class MoverSlots
         return id;
     }
 
+    private void MarkShown(int id)
+    {
+        var last = _shown[id];
+        if (last == _frame)
+        {
+            return;
+        }
+
+        _changed |= last != _frame - 1;
+        _shown[id] = _frame;
+        _shownCount++;
+    }
+
     private void Free(int id)
     {
+        _changed = true;
         ref var e = ref _entries[id];
         Release(ref e.Flat, id * 2);
         Release(ref e.Pattern, (id * 2) + 1);
@@ -277,15 +364,23 @@ internal sealed class MoverSlots
     // Writes the faces of one pass into the part's slot, moving it when it no longer fits.
     private void Write(ref Part part, int key, int family, SurfacePass pass, in FrozenRenderer look)
     {
-        _scratch.Clear();
-        if (!_scratch.Append(look, pass))
+        var scratch = t_scratch ??= new GeometryBuffer(4096);
+        scratch.Clear();
+        if (!scratch.Append(look, pass))
         {
             Release(ref part, key);
             return;
         }
 
-        var vertices = _scratch.VertexCount;
-        var indices = _scratch.IndexCount;
+        var vertices = scratch.VertexCount;
+        var indices = scratch.IndexCount;
+        if (vertices > _pageVertices || indices > _pageVertices * MoverPage.IndicesPerVertex)
+        {
+            // Bigger than a whole page: not drawn rather than split.
+            Release(ref part, key);
+            return;
+        }
+
         if (part.Page is null || vertices > part.VertexRoom || indices > part.IndexRoom)
         {
             Release(ref part, key);
@@ -295,7 +390,7 @@ internal sealed class MoverSlots
         var page = part.Page!;
         var s = page.Store;
         var v = part.Vertex;
-        Copy(_scratch, 0, 0, s, v, part.Index, vertices, indices);
+        Copy(scratch, 0, 0, s, v, part.Index, vertices, indices);
 
         part.VertexCount = vertices;
         part.IndexCount = indices;
@@ -363,7 +458,7 @@ internal sealed class MoverSlots
             }
         }
 
-        var fresh = new MoverPage();
+        var fresh = new MoverPage(_pageVertices);
         pool.Add(fresh);
         TryPlace(fresh, ref part, key, vertices, indices);
     }
@@ -405,7 +500,7 @@ internal sealed class MoverSlots
     private void Compact(MoverPage page)
     {
         Compactions++;
-        var spare = _spare ??= new MoverPage();
+        var spare = _spare ??= new MoverPage(_pageVertices);
         var from = page.Store;
         var to = spare.Store;
         var nextVertex = 0;
@@ -435,22 +530,34 @@ internal sealed class MoverSlots
 /// <summary>One mesh's worth of moving renderers' slots, and what to send and draw of it this frame.</summary>
 internal sealed class MoverPage
 {
-    /// <summary>Index room of a page: round shapes need up to six indices a vertex.</summary>
-    public const int IndexCapacity = GeometryBuffer.MaxVertices * 6;
+    /// <summary>Index room for each vertex of a page: round shapes need up to six.</summary>
+    public const int IndicesPerVertex = 6;
 
     private readonly List<(int Start, int End)> _written = new(8192);
 
-    /// <summary>The slots' vertices, and in its index array each slot's own triangles.</summary>
-    public GeometryBuffer Store = new(GeometryBuffer.MaxVertices);
+    public MoverPage(int vertices = GeometryBuffer.MaxVertices)
+    {
+        Capacity = vertices;
+        Store = new GeometryBuffer(vertices);
+        Vertices = new RangeAllocator(vertices);
+        Indices = new RangeAllocator(vertices * IndicesPerVertex);
+        Drawn = new ushort[vertices * IndicesPerVertex];
+    }
 
-    public readonly RangeAllocator Vertices = new(GeometryBuffer.MaxVertices);
-    public readonly RangeAllocator Indices = new(IndexCapacity);
+    /// <summary>Vertices the page holds at most.</summary>
+    public int Capacity { get; }
+
+    /// <summary>The slots' vertices, and in its index array each slot's own triangles.</summary>
+    public GeometryBuffer Store;
+
+    public readonly RangeAllocator Vertices;
+    public readonly RangeAllocator Indices;
 
     /// <summary>The slots held, as entry keys, in a fixed order (the order they came).</summary>
     public readonly List<int> Members = new(4096);
 
     /// <summary>The triangles of this frame's shown slots (the first <see cref="DrawnCount"/>).</summary>
-    public readonly ushort[] Drawn = new ushort[IndexCapacity];
+    public readonly ushort[] Drawn;
 
     public int DrawnCount;
 

@@ -19,6 +19,7 @@ internal sealed class UiDrawer : IDisposable
     private readonly WrappedText _wrapped = new();
     private readonly Dictionary<Sprite, (Texture2D? Texture, long LastUsed)> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly List<(int Index, (int Left, int Top, int Right, int Bottom) Inner)> _covers = new();
+    private readonly List<(int Left, int Top, int Right, int Bottom)> _masks = new();
     private long _frame;
     private bool _prepared;
 
@@ -34,13 +35,19 @@ internal sealed class UiDrawer : IDisposable
     /// <summary>For the render benchmark's comparison: false leaves the texts out (what they cost the driver).</summary>
     internal static bool DrawTexts { get; set; } = true;
 
-    /// <summary>How many opaque insides (see <see cref="UiCover"/>) this frame's interface has; valid after <see cref="Prepare"/>.</summary>
-    public int CoverCount => _covers.Count;
+    /// <summary>For the render benchmark's comparison: false draws see-through panels on opaque ones blended, as they come.</summary>
+    internal static bool FlattenPanels { get; set; } = true;
+
+    /// <summary>
+    /// How many pixel rectangles the interface covers for sure (the opaque insides of <see cref="UiCover"/>,
+    /// less those inside another one, as a panel's buttons lie inside its body); valid after <see cref="Prepare"/>.
+    /// </summary>
+    public int CoverCount => _masks.Count;
 
     /// <summary>The pixel rectangle of cover <paramref name="i"/>.</summary>
-    public (int Left, int Top, int Right, int Bottom) Cover(int i) => _covers[i].Inner;
+    public (int Left, int Top, int Right, int Bottom) Cover(int i) => _masks[i];
 
-    /// <summary>The pixels of all covers together (overlaps counted twice); valid after <see cref="Prepare"/>.</summary>
+    /// <summary>The pixels of all covers together (partial overlaps counted twice); valid after <see cref="Prepare"/>.</summary>
     public long CoverArea { get; private set; }
 
     /// <summary>
@@ -50,14 +57,24 @@ internal sealed class UiDrawer : IDisposable
     public void Prepare()
     {
         _rt.Ui.BuildDrawList(_commands);
+        if (FlattenPanels)
+        {
+            UiFlatten.Apply(_commands);
+        }
+
         _covers.Clear();
+        _masks.Clear();
         CoverArea = 0;
         for (var i = 0; i < _commands.Count; i++)
         {
             if (UiCover.TryInner(_commands[i], out var inner))
             {
                 _covers.Add((i, inner));
-                CoverArea += (long)(inner.Right - inner.Left) * (inner.Bottom - inner.Top);
+                if (!WithinMask(inner))
+                {
+                    _masks.Add(inner);
+                    CoverArea += (long)(inner.Right - inner.Left) * (inner.Bottom - inner.Top);
+                }
             }
         }
 
@@ -194,6 +211,19 @@ internal sealed class UiDrawer : IDisposable
         {
             var (at, c) = _covers[cover];
             if (at > index && c.Right > bounds.Left && c.Left < bounds.Right && c.Bottom > bounds.Top && c.Top < bounds.Bottom)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool WithinMask((int Left, int Top, int Right, int Bottom) r)
+    {
+        foreach (var m in _masks)
+        {
+            if (r.Left >= m.Left && r.Top >= m.Top && r.Right <= m.Right && r.Bottom <= m.Bottom)
             {
                 return true;
             }
@@ -414,6 +444,7 @@ internal sealed class UiDrawer : IDisposable
         }
 
         var font = cmd.Bold ? _fonts.Bold : _fonts.Regular;
+        var map = _fonts.Map(font);
         var size = cmd.FontSize * _rt.Ui.TextScale;
         var spacing = _fonts.Spacing(font) * size / 20f;
 
@@ -453,10 +484,10 @@ internal sealed class UiDrawer : IDisposable
             var at = TextLayout.Place(cmd.Rect, cmd.Alignment, wrapped.Widths[i], size, i, lines.Count);
             if (cmd.Outline.A > 0)
             {
-                TextRange.Draw(font, wrapped.Text, start, length, at, around, size, spacing, outline);
+                TextRange.Draw(font, map, wrapped.Text, start, length, at, around, size, spacing, outline);
             }
 
-            TextRange.Draw(font, wrapped.Text, start, length, at, default, size, spacing, color);
+            TextRange.Draw(font, map, wrapped.Text, start, length, at, default, size, spacing, color);
         }
     }
 

@@ -151,8 +151,9 @@ public sealed class MoverGroupsTests
         {
             game.Frames(1);
 
-            // The eye turns round where the game put it, looking at traffic and people from all sides.
-            var yaw = frame * 15f * EulerMath.Deg2Rad;
+            // The eye turns round where the game put it, looking at traffic and people from all
+            // sides, and holds each look for a few frames while they go on moving.
+            var yaw = (frame / 4) * 15f * EulerMath.Deg2Rad;
             var forward = new Vector3(MathF.Sin(yaw), -0.15f, MathF.Cos(yaw));
             forward = Vector3.Normalize(forward);
             var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
@@ -191,18 +192,39 @@ public sealed class MoverGroupsTests
         Assert.True(groups.Formed > formed, "no group was formed again while the level ran");
     }
 
-    // The drawer's walk as it runs (bounds kept until the pose or the look changes, slots kept),
-    // gathering what it found into the given set if any; returns the parts visited.
+    // The view the last walk culled in, and its number (the drawer numbers its views alike).
+    private static MoverView s_view;
+    private static int s_viewNumber;
+
+    // The drawer's walk as it runs (bounds kept until the pose or the look changes, what was
+    // found of a box or a part kept while it and the view stay, slots kept), gathering what it
+    // found into the given set if any; returns the parts visited.
     private static int Walk(TestGame game, MoverGroups groups, Frustum view, MoverSlots? slots, HashSet<MeshRenderer>? seen = null)
     {
         slots?.Begin(game.Runtime.Scenes.SwitchCount, game.Runtime.Rendering.MovingVersion);
         groups.Refresh(game.Runtime.Rendering, game.Runtime.Scenes.SwitchCount);
+        var now = new MoverView(view[0], view[1], view[2], view[3], view[4], view[5], Matrix4x4.Identity, Matrix4x4.Identity, default, 0f);
+        if (s_viewNumber == 0 || !now.Equals(s_view))
+        {
+            (s_view, s_viewNumber) = (now, s_viewNumber + 1);
+        }
+
+        var number = s_viewNumber;
         var visited = 0;
         for (var g = 0; g < groups.Count; g++)
         {
-            if (groups.TryBox(g, out var box) && !view.Intersects(box))
+            if (groups.TryBox(g, out var box))
             {
-                continue;
+                ref var sight = ref groups.Sight(g);
+                if (sight.View != number)
+                {
+                    (sight.Out, sight.View) = (!view.Intersects(box), number);
+                }
+
+                if (sight.Out)
+                {
+                    continue;
+                }
             }
 
             var members = groups.Members(g);
@@ -211,7 +233,13 @@ public sealed class MoverGroupsTests
                 ref var m = ref members[i];
                 MoverGroups.Update(ref m);
                 visited++;
-                if (m.Renderer.Color.A == 255 && view.Intersects(m.Bounds))
+                if (m.SeenView != number || m.SeenVersion != m.Version || m.SeenLook != m.Look)
+                {
+                    m.InView = m.Renderer.Color.A == 255 && view.Intersects(m.Bounds);
+                    (m.SeenView, m.SeenVersion, m.SeenLook) = (number, m.Version, m.Look);
+                }
+
+                if (m.InView)
                 {
                     seen?.Add(m.Renderer);
                     m.Slot = slots?.Show(m.Renderer, patterns: true, m.Slot, m.Version, m.Look) ?? -1;

@@ -37,11 +37,19 @@ public sealed class MoverSlotsTests
         Assert.Equal(12, slots.Rewrites);
         Assert.NotEmpty(frame.Sent);
 
-        // Nothing moved: nothing written, nothing sent, the same triangles.
+        // Nothing moved: nothing written, nothing sent, the same triangles, not even put together again.
         var still = Frame(slots, renderers);
         Assert.Equal(12, slots.Rewrites);
         Assert.Empty(still.Sent);
         Assert.Equal(frame.Drawn, still.Drawn);
+        Assert.False(slots.Changed);
+
+        // One fewer shown, then shown again: the triangles follow.
+        var fewer = Frame(slots, renderers.Skip(1).ToList());
+        Assert.True(slots.Changed);
+        Assert.True(fewer.Triangles < still.Triangles);
+        Assert.Equal(frame.Drawn, Frame(slots, renderers).Drawn);
+        Assert.True(slots.Changed);
 
         // One moves: only its own vertices go, however many slots lie around it.
         var mover = renderers[5];
