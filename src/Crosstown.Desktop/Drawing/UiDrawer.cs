@@ -15,11 +15,12 @@ internal sealed class UiDrawer : IDisposable
 
     private readonly GameRuntime _rt;
     private readonly FontSet _fonts;
-    private readonly List<UiDrawCommand> _commands = new();
+    // Sized for the busiest screens up front, so the first big panel of a level grows nothing.
+    private readonly List<UiDrawCommand> _commands = new(256);
     private readonly WrappedText _wrapped = new();
     private readonly Dictionary<Sprite, (Texture2D? Texture, long LastUsed)> _pictures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(int Index, (int Left, int Top, int Right, int Bottom) Inner)> _covers = new();
-    private readonly List<(int Left, int Top, int Right, int Bottom)> _masks = new();
+    private readonly List<(int Index, (int Left, int Top, int Right, int Bottom) Inner)> _covers = new(32);
+    private readonly List<(int Left, int Top, int Right, int Bottom)> _masks = new(32);
     private long _frame;
     private bool _prepared;
 
