@@ -38,6 +38,7 @@ internal sealed class MoverGroups
     private readonly Dictionary<MeshRenderer, int> _memberOf = new(Room, ReferenceEqualityComparer.Instance);
     private readonly HashSet<MeshRenderer> _collectedSet = new(Room, ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _collected = new(Room);
+    private readonly HashSet<SceneObject> _tops = new(GroupRoom, ReferenceEqualityComparer.Instance);
     private readonly List<int> _dissolving = new(GroupRoom);
     private readonly List<int> _fresh = new(GroupRoom);
     private readonly List<SceneObject> _stack = new(256);
@@ -52,8 +53,8 @@ internal sealed class MoverGroups
     // into the spare arrays (then swapped) when the end is reached.
     private Member[] _states = new Member[Room * 2];
     private Member[] _spareStates = new Member[Room * 2];
-    private Transform[] _hooks = new Transform[Room * 2];
-    private Transform[] _spareHooks = new Transform[Room * 2];
+    private Transform[] _hooks = new Transform[Room * 4];
+    private Transform[] _spareHooks = new Transform[Room * 4];
     private int _groupCount;
     private int _memberCount;
     private int _hookCount;
@@ -287,6 +288,7 @@ internal sealed class MoverGroups
     {
         _collected.Clear();
         _collectedSet.Clear();
+        _tops.Clear();
         _dissolving.Clear();
         foreach (var r in renderers)
         {
@@ -329,8 +331,9 @@ internal sealed class MoverGroups
                 // Too many below it to be a thing: only the renderers on it hang from it.
                 CollectOn(o);
             }
-            else
+            else if (_tops.Add(top))
             {
+                // Most objects logged share their thing's root.
                 CollectBelow(top);
             }
         }
@@ -539,7 +542,7 @@ internal sealed class MoverGroups
             n++;
         }
 
-        if (_memberCount + n > _states.Length || _hookCount + (n * 8) > _hooks.Length)
+        if (_memberCount + n > _states.Length || _hookCount + (n * 4) > _hooks.Length)
         {
             Pack(n);
         }
@@ -613,7 +616,7 @@ internal sealed class MoverGroups
             _spareStates = new Member[room];
         }
 
-        var hookRoom = Math.Max(_hooks.Length, (hooks + (more * 8)) * 2);
+        var hookRoom = Math.Max(_hooks.Length, (hooks + (more * 4)) * 2);
         if (_spareHooks.Length < hookRoom)
         {
             _spareHooks = new Transform[hookRoom];
