@@ -43,6 +43,18 @@ internal readonly record struct FrameProfile(SceneDrawer.FrameTimings Parts, dou
         return Line(frames, parts);
     }
 
+    /// <summary>The bare side's frame in its parts (begin and clear, the meshes handed over, the present), medians.</summary>
+    public static string BareMedians(IReadOnlyList<(double Clear, double Draw, double Present)> frames)
+    {
+        double Median(Func<(double Clear, double Draw, double Present), double> pick)
+        {
+            var v = frames.Select(pick).Order().ToArray();
+            return v.Length == 0 ? 0 : v[v.Length / 2];
+        }
+
+        return string.Create(CultureInfo.InvariantCulture, $"bare.clear {Median(f => f.Clear):0.00}, bare.draw {Median(f => f.Draw):0.00}, bare.present {Median(f => f.Present):0.00}");
+    }
+
     private static string Line(IReadOnlyList<FrameProfile> frames, (string Name, Func<FrameProfile, double> Pick)[] parts)
     {
         double Median(Func<FrameProfile, double> pick)

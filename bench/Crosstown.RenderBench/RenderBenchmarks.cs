@@ -174,6 +174,7 @@ internal static class RenderBenchmarks
                 // Main-thread milliseconds by part, medians over every stop's frames, then bare's frame for the same stops.
                 var frames = new List<FrameProfile>();
                 var bareMsList = new List<double>();
+                var bareParts = new List<(double Clear, double Draw, double Present)>();
                 for (var s = 0; s < captures.Count; s++)
                 {
                     if (s < stops.Count)
@@ -187,19 +188,23 @@ internal static class RenderBenchmarks
                         var b0 = Stopwatch.GetTimestamp();
                         Raylib.BeginDrawing();
                         Raylib.ClearBackground(new Raylib_cs.Color(142, 197, 232, 255));
+                        var b1 = Stopwatch.GetTimestamp();
                         if (stops.Count > 0)
                         {
                             captures[s].Draw(bare);
                         }
 
+                        var b2 = Stopwatch.GetTimestamp();
                         Raylib.EndDrawing();
                         bareMsList.Add(Stopwatch.GetElapsedTime(b0).TotalMilliseconds);
+                        bareParts.Add((Stopwatch.GetElapsedTime(b0, b1).TotalMilliseconds, Stopwatch.GetElapsedTime(b1, b2).TotalMilliseconds, Stopwatch.GetElapsedTime(b2).TotalMilliseconds));
                     }
                 }
 
                 bareMsList.Sort();
                 Console.WriteLine($"# profile {name}: {FrameProfile.Medians(frames)}; bare frame {bareMsList[bareMsList.Count / 2]:0.00}");
                 Console.WriteLine($"# profile {name} in detail: {FrameProfile.DetailMedians(frames)}");
+                Console.WriteLine($"# profile {name} bare: {FrameProfile.BareMedians(bareParts)}");
 
                 // Variants of the same frames, taking turns frame by frame so the machine's load
                 // hits all alike: without the interface, without the sky, flushing sooner.
@@ -208,7 +213,7 @@ internal static class RenderBenchmarks
                 var variants = new Variant[]
                 {
                     new("as is"), new("no interface", Ui: false), new("no sky", Sky: false),
-                    new("drawn under the interface's panels", Covers: false, Clip: false), new("no driver flush", Flush: false),
+                    new("drawn under the interface's panels", Covers: false, Clip: false), new("no driver flush", Flush: false), new("sky painted afresh", HeldSky: false),
                     new("interface drawn whole under its panels", Clip: false), new("interface without its texts", Texts: false), new("panels blended as they come", Flat: false),
                 };
                 var results = variants.Select(_ => new List<FrameProfile>()).ToArray();
@@ -232,6 +237,7 @@ internal static class RenderBenchmarks
                             game.Scene.Interface = variants[v].Covers && variants[v].Ui ? game.Ui : null;
                             UiDrawer.ClipUnderCovers = variants[v].Clip;
                             DriverFlush.Enabled = variants[v].Flush;
+                            HeldSky.Enabled = variants[v].HeldSky;
                             UiDrawer.DrawTexts = variants[v].Texts;
                             UiDrawer.FlattenPanels = variants[v].Flat;
                             var cpu0 = process.TotalProcessorTime;
@@ -253,6 +259,7 @@ internal static class RenderBenchmarks
                 game.Scene.Interface = game.Ui;
                 UiDrawer.ClipUnderCovers = true;
                 DriverFlush.Enabled = true;
+                HeldSky.Enabled = true;
                 UiDrawer.DrawTexts = true;
                 UiDrawer.FlattenPanels = true;
             }
@@ -340,7 +347,7 @@ internal static class RenderBenchmarks
     }
 
     // One variant of the profiled frames: what is left out or left to the driver; all in by default.
-    private readonly record struct Variant(string Label, bool Ui = true, bool Sky = true, bool Covers = true, bool Clip = true, bool Flush = true, bool Texts = true, bool Flat = true);
+    private readonly record struct Variant(string Label, bool Ui = true, bool Sky = true, bool Covers = true, bool Clip = true, bool Flush = true, bool Texts = true, bool Flat = true, bool HeldSky = true);
 
     // The world held and only the player's car moving: it is put a little ahead of the camera at
     // every stop and driven on a step (and turned a little) each frame. Null without a car out.

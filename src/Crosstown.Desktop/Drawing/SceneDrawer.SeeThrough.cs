@@ -18,23 +18,64 @@ internal sealed partial class SceneDrawer
     private int _keptSeeThrough = -1;
     private int _lastSeeThroughMesh;
 
+    // The static see-through things as they were when last tested, and those of them that showed:
+    // while they and the view stay so, the same ones show without a test each; with nothing
+    // moving among them, what shows and its order stand, and last frame's mesh is drawn as it is.
+    private readonly HeldSet _seeThroughHeld = new();
+    private readonly List<MeshRenderer> _staticShown = new();
+
+    // What the last pass drew, when the next may take it as it stands: a kept mesh, nothing (-1), or no such thing (-2).
+    private int _heldSeeThrough = -2;
+
     /// <summary>See-through renderers drawn last frame.</summary>
     public int SeeThroughCount { get; private set; }
+
+    /// <summary>Frames whose static see-through things were taken as last tested (for tests).</summary>
+    internal int SeeThroughHeldFrames { get; private set; }
 
     private void DrawSeeThrough(Frustum frustum, Vector3 eye)
     {
         SetupDetail.SeeThroughSorted = 0;
-        foreach (var r in _staticTransparent)
+
+        // The moving pass has put in the see-through things that move, ahead of the static ones.
+        var moving = _seeThrough.Count;
+        var held = Culling.Reused && _seeThroughHeld.Holds(_staticTransparent);
+        if (held)
         {
-            if (r.IsActiveAndEnabled && frustum.Intersects(r.WorldBounds) && !_occlusion.IsHidden(r.WorldBounds))
+            SeeThroughHeldFrames++;
+            if (moving == 0 && _heldSeeThrough > -2)
             {
-                _seeThrough.Add(r);
+                SetupDetail.SeeThroughSorted = Mark();
+                if (_heldSeeThrough >= 0)
+                {
+                    DrawKeptSeeThrough();
+                }
+
+                return;
             }
+
+            _seeThrough.AddRange(_staticShown);
+        }
+        else
+        {
+            _staticShown.Clear();
+            foreach (var r in _staticTransparent)
+            {
+                if (r.IsActiveAndEnabled && frustum.Intersects(r.WorldBounds) && !_occlusion.IsHidden(r.WorldBounds))
+                {
+                    _staticShown.Add(r);
+                }
+            }
+
+            _seeThroughHeld.Remember(_staticTransparent);
+            _seeThrough.AddRange(_staticShown);
         }
 
+        _heldSeeThrough = -2;
         SeeThroughCount = _seeThrough.Count;
         if (_seeThrough.Count == 0)
         {
+            _heldSeeThrough = -1;
             return;
         }
 
@@ -45,23 +86,33 @@ internal sealed partial class SceneDrawer
         // farthest first keeps the order; depth is tested but not written, so glass behind
         // glass still shows.
         var material = _shader.PatternMaterial;
-        Rlgl.DisableDepthMask();
         var order = _seeThroughOrder.Items;
         if (_keptSeeThrough >= 0 && LooksAsKept(order))
         {
             // The same things, looking the same, in the same order: last frame's mesh as it is.
-            var kept = _seeThroughMeshes[_keptSeeThrough]!;
-            kept.Draw(material);
-            TrianglesDrawn += kept.TriangleCount;
+            DrawKeptSeeThrough();
         }
         else
         {
+            Rlgl.DisableDepthMask();
             FillSeeThrough(order, material);
+            Rlgl.EnableDepthMask();
+            DynamicDrawn += _seeThrough.Count;
         }
 
-        Rlgl.EnableDepthMask();
-        DynamicDrawn += _seeThrough.Count;
+        // Drawn whole from one kept mesh (or nothing to draw): the next frame may take it as it is.
+        _heldSeeThrough = moving == 0 && _keptSeeThrough >= 0 ? _keptSeeThrough : -2;
         _seeThrough.Clear();
+    }
+
+    private void DrawKeptSeeThrough()
+    {
+        var kept = _seeThroughMeshes[_keptSeeThrough]!;
+        Rlgl.DisableDepthMask();
+        kept.Draw(_shader.PatternMaterial);
+        Rlgl.EnableDepthMask();
+        TrianglesDrawn += kept.TriangleCount;
+        DynamicDrawn += SeeThroughCount;
     }
 
     private bool LooksAsKept(IReadOnlyList<(float SqrDistance, int Index)> order)
@@ -128,5 +179,8 @@ internal sealed partial class SceneDrawer
 
         _keptSeeThrough = -1;
         _seeThroughKept.Clear();
+        _seeThroughHeld.Forget();
+        _staticShown.Clear();
+        _heldSeeThrough = -2;
     }
 }

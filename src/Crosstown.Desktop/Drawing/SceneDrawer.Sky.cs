@@ -4,9 +4,19 @@ using Raylib_cs;
 namespace Crosstown.Desktop.Drawing;
 
 // The sky goes in after everything solid, tested against its depth: only the pixels the city
-// leaves open are shaded, not the many hidden behind the buildings.
+// leaves open are shaded, not the many hidden behind the buildings. While the view holds, it is
+// laid down from its picture (see HeldSky).
 internal sealed partial class SceneDrawer
 {
+    private readonly HeldSky _heldSky = new();
+
+    // Before the clear: the sky's picture painted when the view has held since the last frame. Milliseconds spent.
+    private double PrepareSky(Camera camera, int width, int height)
+    {
+        _heldSky.Prepare(camera, _rt.Rendering.Lighting, width, height);
+        return Mark();
+    }
+
     private void DrawSkyBehind(Camera camera, Camera3D view, int width, int height)
     {
         if (_rt.Rendering.Lighting.SkyTop is null)
@@ -26,9 +36,22 @@ internal sealed partial class SceneDrawer
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        SkyDrawer.Draw(camera, _rt.Rendering.Lighting, width, height);
+        var held = _heldSky.Ready(camera, _rt.Rendering.Lighting, width, height);
+        if (!held)
+        {
+            SkyDrawer.Draw(camera, _rt.Rendering.Lighting, width, height);
+        }
+
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Rlgl.DrawRenderBatchActive();
+        if (held)
+        {
+            _heldSky.DrawHeld(width, height);
+        }
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+        }
+
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         SetupDetail.SkyShapes = System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         SetupDetail.SkyFlush = System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;

@@ -193,6 +193,11 @@ internal sealed partial class SceneDrawer
         _chunks.AddRange(baked.Chunks);
         Culling.Adopt(baked.Cells);
         _staticTransparent.AddRange(baked.SeeThrough);
+
+        // Sized once, so a frame that finds more of them showing than ever before allocates nothing
+        // (with room for a crowd of moving glass besides).
+        _staticShown.EnsureCapacity(_staticTransparent.Count);
+        _seeThrough.EnsureCapacity(_staticTransparent.Count + 256);
     }
 
     // Only while nothing else changes the scene: on the main thread, or on the loader's before it hands the scene over.

@@ -41,6 +41,9 @@ internal sealed partial class SceneDrawer
         private View? _last;
         private bool _reused;
 
+        /// <summary>True when the last <see cref="Fill"/> found the view as the one before and kept its map and pick.</summary>
+        public bool Reused => _reused;
+
         /// <summary>The meshes with triangles to draw this frame, in the order to draw them (each mesh's nearest cell first).</summary>
         public List<Chunk> DrawOrder { get; } = new();
 

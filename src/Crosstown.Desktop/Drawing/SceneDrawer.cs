@@ -60,6 +60,7 @@ internal sealed partial class SceneDrawer : IDisposable
 
         StartTimings();
         ShotCamera.Apply(camera.Transform);
+        var skyPainted = PrepareSky(camera, width, height);
         var bg = camera.Background;
         Raylib.ClearBackground(new Raylib_cs.Color(bg.R, bg.G, bg.B, (byte)255));
         SetupDetail.Clear = Mark();
@@ -125,7 +126,7 @@ internal sealed partial class SceneDrawer : IDisposable
         DrawDynamic(frustum);
         var moving = Mark();
         DrawSkyBehind(camera, view, width, height);
-        SetupDetail.Sky = Mark();
+        SetupDetail.Sky = skyPainted + Mark();
         DrawSeeThrough(frustum, eye);
         Raylib.EndMode3D();
         SetupDetail.SeeThrough = SetupDetail.SeeThroughSorted + Mark();
@@ -147,6 +148,7 @@ internal sealed partial class SceneDrawer : IDisposable
         }
 
         DisposeSeeThrough();
+        _heldSky.Dispose();
         _signs.Dispose();
         _shader.Dispose();
     }
