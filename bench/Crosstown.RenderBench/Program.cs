@@ -12,6 +12,13 @@ if (args.Contains("--launch-only"))
     return 0;
 }
 
+// --regroup-only times bringing the moving things' groups up to date in running levels (headless, no window).
+if (args.Contains("--regroup-only"))
+{
+    Regroup.Run(Report);
+    return 0;
+}
+
 // --alloc-trace lists what the steady frames allocate instead of measuring.
 using var trace = args.Contains("--alloc-trace") ? new AllocationTrace() : null;
 // --scene NAME (repeatable) measures only those scenes (menu, garage, level0, level3); --no-launch skips the launch figures.

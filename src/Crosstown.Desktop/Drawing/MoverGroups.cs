@@ -12,8 +12,10 @@ namespace Crosstown.Desktop.Drawing;
 /// parts turn (each part counts as a ball round the joint it hangs from); the root's own pose is
 /// applied exactly every frame. Parts moved, scaled or resized inside the thing are told by the
 /// watch hung on its transforms; once they drifted beyond the box's margin the box is measured
-/// again. Groups are formed again whenever the moving set changes shape (a renderer added,
-/// removed, switched on or off, an object given a new parent). Inactive renderers are left out.
+/// again. When the moving set changes shape (a renderer added, removed, switched on or off, an
+/// object given a new parent) only the groups the change reaches are formed again, told by the
+/// render system's log of what changed; every other group keeps its box, watches and what was
+/// seen of it. Inactive renderers are left out.
 /// Anything large or odd (a lone renderer, parts spread wide) is an open group: its parts are
 /// tested one by one.
 /// </summary>
@@ -32,16 +34,30 @@ internal sealed class MoverGroups
     private const int Room = 8192;
     private const int GroupRoom = 1024;
 
-    private readonly Dictionary<SceneObject, int> _counts = new(Room, ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<SceneObject, int> _groupOf = new(Room, ReferenceEqualityComparer.Instance);
-    private readonly List<Transform> _watched = new(Room);
+    private readonly Dictionary<SceneObject, int> _groupOf = new(GroupRoom * 2, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<MeshRenderer, int> _memberOf = new(Room, ReferenceEqualityComparer.Instance);
+    private readonly HashSet<MeshRenderer> _collectedSet = new(Room, ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRenderer> _collected = new(Room);
+    private readonly HashSet<SceneObject> _tops = new(GroupRoom, ReferenceEqualityComparer.Instance);
+    private readonly List<int> _dissolving = new(GroupRoom);
+    private readonly List<int> _fresh = new(GroupRoom);
+    private readonly List<SceneObject> _stack = new(256);
     private readonly List<MoverWatch> _watches = new(GroupRoom * 2);
+    private readonly List<MoverWatch> _freeWatches = new(GroupRoom * 2);
     private Group[] _groups = new Group[GroupRoom];
     private MeshRenderer[] _members = new MeshRenderer[Room];
-    private Member[] _states = new Member[Room];
     private int[] _memberGroup = new int[Room];
+
+    // Each group's members, then the transforms it hung its watches on, in ranges laid out one
+    // after another; a group formed again takes a new range at the end, and the ranges are packed
+    // into the spare arrays (then swapped) when the end is reached.
+    private Member[] _states = new Member[Room * 2];
+    private Member[] _spareStates = new Member[Room * 2];
+    private Transform[] _hooks = new Transform[Room * 4];
+    private Transform[] _spareHooks = new Transform[Room * 4];
     private int _groupCount;
     private int _memberCount;
+    private int _hookCount;
     private int _version = -1;
     private int _switch = -1;
     private int _usedWatches;
@@ -56,6 +72,7 @@ internal sealed class MoverGroups
 
     private struct Group
     {
+        public SceneObject Owner;
         public Transform Root;
         public MoverWatch? Parts;
         public MoverWatch? Own;
@@ -64,8 +81,13 @@ internal sealed class MoverGroups
         public float Scale;
         public int First;
         public int Count;
+        public int FirstHook;
+        public int HookCount;
         public bool Open;
         public bool Rigid;
+        public bool Dead;
+        public bool Dissolving;
+        public bool Fresh;
 
         // The world box as of the root's version seen, and what the drawer's walk found of it.
         public int RootVersion;
@@ -108,7 +130,14 @@ internal sealed class MoverGroups
     /// <summary>Boxes measured again since start (for tests).</summary>
     public int Measured { get; private set; }
 
-    /// <summary>Forms the groups again when the moving set changed shape or the scene changed.</summary>
+    /// <summary>Times the groups were all formed anew (the rest of <see cref="Formed"/> formed only those a change reached).</summary>
+    public int FormedWhole { get; private set; }
+
+    /// <summary>
+    /// Forms again the groups a change of the moving set reached (each other group keeps its box,
+    /// watches and what was seen of it), or all of them when the scene changed or the changes
+    /// since the last look are not known.
+    /// </summary>
     public void Refresh(RenderSystem rendering, int sceneSwitch)
     {
         if (rendering.MovingVersion == _version && sceneSwitch == _switch)
@@ -116,7 +145,12 @@ internal sealed class MoverGroups
             return;
         }
 
-        Form(rendering.MovingRenderers);
+        if (sceneSwitch != _switch || _version < 0 || !rendering.TryGetMovingChanges(_version, out var objects, out var renderers) || !Regroup(objects, renderers))
+        {
+            Form(rendering.MovingRenderers);
+        }
+
+        rendering.ForgetMovingChanges();
         _version = rendering.MovingVersion;
         _switch = sceneSwitch;
     }
@@ -192,17 +226,21 @@ internal sealed class MoverGroups
     /// <summary>Lets every group and watch go (a new scene, or the drawer closing).</summary>
     public void Clear()
     {
-        foreach (var t in CollectionsMarshal.AsSpan(_watched))
+        for (var g = 0; g < _groupCount; g++)
         {
-            t.Watch = null;
+            Unhook(ref _groups[g]);
         }
 
-        _watched.Clear();
         _usedWatches = 0;
+        _freeWatches.Clear();
+        _groupOf.Clear();
+        _memberOf.Clear();
         Array.Clear(_groups, 0, _groupCount);
         Array.Clear(_states, 0, _memberCount);
+        Array.Clear(_hooks, 0, _hookCount);
         _groupCount = 0;
         _memberCount = 0;
+        _hookCount = 0;
         _version = -1;
     }
 
@@ -228,41 +266,257 @@ internal sealed class MoverGroups
     {
         Clear();
         Formed++;
-        _counts.Clear();
-        _groupOf.Clear();
-
-        // How many active moving renderers hang below each object.
+        FormedWhole++;
+        _collected.Clear();
         for (var i = 0; i < moving.Count; i++)
         {
-            var r = moving[i];
-            if (!r.IsActiveAndEnabled)
+            if (moving[i].IsCountedMoving)
             {
-                continue;
-            }
-
-            for (var o = r.Owner; o is not null; o = o.Parent)
-            {
-                CollectionsMarshal.GetValueRefOrAddDefault(_counts, o, out _)++;
+                _collected.Add(moving[i]);
             }
         }
 
-        // Each renderer's root: its highest ancestor holding no more than a thing's worth.
-        var n = 0;
-        for (var i = 0; i < moving.Count; i++)
+        // With no group kept, no root can be taken already.
+        Place();
+    }
+
+    // Forms again only what the changes logged reach: the groups of the renderers that changed,
+    // the groups hung from or above an object whose count changed, and every renderer below the
+    // highest object each change reaches that may be a root (it holds a thing's worth). False
+    // (nothing kept) when the groups must all be formed anew.
+    private bool Regroup(ReadOnlySpan<SceneObject> objects, ReadOnlySpan<MeshRenderer> renderers)
+    {
+        _collected.Clear();
+        _collectedSet.Clear();
+        _tops.Clear();
+        _dissolving.Clear();
+        foreach (var r in renderers)
         {
-            var r = moving[i];
-            if (!r.IsActiveAndEnabled)
+            if (_memberOf.TryGetValue(r, out var g))
+            {
+                Dissolve(g);
+            }
+        }
+
+        foreach (var o in objects)
+        {
+            if (_groupOf.TryGetValue(o, out var g))
+            {
+                Dissolve(g);
+            }
+
+            if (o.IsRemoved)
             {
                 continue;
             }
 
+            // Counts only grow upwards: the highest object holding a thing's worth roots every
+            // renderer below it, and a root above that one (it now holds too many) splits.
+            SceneObject? top = null;
+            for (var x = o; x is not null; x = x.Parent)
+            {
+                if (x.MovingRenderersBelow <= MaxMembers)
+                {
+                    top = x;
+                }
+
+                if (x != o && _groupOf.TryGetValue(x, out var above))
+                {
+                    Dissolve(above);
+                }
+            }
+
+            if (top is null)
+            {
+                // Too many below it to be a thing: only the renderers on it hang from it.
+                CollectOn(o);
+            }
+            else if (_tops.Add(top))
+            {
+                // Most objects logged share their thing's root.
+                CollectBelow(top);
+            }
+        }
+
+        // What is left of a group broken up is placed again too.
+        for (var k = 0; k < _dissolving.Count; k++)
+        {
+            foreach (var m in Members(_dissolving[k]))
+            {
+                if (m.Renderer.IsCountedMoving)
+                {
+                    Collect(m.Renderer);
+                }
+            }
+        }
+
+        if (_collected.Count > _memberOf.Count / 2)
+        {
+            // Much changed (a crowd switched at once): forming all of them is as quick.
+            return false;
+        }
+
+        foreach (var g in _dissolving)
+        {
+            Drop(g);
+        }
+
+        if (!Place())
+        {
+            return false;
+        }
+
+        // Groups dropped leave holes, filled by the last groups.
+        for (var g = 0; g < _groupCount; g++)
+        {
+            while (_groupCount > g && _groups[_groupCount - 1].Dead)
+            {
+                _groupCount--;
+            }
+
+            if (g < _groupCount && _groups[g].Dead)
+            {
+                MoveGroup(_groupCount - 1, g);
+                _groupCount--;
+            }
+        }
+
+        Formed++;
+        return true;
+    }
+
+    private void Dissolve(int g)
+    {
+        ref var group = ref _groups[g];
+        if (!group.Dissolving && !group.Dead)
+        {
+            group.Dissolving = true;
+            _dissolving.Add(g);
+        }
+    }
+
+    private void Collect(MeshRenderer r)
+    {
+        if (!_collectedSet.Add(r))
+        {
+            return;
+        }
+
+        _collected.Add(r);
+        if (_memberOf.TryGetValue(r, out var g))
+        {
+            Dissolve(g);
+        }
+    }
+
+    private void CollectOn(SceneObject o)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshRenderer { IsCountedMoving: true } r)
+            {
+                Collect(r);
+            }
+        }
+    }
+
+    // Every counted renderer on and below an object, going down only where some are.
+    private void CollectBelow(SceneObject top)
+    {
+        _stack.Clear();
+        _stack.Add(top);
+        while (_stack.Count > 0)
+        {
+            var o = _stack[^1];
+            _stack.RemoveAt(_stack.Count - 1);
+            CollectOn(o);
+            var children = o.Children;
+            for (var i = 0; i < children.Count; i++)
+            {
+                if (children[i].MovingRenderersBelow > 0)
+                {
+                    _stack.Add(children[i]);
+                }
+            }
+        }
+    }
+
+    // Lets a group go: its watches come off, its members and root are forgotten.
+    private void Drop(int g)
+    {
+        ref var group = ref _groups[g];
+        Unhook(ref group);
+        if (group.Parts is not null)
+        {
+            _freeWatches.Add(group.Parts);
+            _freeWatches.Add(group.Own!);
+        }
+
+        foreach (var m in Members(g))
+        {
+            if (_memberOf.TryGetValue(m.Renderer, out var of) && of == g)
+            {
+                _memberOf.Remove(m.Renderer);
+            }
+        }
+
+        if (_groupOf.TryGetValue(group.Owner, out var rooted) && rooted == g)
+        {
+            _groupOf.Remove(group.Owner);
+        }
+
+        Array.Clear(_states, group.First, group.Count);
+        Array.Clear(_hooks, group.FirstHook, group.HookCount);
+        group = new Group { Dead = true, Open = true };
+    }
+
+    private void Unhook(ref Group group)
+    {
+        foreach (var t in new ReadOnlySpan<Transform>(_hooks, group.FirstHook, group.HookCount))
+        {
+            if (t.Watch == group.Parts || t.Watch == group.Own)
+            {
+                t.Watch = null;
+            }
+        }
+    }
+
+    private void MoveGroup(int from, int to)
+    {
+        _groups[to] = _groups[from];
+        _groups[from] = default;
+        ref var group = ref _groups[to];
+        _groupOf[group.Owner] = to;
+        foreach (var m in Members(to))
+        {
+            _memberOf[m.Renderer] = to;
+        }
+    }
+
+    // Groups the collected renderers by root (each one's highest ancestor holding no more than a
+    // thing's worth) into new groups, hangs their watches and measures their boxes. False when a
+    // root already roots a group kept (the changes logged were not all there was).
+    private bool Place()
+    {
+        _fresh.Clear();
+        var n = 0;
+        var ok = true;
+        foreach (var r in _collected)
+        {
             var root = r.Owner;
-            for (var o = r.Owner.Parent; o is not null && _counts[o] <= MaxMembers; o = o.Parent)
+            for (var o = r.Owner.Parent; o is not null && o.MovingRenderersBelow <= MaxMembers; o = o.Parent)
             {
                 root = o;
             }
 
             ref var id = ref CollectionsMarshal.GetValueRefOrAddDefault(_groupOf, root, out var known);
+            if (known && !_groups[id].Fresh)
+            {
+                ok = false;
+                continue;
+            }
+
             if (!known)
             {
                 if (_groupCount == _groups.Length)
@@ -271,7 +525,8 @@ internal sealed class MoverGroups
                 }
 
                 id = _groupCount++;
-                _groups[id] = new Group { Root = root.Transform };
+                _groups[id] = new Group { Owner = root, Root = root.Transform, Fresh = true };
+                _fresh.Add(id);
             }
 
             _groups[id].Count++;
@@ -287,34 +542,38 @@ internal sealed class MoverGroups
             n++;
         }
 
-        // Members laid out group after group: first the starts, then a stable placing pass.
-        var start = 0;
-        for (var g = 0; g < _groupCount; g++)
+        if (_memberCount + n > _states.Length || _hookCount + (n * 4) > _hooks.Length)
+        {
+            Pack(n);
+        }
+
+        // Members laid out group after group at the end: first the starts, then a stable placing pass.
+        var start = _memberCount;
+        foreach (var g in _fresh)
         {
             _groups[g].First = start;
             start += _groups[g].Count;
             _groups[g].Count = 0;
         }
 
-        if (_states.Length < _members.Length)
-        {
-            Array.Resize(ref _states, _members.Length);
-        }
-
         for (var i = 0; i < n; i++)
         {
-            ref var g = ref _groups[_memberGroup[i]];
+            var id = _memberGroup[i];
+            ref var g = ref _groups[id];
             var r = _members[i];
             _states[g.First + g.Count++] = new Member { Renderer = r, Transform = r.Transform, Version = int.MinValue, Look = -1, Slot = -1, ThingSlot = -1 };
+            _memberOf[r] = id;
         }
 
         Array.Clear(_members, 0, n);
-        _memberCount = n;
+        _memberCount = start;
 
-        for (var g = 0; g < _groupCount; g++)
+        foreach (var id in _fresh)
         {
-            ref var group = ref _groups[g];
+            ref var group = ref _groups[id];
+            group.Fresh = false;
             group.Rigid &= group.Count > 1;
+            group.FirstHook = _hookCount;
             if (group.Count == 1)
             {
                 // A lone renderer's own box is as cheap to test as a group's.
@@ -322,39 +581,123 @@ internal sealed class MoverGroups
                 continue;
             }
 
-            group.Parts = NextWatch();
-            group.Own = NextWatch();
-            Watch(group.Root, group.Own);
-            foreach (var m in Members(g))
+            var parts = group.Parts = NextWatch();
+            var own = group.Own = NextWatch();
+            Watch(ref group, group.Root, own);
+            foreach (var m in Members(id))
             {
                 for (var t = m.Transform; t != group.Root; t = t.Parent!)
                 {
-                    Watch(t, group.Parts);
+                    Watch(ref group, t, parts);
                 }
             }
 
             Measure(ref group);
         }
+
+        return ok;
+    }
+
+    // Packs the ranges of the groups kept to the front (by way of the spare arrays), with room
+    // for at least <paramref name="more"/> members after them.
+    private void Pack(int more)
+    {
+        var members = 0;
+        var hooks = 0;
+        for (var g = 0; g < _groupCount; g++)
+        {
+            members += _groups[g].Fresh ? 0 : _groups[g].Count;
+            hooks += _groups[g].HookCount;
+        }
+
+        var room = Math.Max(_states.Length, (members + more) * 2);
+        if (_spareStates.Length < room)
+        {
+            _spareStates = new Member[room];
+        }
+
+        var hookRoom = Math.Max(_hooks.Length, (hooks + (more * 4)) * 2);
+        if (_spareHooks.Length < hookRoom)
+        {
+            _spareHooks = new Transform[hookRoom];
+        }
+
+        var at = 0;
+        var hookAt = 0;
+        for (var g = 0; g < _groupCount; g++)
+        {
+            ref var group = ref _groups[g];
+            if (group.Dead)
+            {
+                continue;
+            }
+
+            // The new groups' members are not placed yet.
+            if (!group.Fresh)
+            {
+                Array.Copy(_states, group.First, _spareStates, at, group.Count);
+                group.First = at;
+                at += group.Count;
+            }
+
+            Array.Copy(_hooks, group.FirstHook, _spareHooks, hookAt, group.HookCount);
+            group.FirstHook = hookAt;
+            hookAt += group.HookCount;
+        }
+
+        Array.Clear(_states, 0, _memberCount);
+        Array.Clear(_hooks, 0, _hookCount);
+        (_states, _spareStates) = (_spareStates, _states);
+        (_hooks, _spareHooks) = (_spareHooks, _hooks);
+        if (_spareStates.Length < _states.Length)
+        {
+            _spareStates = new Member[_states.Length];
+        }
+
+        if (_spareHooks.Length < _hooks.Length)
+        {
+            _spareHooks = new Transform[_hooks.Length];
+        }
+
+        _memberCount = at;
+        _hookCount = hookAt;
     }
 
     private MoverWatch NextWatch()
     {
-        if (_usedWatches == _watches.Count)
+        MoverWatch w;
+        if (_freeWatches.Count > 0)
         {
-            _watches.Add(new MoverWatch());
+            w = _freeWatches[^1];
+            _freeWatches.RemoveAt(_freeWatches.Count - 1);
+        }
+        else
+        {
+            if (_usedWatches == _watches.Count)
+            {
+                _watches.Add(new MoverWatch());
+            }
+
+            w = _watches[_usedWatches++];
         }
 
-        var w = _watches[_usedWatches++];
         w.Reset();
         return w;
     }
 
-    private void Watch(Transform t, MoverWatch watch)
+    private void Watch(ref Group group, Transform t, MoverWatch watch)
     {
         if (t.Watch != watch)
         {
             t.Watch = watch;
-            _watched.Add(t);
+            if (_hookCount == _hooks.Length)
+            {
+                Array.Resize(ref _hooks, _hooks.Length * 2);
+                Array.Resize(ref _spareHooks, _hooks.Length);
+            }
+
+            _hooks[_hookCount++] = t;
+            group.HookCount++;
         }
     }
 

@@ -62,10 +62,11 @@ public sealed partial class SceneObject
         var rotation = Transform.Rotation;
         var scale = Transform.LossyScale;
         var ownScale = Transform.LocalScale;
-        Parent?._children.Remove(this);
+        var old = Parent;
+        old?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
-        Runtime.World.ParentChanged(this);
+        Runtime.World.ParentChanged(this, old);
         if (keepWorldPose)
         {
             Transform.Position = position;
@@ -166,7 +167,13 @@ public sealed partial class SceneObject
 
     internal void DetachFromParentForRemoval()
     {
-        Parent?._children.Remove(this);
+        var old = Parent;
+        old?._children.Remove(this);
         Parent = null;
+        if (MovingBelow != 0)
+        {
+            // Its renderers went first, so nothing should be left counted; if anything is, keep the counts above right.
+            Runtime.Rendering.Reparented(this, old);
+        }
     }
 }

@@ -15,6 +15,8 @@ public sealed partial class SceneObject
     private readonly List<Component> _components = new();
     private string _tag = Untagged;
     private bool _activeSelf = true;
+    internal int MovingBelow;
+    internal int MovingLogStamp;
 
     internal SceneObject(GameRuntime runtime, string name)
     {
@@ -60,6 +62,12 @@ public sealed partial class SceneObject
 
     /// <summary>The object's transform.</summary>
     public Transform Transform { get; }
+
+    /// <summary>
+    /// The moving renderers, active and enabled, on this object and below it, kept up to date as
+    /// they come, go, switch and change parents (see <see cref="Rendering.RenderSystem.MovingVersion"/>).
+    /// </summary>
+    public int MovingRenderersBelow => MovingBelow;
 
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => _activeSelf;

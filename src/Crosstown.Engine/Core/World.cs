@@ -89,9 +89,10 @@ internal sealed partial class World
 
     private static readonly List<SceneObject> EmptyList = new();
 
-    public void ParentChanged(SceneObject obj)
+    public void ParentChanged(SceneObject obj, SceneObject? oldParent)
     {
         // Hosts that group moving renderers by their thing form the groups again.
+        _runtime.Rendering.Reparented(obj, oldParent);
         _runtime.Rendering.MovingChanged();
     }
 

@@ -21,6 +21,11 @@ public sealed class MeshRenderer : Behaviour
     internal int RegistryIndex = -1;
     internal int MovingIndex = -1;
     internal bool CountedAsStatic;
+    internal bool CountedMoving;
+    internal int MovingLogStamp;
+
+    /// <summary>True while the renderer is among the moving ones and active and enabled (see <see cref="SceneObject.MovingRenderersBelow"/>).</summary>
+    public bool IsCountedMoving => CountedMoving;
 
     /// <summary>Changes with every change of shape, size, offset, colour, texture or lighting; lets caches notice a new look.</summary>
     public int LookVersion { get; private set; }
@@ -109,6 +114,9 @@ public sealed class MeshRenderer : Behaviour
     internal override void Attached()
     {
         CountedAsStatic = false;
+
+        // A copy carries its template's count: it counts only once attached itself.
+        CountedMoving = false;
         _boundsDirty = true;
         Runtime.Rendering.AddRenderer(this);
         RefreshStatic();
@@ -125,6 +133,7 @@ public sealed class MeshRenderer : Behaviour
         if (!_isStatic && Owner is not null)
         {
             Runtime.Rendering.MovingChanged();
+            Runtime.Rendering.Recount(this);
         }
 
         RefreshStatic();

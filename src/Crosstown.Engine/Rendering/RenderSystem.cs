@@ -1,7 +1,7 @@
 namespace Crosstown.Engine.Rendering;
 
 /// <summary>The runtime's cameras, renderers and light; the desktop host draws what it holds.</summary>
-public sealed class RenderSystem
+public sealed partial class RenderSystem
 {
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
@@ -150,6 +150,7 @@ public sealed class RenderSystem
         renderer.MovingIndex = _moving.Count;
         _moving.Add(renderer);
         MovingVersion++;
+        Recount(renderer);
     }
 
     private void RemoveMoving(MeshRenderer renderer)
@@ -171,6 +172,7 @@ public sealed class RenderSystem
         _moving.RemoveAt(last);
         renderer.MovingIndex = -1;
         MovingVersion++;
+        Recount(renderer);
     }
 
     internal void AddCamera(Camera camera) => _cameras.Add(camera);

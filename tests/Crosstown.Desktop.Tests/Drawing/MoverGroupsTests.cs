@@ -192,6 +192,155 @@ public sealed class MoverGroupsTests
         Assert.True(groups.Formed > formed, "no group was formed again while the level ran");
     }
 
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(3, 3)]
+    public void A_change_forms_again_only_the_groups_it_reaches_and_they_match_groups_formed_whole(int scene, int level)
+    {
+        using var game = RunningLevel.Start(scene, level, seed: 5);
+        var groups = new MoverGroups();
+        var slots = new MoverSlots();
+        var rendering = game.Runtime.Rendering;
+        var view = rendering.MainCamera!.Frustum(16f / 9f);
+        Walk(game, groups, view, slots);
+        Assert.Equal(1, groups.FormedWhole);
+
+        // Things of several parts, not the player's, the population's choice of them.
+        var things = Enumerable.Range(0, groups.Count).Where(g => groups.Members(g).Length > 3 && !groups.IsRigid(g))
+            .Select(g => groups.Root(g).Owner).Where(t => t.GetComponentInChildren<Camera>(includeInactive: true) is null).ToList();
+        Assert.True(things.Count >= 7, $"{things.Count} things");
+        var kept = things.Skip(6).FirstOrDefault(t => SlotsOf(groups, t).Any(s => s >= 0));
+        Assert.NotNull(kept);
+        var keptSlots = SlotsOf(groups, kept);
+
+        // One copied (a car spawned), one removed, one hung under another thing, one switched
+        // off, one part switched off, one part made static: each checked against groups formed whole.
+        Action[] changes =
+        [
+            () => game.Runtime.Instantiate(things[0], things[0].Transform.Position + new Vector3(0f, 0f, 3f), things[0].Transform.Rotation, things[0].Parent),
+            () => game.Runtime.Remove(things[1]),
+            () => things[2].SetParent(things[3], keepWorldPose: true),
+            () => things[4].SetActive(false),
+            () => things[5].GetComponentsInChildren<MeshRenderer>()[0].Enabled = false,
+            () => things[5].GetComponentsInChildren<MeshRenderer>()[1].IsStatic = true,
+            () => things[4].SetActive(true),
+            () => things[2].SetParent(things[3].Parent, keepWorldPose: true),
+        ];
+        foreach (var change in changes)
+        {
+            change();
+            game.Frames(1);
+            var seen = new HashSet<MeshRenderer>(ReferenceEqualityComparer.Instance);
+            Walk(game, groups, view, slots, seen);
+            AssertSame(Truth(game, view), seen);
+            AssertSameGroups(game, groups);
+            AssertCounts(game);
+        }
+
+        // The level running on, people and cars coming and going: never formed whole again.
+        for (var frame = 0; frame < 90; frame++)
+        {
+            game.Frames(1);
+            var seen = new HashSet<MeshRenderer>(ReferenceEqualityComparer.Instance);
+            Walk(game, groups, view, slots, seen);
+            AssertSame(Truth(game, view), seen);
+            if (frame % 10 == 0)
+            {
+                AssertSameGroups(game, groups);
+            }
+        }
+
+        Assert.True(groups.Formed > changes.Length, $"formed {groups.Formed} times");
+        Assert.Equal(1, groups.FormedWhole);
+
+        // A thing nothing reached kept what its walk had found (its slots) through all of it.
+        if (!kept.IsRemoved && kept.ActiveInHierarchy)
+        {
+            Assert.Equal(keptSlots, SlotsOf(groups, kept));
+        }
+    }
+
+    private static int[] SlotsOf(MoverGroups groups, SceneObject root)
+    {
+        for (var g = 0; g < groups.Count; g++)
+        {
+            if (groups.Root(g) == root.Transform)
+            {
+                return groups.Members(g).ToArray().Select(m => m.Slot).ToArray();
+            }
+        }
+
+        return [];
+    }
+
+    // The groups as they stand are those formed whole from the moving set as it stands.
+    private static void AssertSameGroups(TestGame game, MoverGroups groups)
+    {
+        var whole = new MoverGroups();
+        whole.Refresh(game.Runtime.Rendering, game.Runtime.Scenes.SwitchCount);
+        var expected = Layout(whole);
+        var actual = Layout(groups);
+        Assert.Equal(expected.Count, actual.Count);
+        foreach (var (root, members) in expected)
+        {
+            Assert.True(actual.TryGetValue(root, out var got), $"no group at {root.Owner.Name}");
+            Assert.True(members.SetEquals(got), $"group at {root.Owner.Name} differs");
+            Assert.Equal(whole.IsRigid(GroupAt(whole, root)), groups.IsRigid(GroupAt(groups, root)));
+        }
+    }
+
+    private static Dictionary<Transform, HashSet<MeshRenderer>> Layout(MoverGroups groups)
+    {
+        var layout = new Dictionary<Transform, HashSet<MeshRenderer>>(ReferenceEqualityComparer.Instance);
+        for (var g = 0; g < groups.Count; g++)
+        {
+            var members = new HashSet<MeshRenderer>(ReferenceEqualityComparer.Instance);
+            foreach (var m in groups.Members(g))
+            {
+                members.Add(m.Renderer);
+            }
+
+            Assert.True(layout.TryAdd(groups.Root(g), members), $"two groups at {groups.Root(g).Owner.Name}");
+        }
+
+        return layout;
+    }
+
+    private static int GroupAt(MoverGroups groups, Transform root)
+    {
+        for (var g = 0; g < groups.Count; g++)
+        {
+            if (groups.Root(g) == root)
+            {
+                return g;
+            }
+        }
+
+        return -1;
+    }
+
+    // The moving renderers counted below each object are those a count made now finds.
+    private static void AssertCounts(TestGame game)
+    {
+        var counts = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
+        foreach (var r in game.Runtime.Rendering.MovingRenderers)
+        {
+            Assert.Equal(r.IsActiveAndEnabled, r.IsCountedMoving);
+            for (var o = r.IsActiveAndEnabled ? r.Owner : null; o is not null; o = o.Parent)
+            {
+                counts[o] = counts.GetValueOrDefault(o) + 1;
+            }
+        }
+
+        foreach (var r in game.Runtime.Rendering.Renderers)
+        {
+            for (var o = r.Owner; o is not null; o = o.Parent)
+            {
+                Assert.Equal(counts.GetValueOrDefault(o), o.MovingRenderersBelow);
+            }
+        }
+    }
+
     // The view the last walk culled in, and its number (the drawer numbers its views alike).
     private static MoverView s_view;
     private static int s_viewNumber;
