@@ -46,23 +46,16 @@ internal readonly record struct FrameProfile(SceneDrawer.FrameTimings Parts, dou
     /// <summary>The bare side's frame in its parts (begin and clear, the meshes handed over, the present), medians.</summary>
     public static string BareMedians(IReadOnlyList<(double Clear, double Draw, double Present)> frames)
     {
-        double Median(Func<(double Clear, double Draw, double Present), double> pick)
-        {
-            var v = frames.Select(pick).Order().ToArray();
-            return v.Length == 0 ? 0 : v[v.Length / 2];
-        }
-
-        return string.Create(CultureInfo.InvariantCulture, $"bare.clear {Median(f => f.Clear):0.00}, bare.draw {Median(f => f.Draw):0.00}, bare.present {Median(f => f.Present):0.00}");
+        return string.Create(CultureInfo.InvariantCulture, $"bare.clear {Median(frames.Select(f => f.Clear)):0.00}, bare.draw {Median(frames.Select(f => f.Draw)):0.00}, bare.present {Median(frames.Select(f => f.Present)):0.00}");
     }
 
-    private static string Line(IReadOnlyList<FrameProfile> frames, (string Name, Func<FrameProfile, double> Pick)[] parts)
+    /// <summary>The middle value (the upper of the two middle ones for an even count); 0 for none.</summary>
+    public static double Median(IEnumerable<double> values)
     {
-        double Median(Func<FrameProfile, double> pick)
-        {
-            var v = frames.Select(pick).Order().ToArray();
-            return v.Length == 0 ? 0 : v[v.Length / 2];
-        }
-
-        return string.Join(", ", parts.Select(p => $"{p.Name} {Median(p.Pick).ToString("0.00", CultureInfo.InvariantCulture)}"));
+        var v = values.Order().ToArray();
+        return v.Length == 0 ? 0 : v[v.Length / 2];
     }
+
+    private static string Line(IReadOnlyList<FrameProfile> frames, (string Name, Func<FrameProfile, double> Pick)[] parts) =>
+        string.Join(", ", parts.Select(p => $"{p.Name} {Median(frames.Select(p.Pick)).ToString("0.00", CultureInfo.InvariantCulture)}"));
 }

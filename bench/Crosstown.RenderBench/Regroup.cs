@@ -72,25 +72,14 @@ internal static class Regroup
                 }
             }
 
-            report($"mover_regroup_ms_{name}", Median(changed));
+            report($"mover_regroup_ms_{name}", FrameProfile.Median(changed));
             report($"mover_regroup_max_ms_{name}", changed.Count == 0 ? 0 : changed.Max());
             report($"mover_regroups_{name}", changed.Count);
-            report($"mover_form_whole_ms_{name}", Median(whole));
+            report($"mover_form_whole_ms_{name}", FrameProfile.Median(whole));
         }
         finally
         {
             Directory.Delete(dataDir, recursive: true);
         }
-    }
-
-    private static double Median(List<double> values)
-    {
-        if (values.Count == 0)
-        {
-            return 0;
-        }
-
-        values.Sort();
-        return values[values.Count / 2];
     }
 }

@@ -201,8 +201,7 @@ internal static class RenderBenchmarks
                     }
                 }
 
-                bareMsList.Sort();
-                Console.WriteLine($"# profile {name}: {FrameProfile.Medians(frames)}; bare frame {bareMsList[bareMsList.Count / 2]:0.00}");
+                Console.WriteLine($"# profile {name}: {FrameProfile.Medians(frames)}; bare frame {FrameProfile.Median(bareMsList):0.00}");
                 Console.WriteLine($"# profile {name} in detail: {FrameProfile.DetailMedians(frames)}");
                 Console.WriteLine($"# profile {name} bare: {FrameProfile.BareMedians(bareParts)}");
 

@@ -30,9 +30,6 @@ internal sealed partial class SceneDrawer
     /// <summary>See-through renderers drawn last frame.</summary>
     public int SeeThroughCount { get; private set; }
 
-    /// <summary>Frames whose static see-through things were taken as last tested (for tests).</summary>
-    internal int SeeThroughHeldFrames { get; private set; }
-
     private void DrawSeeThrough(Frustum frustum, Vector3 eye)
     {
         SetupDetail.SeeThroughSorted = 0;
@@ -42,7 +39,6 @@ internal sealed partial class SceneDrawer
         var held = Culling.Reused && _seeThroughHeld.Holds(_staticTransparent);
         if (held)
         {
-            SeeThroughHeldFrames++;
             if (moving == 0 && _heldSeeThrough > -2)
             {
                 SetupDetail.SeeThroughSorted = Mark();
