@@ -94,12 +94,12 @@ internal sealed partial class SceneDrawer
             }
         }
 
-        DrawSlots(_movers, _moverMeshes, Matrix4x4.Identity, GeometryBuffer.MaxVertices);
+        DrawSlots(_movers, _moverMeshes, Matrix4x4.Identity);
         foreach (var thing in _moverThings.All)
         {
             if (thing.Shown)
             {
-                DrawSlots(thing.Slots, thing.Meshes, thing.Model, MoverThings.PageVertices);
+                DrawSlots(thing.Slots, thing.Meshes, thing.Model);
             }
         }
 
@@ -108,7 +108,7 @@ internal sealed partial class SceneDrawer
 
     // Puts together the triangles shown of every page, sends what was written and draws each page
     // with the model matrix given.
-    private void DrawSlots(MoverSlots slots, List<GpuMesh>[] meshesByFamily, Matrix4x4 model, int pageVertices)
+    private void DrawSlots(MoverSlots slots, List<GpuMesh>[] meshesByFamily, Matrix4x4 model)
     {
         slots.Finish();
         for (var f = 0; f < MoverSlots.Families.Length; f++)
@@ -118,13 +118,13 @@ internal sealed partial class SceneDrawer
             var material = f == 0 ? _shader.Material : _shader.For(MoverSlots.Families[f]);
             for (var p = 0; p < pages.Count; p++)
             {
+                var page = pages[p];
                 var fresh = p == meshes.Count;
                 if (fresh)
                 {
-                    meshes.Add(GpuMesh.Dynamic(pageVertices));
+                    meshes.Add(GpuMesh.Dynamic(page.Capacity));
                 }
 
-                var page = pages[p];
                 var mesh = meshes[p];
                 page.TakeWritten((mesh, page, flat: f == 0), static (s, first, n) => s.mesh.SendVertices(s.page.Store, first, n, s.page.Used, s.flat));
                 if (slots.Changed || fresh)
