@@ -206,7 +206,7 @@ internal sealed class UiDrawer : IDisposable
     {
         // The border may reach a little past the rectangle.
         var r = _commands[index].Rect;
-        var pad = MathF.Max(2f, MathF.Min(r.Width, r.Height) * 0.04f) + 2f;
+        var pad = BorderThickness(r) + 2f;
         bounds = ((int)MathF.Floor(r.X - pad), (int)MathF.Floor(r.Y - pad), (int)MathF.Ceiling(r.X + r.Width + pad), (int)MathF.Ceiling(r.Y + r.Height + pad));
         for (cover = 0; cover < _covers.Count; cover++)
         {
@@ -294,6 +294,9 @@ internal sealed class UiDrawer : IDisposable
         }
     }
 
+    /// <summary>How thick a rectangle's border is drawn; the rectangle may paint this far (and a pixel or two more) past its edge.</summary>
+    internal static float BorderThickness(ScreenRect r) => MathF.Max(2f, MathF.Min(r.Width, r.Height) * 0.04f);
+
     private static void Border(ScreenRect r, float radius, Crosstown.Engine.Color outline)
     {
         if (outline.A == 0)
@@ -301,7 +304,7 @@ internal sealed class UiDrawer : IDisposable
             return;
         }
 
-        var thickness = MathF.Max(2f, MathF.Min(r.Width, r.Height) * 0.04f);
+        var thickness = BorderThickness(r);
         if (radius > 0.5f)
         {
             Raylib.DrawRectangleRoundedLinesEx(ToRaylib(r), Roundness(r, radius), 8, thickness, ToRaylib(outline));

@@ -108,7 +108,7 @@ internal static class UiFlatten
     private static (float L, float T, float R, float B) Bounds(in UiDrawCommand cmd)
     {
         var r = cmd.Rect;
-        var pad = cmd.Kind == UiDrawKind.Rect ? MathF.Max(2f, MathF.Min(r.Width, r.Height) * 0.04f) + 2f : MathF.Max(cmd.FontSize, 4f) * 2f;
+        var pad = cmd.Kind == UiDrawKind.Rect ? UiDrawer.BorderThickness(r) + 2f : MathF.Max(cmd.FontSize, 4f) * 2f;
         return (r.X - pad, r.Y - pad, r.X + r.Width + pad, r.Y + r.Height + pad);
     }
 
