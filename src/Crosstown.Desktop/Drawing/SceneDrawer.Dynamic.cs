@@ -94,12 +94,12 @@ internal sealed partial class SceneDrawer
             }
         }
 
-        DrawSlots(_movers, _moverMeshes, Matrix4x4.Identity);
+        DrawSlots(_movers, _moverMeshes, Matrix4x4.Identity, posed: false);
         foreach (var thing in _moverThings.All)
         {
             if (thing.Shown)
             {
-                DrawSlots(thing.Slots, thing.Meshes, thing.Model);
+                DrawSlots(thing.Slots, thing.Meshes, thing.Model, posed: true);
             }
         }
 
@@ -107,15 +107,15 @@ internal sealed partial class SceneDrawer
     }
 
     // Puts together the triangles shown of every page, sends what was written and draws each page
-    // with the model matrix given.
-    private void DrawSlots(MoverSlots slots, List<GpuMesh>[] meshesByFamily, Matrix4x4 model)
+    // with the model matrix given (a posed thing's, whose vertices are in its own space, or the identity).
+    private void DrawSlots(MoverSlots slots, List<GpuMesh>[] meshesByFamily, Matrix4x4 model, bool posed)
     {
         slots.Finish();
         for (var f = 0; f < MoverSlots.Families.Length; f++)
         {
             var pages = slots.Pages(f);
             var meshes = meshesByFamily[f];
-            var material = f == 0 ? _shader.Material : _shader.For(MoverSlots.Families[f]);
+            var material = posed ? _shader.Posed(MoverSlots.Families[f], model) : _shader.For(MoverSlots.Families[f]);
             for (var p = 0; p < pages.Count; p++)
             {
                 var page = pages[p];
@@ -135,6 +135,11 @@ internal sealed partial class SceneDrawer
                 mesh.Draw(material, model);
                 TrianglesDrawn += mesh.TriangleCount;
             }
+        }
+
+        if (posed)
+        {
+            _shader.EndPose();
         }
     }
 
