@@ -224,7 +224,7 @@ internal sealed class MoverSlots
 
     /// <summary>
     /// The pose of <paramref name="t"/> in the space of its ancestor <paramref name="root"/>, put
-    /// together from the local poses in between as the transforms do, so an unchanged chain gives
+    /// together from the local matrices in between (those the transforms work out their world pose from), so an unchanged chain gives
     /// the very same matrix however the root moved.
     /// </summary>
     public static Matrix4x4 Within(Transform t, Transform root)
@@ -232,7 +232,7 @@ internal sealed class MoverSlots
         var m = Matrix4x4.Identity;
         for (var at = t; at is not null && at != root; at = at.Parent)
         {
-            m *= Matrix4x4.CreateScale(at.LocalScale) * Matrix4x4.CreateFromQuaternion(at.LocalRotation) * Matrix4x4.CreateTranslation(at.LocalPosition);
+            m *= at.LocalMatrix;
         }
 
         return m;

@@ -183,6 +183,13 @@ public sealed class Transform
     /// <summary>The object's up (+Y) axis in world space.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>
+    /// Local-to-parent matrix (scale, then rotation, then translation; row vectors): the world
+    /// matrix is this times the parent's, so a chain of them gives the pose within an ancestor.
+    /// </summary>
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
     /// <summary>Local-to-world matrix (row vectors, as System.Numerics uses).</summary>
     public Matrix4x4 WorldMatrix
     {
@@ -311,9 +318,7 @@ public sealed class Transform
             return;
         }
 
-        var local = Matrix4x4.CreateScale(_localScale)
-                    * Matrix4x4.CreateFromQuaternion(_localRotation)
-                    * Matrix4x4.CreateTranslation(_localPosition);
+        var local = LocalMatrix;
         var parent = Parent;
         if (parent is null)
         {
