@@ -174,6 +174,7 @@ public sealed partial class SceneObject
         {
             // Its renderers went first, so nothing should be left counted; if anything is, keep the counts above right.
             Runtime.Rendering.Reparented(this, old);
+            Runtime.Rendering.MovingChanged();
         }
     }
 }

@@ -76,7 +76,10 @@ public sealed partial class RenderSystem
         }
     }
 
-    /// <summary>Carries the moving renderers below <paramref name="obj"/> from its old parents' counts to its new ones'.</summary>
+    /// <summary>
+    /// Carries the moving renderers below <paramref name="obj"/> from its old parents' counts to
+    /// its new ones', logging what it touched; the caller changes the moving version (once for the reparent).
+    /// </summary>
     internal void Reparented(SceneObject obj, SceneObject? oldParent)
     {
         var n = obj.MovingBelow;
@@ -98,7 +101,6 @@ public sealed partial class RenderSystem
         }
 
         Touch(obj);
-        MovingVersion++;
     }
 
     private void Touch(SceneObject o)

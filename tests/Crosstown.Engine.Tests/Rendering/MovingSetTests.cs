@@ -70,8 +70,14 @@ public sealed class MovingSetTests
         car.SetActive(false);
         Counts(0, 0, 0);
         car.SetActive(true);
+
+        // One reparent is one change of the moving version, with movers below it or without.
+        var version = game.Runtime.Rendering.MovingVersion;
         car.SetParent(other);
         Counts(0, 2, 2);
+        Assert.Equal(version + 1, game.Runtime.Rendering.MovingVersion);
+        game.Object("empty").SetParent(other);
+        Assert.Equal(version + 2, game.Runtime.Rendering.MovingVersion);
 
         // A copy of the car under the street counts there; the car removed leaves nothing counted.
         var copy = game.Runtime.Instantiate(car, street);
