@@ -57,11 +57,14 @@ internal sealed class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform vec3 dimKeep;
+        uniform vec3 dimAdd;
         out vec4 finalColor;
         void main()
         {
             float fog = clamp((fragDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(fragColor.rgb * colDiffuse.rgb, fogColor, fog), fragColor.a * colDiffuse.a);
+            // Past white shows as white, before any darkening too (see UiDim).
+            finalColor = vec4(min(mix(fragColor.rgb * colDiffuse.rgb, fogColor, fog), 1.0) * dimKeep + dimAdd, fragColor.a * colDiffuse.a);
         }
         """;
 
@@ -119,6 +122,8 @@ internal sealed class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform vec3 dimKeep;
+        uniform vec3 dimAdd;
         out vec4 finalColor;
 
         #if defined(ALL) || defined(WINDOWS) || defined(CLOTH)
@@ -278,7 +283,8 @@ internal sealed class LitShader : IDisposable
             }
         #endif
             float fog = clamp((fragDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(color * colDiffuse.rgb, fogColor, fog), fragColor.a * colDiffuse.a);
+            // Past white shows as white, before any darkening too (see UiDim).
+            finalColor = vec4(min(mix(color * colDiffuse.rgb, fogColor, fog), 1.0) * dimKeep + dimAdd, fragColor.a * colDiffuse.a);
         }
         """;
 
@@ -294,6 +300,7 @@ internal sealed class LitShader : IDisposable
     private readonly Flavour? _pattern;
     private readonly Dictionary<SurfacePass, Flavour> _families = new();
     private readonly Texture2D _white;
+    private (Vector3 Keep, Vector3 Add) _dim = (Vector3.One, Vector3.Zero);
 
     public LitShader(Action<string> log)
     {
@@ -365,13 +372,19 @@ internal sealed class LitShader : IDisposable
     public void Apply(Lighting lighting, Vector3 eye, Vector3 forward, float clipFar)
     {
         var (near, far) = FogWithin(lighting.FogNear, lighting.FogFar, clipFar);
-        _flat.Apply(lighting, eye, forward, near, far);
-        _pattern?.Apply(lighting, eye, forward, near, far);
+        _flat.Apply(lighting, eye, forward, near, far, _dim);
+        _pattern?.Apply(lighting, eye, forward, near, far, _dim);
         foreach (var family in _families.Values)
         {
-            family.Apply(lighting, eye, forward, near, far);
+            family.Apply(lighting, eye, forward, near, far, _dim);
         }
     }
+
+    /// <summary>
+    /// What the next <see cref="Apply"/> has every colour come out as: keep * colour + add, at the
+    /// very end (a dim over the whole screen drawn into the scene, see <see cref="UiDim"/>); 1 and 0 for none.
+    /// </summary>
+    public void Darken(Vector3 keep, Vector3 add) => _dim = (keep, add);
 
     /// <summary>The fog's range fitted inside a far plane at <paramref name="clipFar"/> (0 or less: no plane).</summary>
     internal static (float Near, float Far) FogWithin(float near, float far, float clipFar)
@@ -409,6 +422,8 @@ internal sealed class LitShader : IDisposable
         private readonly int _fogRange;
         private readonly int _viewPosition;
         private readonly int _viewForward;
+        private readonly int _dimKeep;
+        private readonly int _dimAdd;
         private Material _material;
         private Sent _sent;
 
@@ -429,6 +444,8 @@ internal sealed class LitShader : IDisposable
             _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
             _viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
             _viewForward = Raylib.GetShaderLocation(shader, "viewForward");
+            _dimKeep = Raylib.GetShaderLocation(shader, "dimKeep");
+            _dimAdd = Raylib.GetShaderLocation(shader, "dimAdd");
         }
 
         public bool IsLit { get; }
@@ -450,7 +467,7 @@ internal sealed class LitShader : IDisposable
             return new Flavour(material, true);
         }
 
-        public void Apply(Lighting lighting, Vector3 eye, Vector3 forward, float fogNear, float fogFar)
+        public void Apply(Lighting lighting, Vector3 eye, Vector3 forward, float fogNear, float fogFar, (Vector3 Keep, Vector3 Add) dim)
         {
             if (!IsLit)
             {
@@ -468,6 +485,8 @@ internal sealed class LitShader : IDisposable
             Send(s, _viewPosition, ref _sent.ViewPosition, Mirror.ToGl(eye), Vec3);
             Send(s, _viewForward, ref _sent.ViewForward, Mirror.ToGl(forward), Vec3);
             Send(s, _fogRange, ref _sent.FogRange, new Vector2(fogNear, fogFar), ShaderUniformDataType.Vec2);
+            Send(s, _dimKeep, ref _sent.DimKeep, dim.Keep, Vec3);
+            Send(s, _dimAdd, ref _sent.DimAdd, dim.Add, Vec3);
             _sent.Any = true;
         }
 
@@ -502,6 +521,8 @@ internal sealed class LitShader : IDisposable
             public Vector2 FogRange;
             public Vector3 ViewPosition;
             public Vector3 ViewForward;
+            public Vector3 DimKeep;
+            public Vector3 DimAdd;
         }
     }
 }
