@@ -11,7 +11,7 @@ namespace Crosstown.Desktop.Drawing;
 /// patterns (<see cref="For"/>). When the driver refuses the shaders the scene is drawn unlit
 /// and flat with Raylib's own.
 /// </summary>
-internal sealed class LitShader : IDisposable
+internal sealed partial class LitShader : IDisposable
 {
     // Lighting is worked out per vertex: boxes have one normal per face, so nothing is lost,
     // and a software rasterizer spends its time per pixel. Fog runs on the depth along the
@@ -63,8 +63,12 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             float fog = clamp((fragDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            // Past white shows as white, before any darkening too (see UiDim).
+        #ifdef DIM
+            // Past white shows as white, before it is darkened too (see UiDim).
             finalColor = vec4(min(mix(fragColor.rgb * colDiffuse.rgb, fogColor, fog), 1.0) * dimKeep + dimAdd, fragColor.a * colDiffuse.a);
+        #else
+            finalColor = vec4(mix(fragColor.rgb * colDiffuse.rgb, fogColor, fog), fragColor.a * colDiffuse.a);
+        #endif
         }
         """;
 
@@ -283,8 +287,12 @@ internal sealed class LitShader : IDisposable
             }
         #endif
             float fog = clamp((fragDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            // Past white shows as white, before any darkening too (see UiDim).
+        #ifdef DIM
+            // Past white shows as white, before it is darkened too (see UiDim).
             finalColor = vec4(min(mix(color * colDiffuse.rgb, fogColor, fog), 1.0) * dimKeep + dimAdd, fragColor.a * colDiffuse.a);
+        #else
+            finalColor = vec4(mix(color * colDiffuse.rgb, fogColor, fog), fragColor.a * colDiffuse.a);
+        #endif
         }
         """;
 
@@ -300,7 +308,6 @@ internal sealed class LitShader : IDisposable
     private readonly Flavour? _pattern;
     private readonly Dictionary<SurfacePass, Flavour> _families = new();
     private readonly Texture2D _white;
-    private (Vector3 Keep, Vector3 Add) _dim = (Vector3.One, Vector3.Zero);
 
     public LitShader(Action<string> log)
     {
@@ -335,10 +342,10 @@ internal sealed class LitShader : IDisposable
     public bool HasPatterns => _pattern is not null;
 
     /// <summary>The material for flat colour.</summary>
-    public Material Material => _flat.Material;
+    public Material Material => Use(_flat).Material;
 
     /// <summary>The material for patterned faces of any kind (the flat one when patterns are unavailable).</summary>
-    public Material PatternMaterial => (_pattern ?? _flat).Material;
+    public Material PatternMaterial => Use(_pattern ?? _flat).Material;
 
     /// <summary>
     /// The cheapest material that paints the faces of a pass (see <see cref="GeometryBuffer.PassOf"/>):
@@ -346,8 +353,8 @@ internal sealed class LitShader : IDisposable
     /// </summary>
     public Material For(SurfacePass pass) => pass switch
     {
-        SurfacePass.Flat => _flat.Material,
-        _ when _families.TryGetValue(pass, out var family) => family.Material,
+        SurfacePass.Flat => Use(_flat).Material,
+        _ when _families.TryGetValue(pass, out var family) => Use(family).Material,
         _ => PatternMaterial,
     };
 
@@ -378,13 +385,9 @@ internal sealed class LitShader : IDisposable
         {
             family.Apply(lighting, eye, forward, near, far, _dim);
         }
-    }
 
-    /// <summary>
-    /// What the next <see cref="Apply"/> has every colour come out as: keep * colour + add, at the
-    /// very end (a dim over the whole screen drawn into the scene, see <see cref="UiDim"/>); 1 and 0 for none.
-    /// </summary>
-    public void Darken(Vector3 keep, Vector3 add) => _dim = (keep, add);
+        ApplyDark(lighting, eye, forward, near, far);
+    }
 
     /// <summary>The fog's range fitted inside a far plane at <paramref name="clipFar"/> (0 or less: no plane).</summary>
     internal static (float Near, float Far) FogWithin(float near, float far, float clipFar)
@@ -407,6 +410,7 @@ internal sealed class LitShader : IDisposable
         }
 
         _families.Clear();
+        DisposeDark();
     }
 
     private static string Pattern(string family) => $"#version 330\n#define {family} 1\n{PatternFragmentSource}";
@@ -452,6 +456,11 @@ internal sealed class LitShader : IDisposable
 
         public Material Material => _material;
 
+        /// <summary>The sources it was compiled from (empty for the unlit one).</summary>
+        public string Vertex { get; private init; } = "";
+
+        public string Fragment { get; private init; } = "";
+
         public static Flavour Unlit() => new(Raylib.LoadMaterialDefault(), false);
 
         public static Flavour? Load(string vertex, string fragment)
@@ -464,7 +473,7 @@ internal sealed class LitShader : IDisposable
 
             var material = Raylib.LoadMaterialDefault();
             material.Shader = shader;
-            return new Flavour(material, true);
+            return new Flavour(material, true) { Vertex = vertex, Fragment = fragment };
         }
 
         public void Apply(Lighting lighting, Vector3 eye, Vector3 forward, float fogNear, float fogFar, (Vector3 Keep, Vector3 Add) dim)
@@ -485,8 +494,12 @@ internal sealed class LitShader : IDisposable
             Send(s, _viewPosition, ref _sent.ViewPosition, Mirror.ToGl(eye), Vec3);
             Send(s, _viewForward, ref _sent.ViewForward, Mirror.ToGl(forward), Vec3);
             Send(s, _fogRange, ref _sent.FogRange, new Vector2(fogNear, fogFar), ShaderUniformDataType.Vec2);
-            Send(s, _dimKeep, ref _sent.DimKeep, dim.Keep, Vec3);
-            Send(s, _dimAdd, ref _sent.DimAdd, dim.Add, Vec3);
+            if (_dimKeep >= 0)
+            {
+                Send(s, _dimKeep, ref _sent.DimKeep, dim.Keep, Vec3);
+                Send(s, _dimAdd, ref _sent.DimAdd, dim.Add, Vec3);
+            }
+
             _sent.Any = true;
         }
 

@@ -17,7 +17,7 @@ internal sealed partial class SceneDrawer
         if (Interface is { } ui)
         {
             ui.Prepare();
-            if (ui.Dim.Take(_shader.IsLit))
+            if (ui.Dim.Wanted() && _shader.CanDarken() && ui.Dim.Take())
             {
                 _darkened = ui.Dim;
             }

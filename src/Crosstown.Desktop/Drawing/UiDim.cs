@@ -119,13 +119,29 @@ internal sealed class UiDim : IDisposable
     }
 
     /// <summary>
-    /// Called by the scene before it clears: true when it can draw itself darkened (its shaders are
-    /// lit) and there is a dim to take; from then on the interface leaves the rectangle out. The
-    /// small shader is compiled the frame after a dim is first seen, not in the frame that shows it.
+    /// True when there is a dim to take and one was seen in an earlier frame already: the shaders
+    /// that darken are made ready from the second frame of the first window on, so the first frame
+    /// (the launch's, as like as not) compiles nothing.
     /// </summary>
-    public bool Take(bool canDarken)
+    public bool Wanted()
     {
-        if (At < 0 || !canDarken || !Ready())
+        if (At < 0 || _seen)
+        {
+            return At >= 0;
+        }
+
+        _seen = true;
+        return false;
+    }
+
+    /// <summary>
+    /// Called by the scene before it clears, once it knows it can draw itself darkened: true when
+    /// there is a dim to take and the small shader is ready; from then on the interface leaves the
+    /// rectangle out.
+    /// </summary>
+    public bool Take()
+    {
+        if (At < 0 || !Ready())
         {
             return false;
         }
@@ -218,9 +234,8 @@ internal sealed class UiDim : IDisposable
             return true;
         }
 
-        if (_failed || !_seen)
+        if (_failed)
         {
-            _seen = true;
             return false;
         }
 

@@ -94,26 +94,31 @@ public sealed class UiDimTests
     }
 
     [Fact]
-    public void The_dim_stays_a_rectangle_when_the_scene_cannot_darken_itself_or_there_is_none()
+    public void The_dim_stays_a_rectangle_until_it_is_taken_and_in_the_first_frame_it_shows()
     {
         using var dim = new UiDim();
         dim.Prepare([Panel, Dim, Window], 1280, 720);
         Assert.Equal(1, dim.At);
 
-        // Unlit shaders cannot darken the scene: nothing is taken, the shaders' keep and add stay 1 and 0.
-        Assert.False(dim.Take(canDarken: false));
+        // The first frame of the first window compiles nothing: nothing is taken, the shaders'
+        // keep and add stay 1 and 0, and the list is drawn as laid out.
+        Assert.False(dim.Wanted());
         Assert.False(dim.Taken);
         Assert.Equal(System.Numerics.Vector3.One, dim.Keep);
         Assert.Equal(System.Numerics.Vector3.Zero, dim.Add);
-
         var commands = new List<UiDrawCommand> { Panel, Dim, Window };
         dim.Apply(commands);
         Assert.Equal([Panel, Dim, Window], commands);
         Assert.False(dim.BeginPicture(0));
 
-        // No dim in the list: nothing to take, whatever the scene can do.
+        // From the next frame on it is worth making ready.
+        dim.Prepare([Panel, Dim, Window], 1280, 720);
+        Assert.True(dim.Wanted());
+
+        // No dim in the list: nothing to want or take.
         dim.Prepare([Panel, Window], 1280, 720);
         Assert.Equal(-1, dim.At);
-        Assert.False(dim.Take(canDarken: true));
+        Assert.False(dim.Wanted());
+        Assert.False(dim.Take());
     }
 }
