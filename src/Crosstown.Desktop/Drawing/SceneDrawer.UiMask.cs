@@ -23,9 +23,8 @@ internal sealed partial class SceneDrawer
             return;
         }
 
-        ui.Prepare();
-        SetupDetail.Prepare = Mark();
-
+        // The interface was laid out before the clear (see PrepareInterface).
+        //
         // The mask is a draw of its own, which costs this thread about what shading a few tens of
         // thousands of pixels costs the driver's: a few small panels (the coins, the pause
         // button) are not worth it, a window is.

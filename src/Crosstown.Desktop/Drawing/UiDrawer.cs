@@ -21,6 +21,7 @@ internal sealed class UiDrawer : IDisposable
     private readonly Dictionary<Sprite, (Texture2D? Texture, long LastUsed)> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly List<(int Index, (int Left, int Top, int Right, int Bottom) Inner)> _covers = new(32);
     private readonly List<(int Left, int Top, int Right, int Bottom)> _masks = new(32);
+    private readonly UiDim _dim = new();
     private long _frame;
     private bool _prepared;
 
@@ -51,6 +52,9 @@ internal sealed class UiDrawer : IDisposable
     /// <summary>The pixels of all covers together (partial overlaps counted twice); valid after <see cref="Prepare"/>.</summary>
     public long CoverArea { get; private set; }
 
+    /// <summary>The full-screen dim of the laid-out interface, which the scene may take and draw itself darkened; valid after <see cref="Prepare"/>.</summary>
+    public UiDim Dim => _dim;
+
     /// <summary>
     /// Lays out this frame's interface ahead of <see cref="Draw"/>, so the scene, drawn first, can
     /// leave out what the interface will cover; the next <see cref="Draw"/> draws this layout.
@@ -62,6 +66,8 @@ internal sealed class UiDrawer : IDisposable
         {
             UiFlatten.Apply(_commands);
         }
+
+        _dim.Prepare(_commands, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         _covers.Clear();
         _masks.Clear();
@@ -91,6 +97,7 @@ internal sealed class UiDrawer : IDisposable
         }
 
         _prepared = false;
+        _dim.Apply(_commands);
         Span<long> spent = stackalloc long[3];
         for (var i = 0; i < _commands.Count; i++)
         {
@@ -111,7 +118,9 @@ internal sealed class UiDrawer : IDisposable
 
                     break;
                 case UiDrawKind.Sprite:
+                    var darkened = _dim.BeginPicture(i);
                     DrawSprite(cmd);
+                    _dim.EndPicture(darkened);
                     break;
                 case UiDrawKind.Text when DrawTexts:
                     DrawText(cmd);
@@ -129,6 +138,7 @@ internal sealed class UiDrawer : IDisposable
         }
 
         _wrapped.EndFrame();
+        _dim.EndFrame();
     }
 
     /// <summary>Milliseconds the last <see cref="Draw"/> spent on each kind of command, for the benchmark's profile.</summary>
@@ -146,6 +156,7 @@ internal sealed class UiDrawer : IDisposable
 
         _pictures.Clear();
         _fonts.Dispose();
+        _dim.Dispose();
     }
 
     private static RColor ToRaylib(Crosstown.Engine.Color c) => new(c.R, c.G, c.B, c.A);
