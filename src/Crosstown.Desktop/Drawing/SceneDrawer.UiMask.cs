@@ -15,6 +15,16 @@ internal sealed partial class SceneDrawer
     /// <summary>Pixels the interface must cover for sure before the scene is masked under it.</summary>
     internal const int MaskMinArea = 48_000;
 
+    // Milliseconds the interface's layout (and its picture, when painted) took before the clear.
+    private double _interfaceLaidOut;
+
+    // Before the clear: the interface laid out, and painted into its picture when it has held since the last frame.
+    private void PrepareInterface()
+    {
+        Interface?.PaintHeld();
+        _interfaceLaidOut = Mark();
+    }
+
     // Inside BeginMode3D: a quad just past the near plane over each cover writes the nearest depth there.
     private void MaskUnderInterface(Camera camera, Vector3 eye, int width, int height)
     {
@@ -24,7 +34,7 @@ internal sealed partial class SceneDrawer
         }
 
         ui.Prepare();
-        SetupDetail.Prepare = Mark();
+        SetupDetail.Prepare = _interfaceLaidOut + Mark();
 
         // The mask is a draw of its own, which costs this thread about what shading a few tens of
         // thousands of pixels costs the driver's: a few small panels (the coins, the pause

@@ -61,6 +61,7 @@ internal sealed partial class SceneDrawer : IDisposable
         StartTimings();
         ShotCamera.Apply(camera.Transform);
         var skyPainted = PrepareSky(camera, width, height);
+        PrepareInterface();
         var bg = camera.Background;
         Raylib.ClearBackground(new Raylib_cs.Color(bg.R, bg.G, bg.B, (byte)255));
         SetupDetail.Clear = Mark();

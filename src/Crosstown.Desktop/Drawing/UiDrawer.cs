@@ -17,12 +17,24 @@ internal sealed class UiDrawer : IDisposable
     private readonly FontSet _fonts;
     // Sized for the busiest screens up front, so the first big panel of a level grows nothing.
     private readonly List<UiDrawCommand> _commands = new(256);
+    private readonly HeldInterface _held = new();
+    private List<UiDrawCommand> _fresh = new(256);
+    private List<UiDrawCommand> _built = new(256);
     private readonly WrappedText _wrapped = new();
     private readonly Dictionary<Sprite, (Texture2D? Texture, long LastUsed)> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly List<(int Index, (int Left, int Top, int Right, int Bottom) Inner)> _covers = new(32);
     private readonly List<(int Left, int Top, int Right, int Bottom)> _masks = new(32);
     private long _frame;
     private bool _prepared;
+
+    // Which layout the commands are (counted up at each change), whether it held since the last
+    // frame, and whether it was flattened.
+    private long _version;
+    private UiHoldKey _key;
+    private UiHoldKey? _lastKey;
+    private bool _holds;
+    private bool _laidFlat;
+    private bool _painting;
 
     public UiDrawer(GameRuntime rt)
     {
@@ -39,6 +51,9 @@ internal sealed class UiDrawer : IDisposable
     /// <summary>For the render benchmark's comparison: false draws see-through panels on opaque ones blended, as they come.</summary>
     internal static bool FlattenPanels { get; set; } = true;
 
+    /// <summary>For the render benchmark's profile: true times each kind of command drawn (two timestamps a command, see <see cref="Detail"/>).</summary>
+    internal static bool TimeParts { get; set; }
+
     /// <summary>
     /// How many pixel rectangles the interface covers for sure (the opaque insides of <see cref="UiCover"/>,
     /// less those inside another one, as a panel's buttons lie inside its body); valid after <see cref="Prepare"/>.
@@ -54,10 +69,73 @@ internal sealed class UiDrawer : IDisposable
     /// <summary>
     /// Lays out this frame's interface ahead of <see cref="Draw"/>, so the scene, drawn first, can
     /// leave out what the interface will cover; the next <see cref="Draw"/> draws this layout.
+    /// Once a frame: later calls before that <see cref="Draw"/> keep the layout. The same commands
+    /// as last frame's keep their layout (the flattening and the covers) too.
     /// </summary>
     public void Prepare()
     {
-        _rt.Ui.BuildDrawList(_commands);
+        if (_prepared)
+        {
+            return;
+        }
+
+        _rt.Ui.BuildDrawList(_fresh);
+        if (_version == 0 || _laidFlat != FlattenPanels || !Same(_fresh, _built))
+        {
+            (_fresh, _built) = (_built, _fresh);
+            _version++;
+            LayOut();
+        }
+
+        var key = new UiHoldKey(_version, _rt.Ui.TextScale, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ClipUnderCovers, DrawTexts, FlattenPanels);
+        _holds = _lastKey == key;
+        _lastKey = key;
+        _key = key;
+        _prepared = true;
+    }
+
+    /// <summary>
+    /// Before the frame's clear: lays the interface out, and paints it into its picture when it has
+    /// held since the last frame and is not painted yet; <see cref="Draw"/> then lays the picture down.
+    /// </summary>
+    public void PaintHeld()
+    {
+        Prepare();
+        if (!HeldInterface.Enabled || !_holds || _held.Painted == _key || !_held.BeginPaint(_key.Width, _key.Height))
+        {
+            return;
+        }
+
+        _painting = true;
+        DrawCommands();
+        _painting = false;
+        _held.EndPaint(_key);
+    }
+
+    private static bool Same(List<UiDrawCommand> a, List<UiDrawCommand> b)
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < a.Count; i++)
+        {
+            if (a[i] != b[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // The built commands as they are drawn: see-through panels flattened, the covers found.
+    private void LayOut()
+    {
+        _commands.Clear();
+        _commands.AddRange(_built);
+        _laidFlat = FlattenPanels;
         if (FlattenPanels)
         {
             UiFlatten.Apply(_commands);
@@ -79,23 +157,38 @@ internal sealed class UiDrawer : IDisposable
             }
         }
 
-        _prepared = true;
     }
 
     public void Draw()
     {
-        _frame++;
-        if (!_prepared)
+        Prepare();
+        _prepared = false;
+        if (HeldInterface.Enabled && _held.Painted == _key)
         {
-            Prepare();
+            _held.Draw();
+            Detail = default;
+            return;
         }
 
-        _prepared = false;
+        DrawCommands();
+    }
+
+    private void DrawCommands()
+    {
+        _frame++;
+        var timed = TimeParts;
         Span<long> spent = stackalloc long[3];
         for (var i = 0; i < _commands.Count; i++)
         {
             var cmd = _commands[i];
-            var t0 = Stopwatch.GetTimestamp();
+            var t0 = timed ? Stopwatch.GetTimestamp() : 0;
+            if (_painting && cmd.Kind != UiDrawKind.Text)
+            {
+                // A border and its rounding reach a little past the rectangle.
+                var pad = BorderThickness(cmd.Rect) + 2f;
+                _held.Touch(cmd.Rect.X - pad, cmd.Rect.Y - pad, cmd.Rect.X + cmd.Rect.Width + pad, cmd.Rect.Y + cmd.Rect.Height + pad);
+            }
+
             switch (cmd.Kind)
             {
                 case UiDrawKind.Rect:
@@ -106,6 +199,7 @@ internal sealed class UiDrawer : IDisposable
                     }
                     else
                     {
+                        TouchRects(i + 1, i + drawn);
                         i += drawn - 1;
                     }
 
@@ -118,10 +212,13 @@ internal sealed class UiDrawer : IDisposable
                     break;
             }
 
-            spent[(int)cmd.Kind] += Stopwatch.GetTimestamp() - t0;
+            if (timed)
+            {
+                spent[(int)cmd.Kind] += Stopwatch.GetTimestamp() - t0;
+            }
         }
 
-        Detail = new UiTimings(Ms(spent[(int)UiDrawKind.Rect]), Ms(spent[(int)UiDrawKind.Sprite]), Ms(spent[(int)UiDrawKind.Text]));
+        Detail = timed ? new UiTimings(Ms(spent[(int)UiDrawKind.Rect]), Ms(spent[(int)UiDrawKind.Sprite]), Ms(spent[(int)UiDrawKind.Text])) : default;
 
         if (_frame % 120 == 0)
         {
@@ -131,7 +228,10 @@ internal sealed class UiDrawer : IDisposable
         _wrapped.EndFrame();
     }
 
-    /// <summary>Milliseconds the last <see cref="Draw"/> spent on each kind of command, for the benchmark's profile.</summary>
+    /// <summary>
+    /// Milliseconds the last <see cref="Draw"/> spent on each kind of command, for the benchmark's
+    /// profile: taken only while <see cref="TimeParts"/> is set, and none when the picture was laid down.
+    /// </summary>
     public UiTimings Detail { get; private set; }
 
     public void Dispose()
@@ -146,6 +246,23 @@ internal sealed class UiDrawer : IDisposable
 
         _pictures.Clear();
         _fonts.Dispose();
+        _held.Dispose();
+    }
+
+    // While painting the picture: the rectangles of commands first + 1 to last, drawn together with the one before them.
+    private void TouchRects(int first, int last)
+    {
+        if (!_painting)
+        {
+            return;
+        }
+
+        for (var k = first; k < last; k++)
+        {
+            var r = _commands[k].Rect;
+            var pad = BorderThickness(r) + 2f;
+            _held.Touch(r.X - pad, r.Y - pad, r.X + r.Width + pad, r.Y + r.Height + pad);
+        }
     }
 
     private static RColor ToRaylib(Crosstown.Engine.Color c) => new(c.R, c.G, c.B, c.A);
@@ -179,7 +296,7 @@ internal sealed class UiDrawer : IDisposable
         var plain = true;
         for (var i = index; i < end && plain; i++)
         {
-            plain = IsPlain(_commands[i]);
+            plain = UiCover.IsPlain(_commands[i], cutBars: true);
         }
 
         if (plain)
@@ -232,10 +349,6 @@ internal sealed class UiDrawer : IDisposable
 
         return false;
     }
-
-    // A rectangle drawn as a filled shape only (no border, no partial pie), which UiClip can cut.
-    private static bool IsPlain(in UiDrawCommand cmd) =>
-        cmd.Outline.A == 0 && (cmd.Fill != ImageFill.Radial || Math.Clamp(cmd.FillAmount, 0f, 1f) >= 1f);
 
     // As DrawRect draws a plain rectangle, outside the hole only.
     private static void DrawOutside(in UiDrawCommand cmd, (int Left, int Top, int Right, int Bottom) hole)
@@ -307,7 +420,7 @@ internal sealed class UiDrawer : IDisposable
         var thickness = BorderThickness(r);
         if (radius > 0.5f)
         {
-            Raylib.DrawRectangleRoundedLinesEx(ToRaylib(r), Roundness(r, radius), 8, thickness, ToRaylib(outline));
+            Raylib.DrawRectangleRoundedLinesEx(ToRaylib(r), Roundness(r, radius), UiClip.CornerSegments, thickness, ToRaylib(outline));
         }
         else
         {
@@ -486,6 +599,10 @@ internal sealed class UiDrawer : IDisposable
             }
 
             var at = TextLayout.Place(cmd.Rect, cmd.Alignment, wrapped.Widths[i], size, i, lines.Count);
+            if (_painting)
+            {
+                TouchLine(wrapped.Text, start, length, at, wrapped.Widths[i], size, thickness);
+            }
             if (cmd.Outline.A > 0)
             {
                 TextRange.Draw(font, map, wrapped.Text, start, length, at, around, size, spacing, outline);
@@ -493,6 +610,14 @@ internal sealed class UiDrawer : IDisposable
 
             TextRange.Draw(font, map, wrapped.Text, start, length, at, default, size, spacing, color);
         }
+    }
+
+    // While painting the picture: where a line of text may paint, its glyphs' padding and outline included.
+    private void TouchLine(string text, int start, int length, Vector2 at, float width, float size, float thickness)
+    {
+        var margin = (size * 0.3f) + thickness + 2f;
+        var bottom = text.AsSpan(start, length).Contains('\n') ? float.MaxValue : at.Y + (size * 1.6f) + margin;
+        _held.Touch(at.X - margin, at.Y - margin, at.X + width + margin, bottom);
     }
 
     private static float MeasureRange(string text, int start, int length, (Font Font, float Size, float Spacing) f) =>

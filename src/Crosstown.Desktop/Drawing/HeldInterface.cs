@@ -1,0 +1,227 @@
+using Raylib_cs;
+
+namespace Crosstown.Desktop.Drawing;
+
+/// <summary>
+/// A menu, the garage or a paused HUD draws the same commands frame after frame. Once they have
+/// held for a frame, they are painted into a picture of their own before the frame's clear (so
+/// the frame is not split), and while they hold the picture is laid over the scene in a few
+/// rectangles, one texel per pixel, instead of every panel, border, picture and outlined text.
+/// The picture keeps its colour premultiplied by its coverage (the colour channels blend as the
+/// screen's do, the coverage adds up as layers would), so laying it over the scene gives what
+/// drawing the commands there gave: the same pixels wherever the interface is opaque or absent,
+/// and within a step of rounding where it is see-through over the scene.
+/// </summary>
+internal sealed class HeldInterface : IDisposable
+{
+    /// <summary>The side of the squares (in pixels) the picture is laid down in: those the interface touched.</summary>
+    public const int Tile = 16;
+
+    private readonly List<(int X, int Y, int Width, int Height)> _rects = new(64);
+    private bool[] _tiles = [];
+    private int _columns;
+    private int _rows;
+    private RenderTexture2D? _target;
+    private bool _open;
+
+    /// <summary>For the render benchmark's comparison: false draws the interface afresh every frame.</summary>
+    internal static bool Enabled { get; set; } = true;
+
+    /// <summary>What the picture holds, or null when it holds nothing usable.</summary>
+    public UiHoldKey? Painted { get; private set; }
+
+    /// <summary>The rectangles the picture is laid down in (left, top, width, height), valid once painted.</summary>
+    public IReadOnlyList<(int X, int Y, int Width, int Height)> Rects => _rects;
+
+    /// <summary>
+    /// Starts painting the picture at the screen's size: the commands drawn until <see cref="EndPaint"/>
+    /// go into it, and each caller marks with <see cref="Touch"/> where it may paint. False when
+    /// the picture cannot be made (nothing is started then).
+    /// </summary>
+    public bool BeginPaint(int width, int height)
+    {
+        Painted = null;
+        if (width <= 0 || height <= 0)
+        {
+            return false;
+        }
+
+        if (_target is not { } target || target.Texture.Width != width || target.Texture.Height != height)
+        {
+            Release();
+            target = Raylib.LoadRenderTexture(width, height);
+            if (target.Id == 0)
+            {
+                return false;
+            }
+
+            _target = target;
+            _columns = (width + Tile - 1) / Tile;
+            _rows = (height + Tile - 1) / Tile;
+            _tiles = new bool[_columns * _rows];
+        }
+
+        Array.Clear(_tiles);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+
+        // Colour as the screen blends it; coverage as layers add up (a + b(1 - a)), so that the
+        // colour is left premultiplied by it.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _open = true;
+        return true;
+    }
+
+    /// <summary>Marks the pixels from (left, top) up to (right, bottom) as ones the interface may paint.</summary>
+    public void Touch(float left, float top, float right, float bottom)
+    {
+        if (!_open)
+        {
+            return;
+        }
+
+        // Cut to the grid first, so that no far-off or endless edge overflows the arithmetic.
+        var x0 = (int)Math.Clamp(left, 0f, _columns * Tile) / Tile;
+        var y0 = (int)Math.Clamp(top, 0f, _rows * Tile) / Tile;
+        var x1 = ((int)MathF.Ceiling(Math.Clamp(right, 0f, _columns * Tile)) + Tile - 1) / Tile;
+        var y1 = ((int)MathF.Ceiling(Math.Clamp(bottom, 0f, _rows * Tile)) + Tile - 1) / Tile;
+        for (var y = y0; y < y1; y++)
+        {
+            _tiles.AsSpan((y * _columns) + x0, Math.Max(0, x1 - x0)).Fill(true);
+        }
+    }
+
+    /// <summary>Ends the painting started by <see cref="BeginPaint"/>; the picture now holds <paramref name="key"/>.</summary>
+    public void EndPaint(UiHoldKey key)
+    {
+        if (!_open || _target is not { } target)
+        {
+            return;
+        }
+
+        _open = false;
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Cover(_tiles, _columns, _rows, Tile, target.Texture.Width, target.Texture.Height, _rects);
+        Painted = key;
+    }
+
+    /// <summary>Lays the picture over what is drawn so far, in the screen's flat projection.</summary>
+    public void Draw()
+    {
+        if (_target is not { } target || _rects.Count == 0)
+        {
+            return;
+        }
+
+        var w = (float)target.Texture.Width;
+        var h = (float)target.Texture.Height;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.SetTexture(target.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        foreach (var (x, y, width, height) in _rects)
+        {
+            // The picture's rows run bottom up.
+            var (u0, u1) = (x / w, (x + width) / w);
+            var (v0, v1) = (1f - (y / h), 1f - ((y + height) / h));
+            Rlgl.TexCoord2f(u0, v0);
+            Rlgl.Vertex2f(x, y);
+            Rlgl.TexCoord2f(u0, v1);
+            Rlgl.Vertex2f(x, y + height);
+            Rlgl.TexCoord2f(u1, v1);
+            Rlgl.Vertex2f(x + width, y + height);
+            Rlgl.TexCoord2f(u1, v0);
+            Rlgl.Vertex2f(x + width, y);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>Forgets the picture (it is painted again once the interface holds).</summary>
+    public void Forget() => Painted = null;
+
+    public void Dispose() => Release();
+
+    /// <summary>
+    /// The marked squares of a grid (row by row, <paramref name="columns"/> a row) as rectangles
+    /// that do not overlap, cut to the screen: each row's runs of marked squares, a run joined to
+    /// the one right above it when the two span the same columns.
+    /// </summary>
+    internal static void Cover(ReadOnlySpan<bool> tiles, int columns, int rows, int tile, int width, int height, List<(int X, int Y, int Width, int Height)> rects)
+    {
+        rects.Clear();
+
+        // Rectangles still open at the bottom (reaching the row above), by where they start.
+        var open = 0;
+        for (var y = 0; y < rows; y++)
+        {
+            var top = y * tile;
+            var bottom = Math.Min(height, top + tile);
+            var firstOfRow = rects.Count;
+            for (var x = 0; x < columns;)
+            {
+                if (!tiles[(y * columns) + x])
+                {
+                    x++;
+                    continue;
+                }
+
+                var start = x;
+                while (x < columns && tiles[(y * columns) + x])
+                {
+                    x++;
+                }
+
+                var left = start * tile;
+                var right = Math.Min(width, x * tile);
+                var joined = false;
+                for (var k = open; k < firstOfRow; k++)
+                {
+                    var r = rects[k];
+                    if (r.X == left && r.Width == right - left && r.Y + r.Height == top)
+                    {
+                        rects[k] = r with { Height = bottom - r.Y };
+                        joined = true;
+                        break;
+                    }
+                }
+
+                if (!joined)
+                {
+                    rects.Add((left, top, right - left, bottom - top));
+                }
+            }
+
+            // Only those reaching this row's bottom can grow further.
+            var kept = open;
+            for (var k = open; k < rects.Count; k++)
+            {
+                if (rects[k].Y + rects[k].Height != bottom)
+                {
+                    (rects[kept], rects[k]) = (rects[k], rects[kept]);
+                    kept++;
+                }
+            }
+
+            open = kept;
+        }
+    }
+
+    private void Release()
+    {
+        if (_target is { } t)
+        {
+            Raylib.UnloadRenderTexture(t);
+        }
+
+        _target = null;
+        Painted = null;
+    }
+}
+
+/// <summary>What decides the interface's picture: its laid-out commands (by version), the text scale, the screen, and the drawer's switches.</summary>
+internal readonly record struct UiHoldKey(long Version, float TextScale, int Width, int Height, bool Clip, bool Texts, bool Flat);
