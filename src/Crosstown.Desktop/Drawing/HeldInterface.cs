@@ -3,22 +3,29 @@ using Raylib_cs;
 namespace Crosstown.Desktop.Drawing;
 
 /// <summary>
-/// A menu, the garage or a paused HUD draws the same commands frame after frame. Once they have
-/// held for a frame, they are painted into a picture of their own before the frame's clear (so
-/// the frame is not split), and while they hold the picture is laid over the scene in a few
+/// A menu, the garage or a HUD at rest draws the same commands frame after frame. Once they have
+/// held for a few frames, they are painted into a picture of their own before the frame's clear
+/// (so the frame is not split), and while they hold the picture is laid over the scene in a few
 /// rectangles, one texel per pixel, instead of every panel, border, picture and outlined text.
 /// The picture keeps its colour premultiplied by its coverage (the colour channels blend as the
 /// screen's do, the coverage adds up as layers would), so laying it over the scene gives what
 /// drawing the commands there gave: the same pixels wherever the interface is opaque or absent,
-/// and within a step of rounding where it is see-through over the scene.
+/// and within a step of rounding where it is see-through over the scene. Squares wholly inside an
+/// opaque panel are copied without blending, as the driver need not read what lies below.
 /// </summary>
 internal sealed class HeldInterface : IDisposable
 {
     /// <summary>The side of the squares (in pixels) the picture is laid down in: those the interface touched.</summary>
     public const int Tile = 16;
 
+    // What each square holds: nothing of the interface, something, or opaque panel only.
+    private const byte Clear = 0;
+    private const byte Touched = 1;
+    private const byte Opaque = 2;
+
     private readonly List<(int X, int Y, int Width, int Height)> _rects = new(64);
-    private bool[] _tiles = [];
+    private readonly List<(int X, int Y, int Width, int Height)> _opaque = new(16);
+    private byte[] _tiles = [];
     private int _columns;
     private int _rows;
     private RenderTexture2D? _target;
@@ -30,8 +37,11 @@ internal sealed class HeldInterface : IDisposable
     /// <summary>What the picture holds, or null when it holds nothing usable.</summary>
     public UiHoldKey? Painted { get; private set; }
 
-    /// <summary>The rectangles the picture is laid down in (left, top, width, height), valid once painted.</summary>
+    /// <summary>The rectangles the picture is laid down in blended (left, top, width, height), valid once painted.</summary>
     public IReadOnlyList<(int X, int Y, int Width, int Height)> Rects => _rects;
+
+    /// <summary>The rectangles it is copied to without blending, inside opaque panels.</summary>
+    public IReadOnlyList<(int X, int Y, int Width, int Height)> OpaqueRects => _opaque;
 
     /// <summary>
     /// Starts painting the picture at the screen's size: the commands drawn until <see cref="EndPaint"/>
@@ -58,7 +68,7 @@ internal sealed class HeldInterface : IDisposable
             _target = target;
             _columns = (width + Tile - 1) / Tile;
             _rows = (height + Tile - 1) / Tile;
-            _tiles = new bool[_columns * _rows];
+            _tiles = new byte[_columns * _rows];
         }
 
         Array.Clear(_tiles);
@@ -88,7 +98,32 @@ internal sealed class HeldInterface : IDisposable
         var y1 = ((int)MathF.Ceiling(Math.Clamp(bottom, 0f, _rows * Tile)) + Tile - 1) / Tile;
         for (var y = y0; y < y1; y++)
         {
-            _tiles.AsSpan((y * _columns) + x0, Math.Max(0, x1 - x0)).Fill(true);
+            foreach (ref var t in _tiles.AsSpan((y * _columns) + x0, Math.Max(0, x1 - x0)))
+            {
+                t = t == Clear ? Touched : t;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Marks the pixels from (left, top) up to (right, bottom) as opaque in the finished picture:
+    /// an opaque panel's inside, which whatever is drawn on it leaves opaque.
+    /// </summary>
+    public void TouchOpaque(int left, int top, int right, int bottom)
+    {
+        if (!_open)
+        {
+            return;
+        }
+
+        // Only squares wholly inside.
+        var x0 = Math.Max(0, (left + Tile - 1) / Tile);
+        var y0 = Math.Max(0, (top + Tile - 1) / Tile);
+        var x1 = Math.Min(_columns, right / Tile);
+        var y1 = Math.Min(_rows, bottom / Tile);
+        for (var y = y0; y < y1; y++)
+        {
+            _tiles.AsSpan((y * _columns) + x0, Math.Max(0, x1 - x0)).Fill(Opaque);
         }
     }
 
@@ -103,25 +138,50 @@ internal sealed class HeldInterface : IDisposable
         _open = false;
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        Cover(_tiles, _columns, _rows, Tile, target.Texture.Width, target.Texture.Height, _rects);
+        Cover(_tiles, Touched, _columns, _rows, Tile, target.Texture.Width, target.Texture.Height, _rects);
+        Cover(_tiles, Opaque, _columns, _rows, Tile, target.Texture.Width, target.Texture.Height, _opaque);
         Painted = key;
     }
 
     /// <summary>Lays the picture over what is drawn so far, in the screen's flat projection.</summary>
     public void Draw()
     {
-        if (_target is not { } target || _rects.Count == 0)
+        if (_target is not { } target)
         {
             return;
         }
 
-        var w = (float)target.Texture.Width;
-        var h = (float)target.Texture.Height;
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Rlgl.SetTexture(target.Texture.Id);
+        if (_opaque.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Quads(target.Texture, _opaque);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+
+        if (_rects.Count > 0)
+        {
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Quads(target.Texture, _rects);
+            Raylib.EndBlendMode();
+        }
+    }
+
+    /// <summary>Forgets the picture (it is painted again once the interface holds).</summary>
+    public void Forget() => Painted = null;
+
+    public void Dispose() => Release();
+
+    // The picture's pixels over the screen's at each rectangle, into the batch.
+    private static void Quads(Texture2D texture, List<(int X, int Y, int Width, int Height)> rects)
+    {
+        var w = (float)texture.Width;
+        var h = (float)texture.Height;
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        foreach (var (x, y, width, height) in _rects)
+        foreach (var (x, y, width, height) in rects)
         {
             // The picture's rows run bottom up.
             var (u0, u1) = (x / w, (x + width) / w);
@@ -138,20 +198,14 @@ internal sealed class HeldInterface : IDisposable
 
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Raylib.EndBlendMode();
     }
 
-    /// <summary>Forgets the picture (it is painted again once the interface holds).</summary>
-    public void Forget() => Painted = null;
-
-    public void Dispose() => Release();
-
     /// <summary>
-    /// The marked squares of a grid (row by row, <paramref name="columns"/> a row) as rectangles
+    /// The squares of a grid (row by row, <paramref name="columns"/> a row) marked <paramref name="mark"/> as rectangles
     /// that do not overlap, cut to the screen: each row's runs of marked squares, a run joined to
     /// the one right above it when the two span the same columns.
     /// </summary>
-    internal static void Cover(ReadOnlySpan<bool> tiles, int columns, int rows, int tile, int width, int height, List<(int X, int Y, int Width, int Height)> rects)
+    internal static void Cover(ReadOnlySpan<byte> tiles, byte mark, int columns, int rows, int tile, int width, int height, List<(int X, int Y, int Width, int Height)> rects)
     {
         rects.Clear();
 
@@ -164,14 +218,14 @@ internal sealed class HeldInterface : IDisposable
             var firstOfRow = rects.Count;
             for (var x = 0; x < columns;)
             {
-                if (!tiles[(y * columns) + x])
+                if (tiles[(y * columns) + x] != mark)
                 {
                     x++;
                     continue;
                 }
 
                 var start = x;
-                while (x < columns && tiles[(y * columns) + x])
+                while (x < columns && tiles[(y * columns) + x] == mark)
                 {
                     x++;
                 }

@@ -18,7 +18,7 @@ internal sealed partial class SceneDrawer
     // Milliseconds the interface's layout (and its picture, when painted) took before the clear.
     private double _interfaceLaidOut;
 
-    // Before the clear: the interface laid out, and painted into its picture when it has held since the last frame.
+    // Before the clear: the interface laid out, and painted into its picture once it has held a few frames.
     private void PrepareInterface()
     {
         Interface?.PaintHeld();

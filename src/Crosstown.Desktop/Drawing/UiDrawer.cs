@@ -13,6 +13,13 @@ internal sealed class UiDrawer : IDisposable
     /// <summary>Pictures not drawn for this many frames are released.</summary>
     private const int PictureKeepFrames = 600;
 
+    /// <summary>
+    /// Frames the same commands must have held before they are painted into a picture: painting
+    /// costs a frame's drawing and a wait for the driver, which an interface that keeps changing
+    /// (a counter ticking) would pay over and over.
+    /// </summary>
+    internal const int PaintAfterFrames = 3;
+
     private readonly GameRuntime _rt;
     private readonly FontSet _fonts;
     // Sized for the busiest screens up front, so the first big panel of a level grows nothing.
@@ -27,12 +34,12 @@ internal sealed class UiDrawer : IDisposable
     private long _frame;
     private bool _prepared;
 
-    // Which layout the commands are (counted up at each change), whether it held since the last
-    // frame, and whether it was flattened.
+    // Which commands are laid out (counted up at each change), the key of this frame's layout and
+    // of the last one, for how many frames it has held, and whether it was flattened.
     private long _version;
     private UiHoldKey _key;
     private UiHoldKey? _lastKey;
-    private bool _holds;
+    private int _heldFor;
     private bool _laidFlat;
     private bool _painting;
 
@@ -80,15 +87,20 @@ internal sealed class UiDrawer : IDisposable
         }
 
         _rt.Ui.BuildDrawList(_fresh);
-        if (_version == 0 || _laidFlat != FlattenPanels || !Same(_fresh, _built))
+        if (_version == 0 || !Same(_fresh, _built))
         {
             (_fresh, _built) = (_built, _fresh);
             _version++;
             LayOut();
         }
+        else if (_laidFlat != FlattenPanels)
+        {
+            // The same commands laid out anew (the flattening is in the key: the version stays).
+            LayOut();
+        }
 
         var key = new UiHoldKey(_version, _rt.Ui.TextScale, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ClipUnderCovers, DrawTexts, FlattenPanels);
-        _holds = _lastKey == key;
+        _heldFor = _lastKey == key ? _heldFor + 1 : 0;
         _lastKey = key;
         _key = key;
         _prepared = true;
@@ -96,12 +108,12 @@ internal sealed class UiDrawer : IDisposable
 
     /// <summary>
     /// Before the frame's clear: lays the interface out, and paints it into its picture when it has
-    /// held since the last frame and is not painted yet; <see cref="Draw"/> then lays the picture down.
+    /// held for <see cref="PaintAfterFrames"/> frames and is not painted yet; <see cref="Draw"/> then lays the picture down.
     /// </summary>
     public void PaintHeld()
     {
         Prepare();
-        if (!HeldInterface.Enabled || !_holds || _held.Painted == _key || !_held.BeginPaint(_key.Width, _key.Height))
+        if (!HeldInterface.Enabled || _heldFor < PaintAfterFrames || _held.Painted == _key || !_held.BeginPaint(_key.Width, _key.Height))
         {
             return;
         }
@@ -109,6 +121,11 @@ internal sealed class UiDrawer : IDisposable
         _painting = true;
         DrawCommands();
         _painting = false;
+        foreach (var (left, top, right, bottom) in _masks)
+        {
+            _held.TouchOpaque(left, top, right, bottom);
+        }
+
         _held.EndPaint(_key);
     }
 
