@@ -16,7 +16,7 @@ namespace Crosstown.Desktop.Drawing;
 internal sealed class HeldInterface : IDisposable
 {
     /// <summary>The side of the squares (in pixels) the picture is laid down in: those the interface touched.</summary>
-    public const int Tile = 16;
+    public const int Tile = 8;
 
     // What each square holds: nothing of the interface, something, or opaque panel only.
     private const byte Clear = 0;

@@ -23,7 +23,11 @@ internal sealed class UiDrawer : IDisposable
     private readonly GameRuntime _rt;
     private readonly FontSet _fonts;
     // Sized for the busiest screens up front, so the first big panel of a level grows nothing.
+    // This frame's commands as drawn: a copy of the layout, which the frame may rewrite.
     private readonly List<UiDrawCommand> _commands = new(256);
+
+    // The layout kept while the commands hold: flattened, as the covers were found in it.
+    private readonly List<UiDrawCommand> _laid = new(256);
     private readonly HeldInterface _held = new();
     private List<UiDrawCommand> _fresh = new(256);
     private List<UiDrawCommand> _built = new(256);
@@ -99,6 +103,8 @@ internal sealed class UiDrawer : IDisposable
             LayOut();
         }
 
+        _commands.Clear();
+        _commands.AddRange(_laid);
         var key = new UiHoldKey(_version, _rt.Ui.TextScale, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ClipUnderCovers, DrawTexts, FlattenPanels);
         _heldFor = _lastKey == key ? _heldFor + 1 : 0;
         _lastKey = key;
@@ -150,20 +156,20 @@ internal sealed class UiDrawer : IDisposable
     // The built commands as they are drawn: see-through panels flattened, the covers found.
     private void LayOut()
     {
-        _commands.Clear();
-        _commands.AddRange(_built);
+        _laid.Clear();
+        _laid.AddRange(_built);
         _laidFlat = FlattenPanels;
         if (FlattenPanels)
         {
-            UiFlatten.Apply(_commands);
+            UiFlatten.Apply(_laid);
         }
 
         _covers.Clear();
         _masks.Clear();
         CoverArea = 0;
-        for (var i = 0; i < _commands.Count; i++)
+        for (var i = 0; i < _laid.Count; i++)
         {
-            if (UiCover.TryInner(_commands[i], out var inner))
+            if (UiCover.TryInner(_laid[i], out var inner))
             {
                 _covers.Add((i, inner));
                 if (!WithinMask(inner))
@@ -201,9 +207,7 @@ internal sealed class UiDrawer : IDisposable
             var t0 = timed ? Stopwatch.GetTimestamp() : 0;
             if (_painting && cmd.Kind != UiDrawKind.Text)
             {
-                // A border and its rounding reach a little past the rectangle.
-                var pad = BorderThickness(cmd.Rect) + 2f;
-                _held.Touch(cmd.Rect.X - pad, cmd.Rect.Y - pad, cmd.Rect.X + cmd.Rect.Width + pad, cmd.Rect.Y + cmd.Rect.Height + pad);
+                TouchRect(cmd);
             }
 
             switch (cmd.Kind)
@@ -276,10 +280,18 @@ internal sealed class UiDrawer : IDisposable
 
         for (var k = first; k < last; k++)
         {
-            var r = _commands[k].Rect;
-            var pad = BorderThickness(r) + 2f;
-            _held.Touch(r.X - pad, r.Y - pad, r.X + r.Width + pad, r.Y + r.Height + pad);
+            TouchRect(_commands[k]);
         }
+    }
+
+    // While painting the picture: where a rectangle or sprite may paint. A border reaches a little
+    // past the rectangle; a shape without one stays within it (a pixel more for its edge's rounding,
+    // two for an icon's strokes).
+    private void TouchRect(in UiDrawCommand cmd)
+    {
+        var r = cmd.Rect;
+        var pad = cmd.Outline.A > 0 ? BorderThickness(r) + 2f : cmd.Kind == UiDrawKind.Rect ? 1f : 2f;
+        _held.Touch(r.X - pad, r.Y - pad, r.X + r.Width + pad, r.Y + r.Height + pad);
     }
 
     private static RColor ToRaylib(Crosstown.Engine.Color c) => new(c.R, c.G, c.B, c.A);
