@@ -143,15 +143,21 @@ internal sealed class HeldInterface : IDisposable
         Painted = key;
     }
 
-    /// <summary>Lays the picture over what is drawn so far, in the screen's flat projection.</summary>
-    public void Draw()
+    /// <summary>The picture, once painted (its rows run bottom up).</summary>
+    public Texture2D? Picture => Painted is null ? null : _target?.Texture;
+
+    /// <summary>
+    /// Lays the picture over what is drawn so far, in the screen's flat projection; the squares
+    /// inside opaque panels only when <paramref name="opaqueToo"/> (else they were laid already).
+    /// </summary>
+    public void Draw(bool opaqueToo)
     {
         if (_target is not { } target)
         {
             return;
         }
 
-        if (_opaque.Count > 0)
+        if (opaqueToo && _opaque.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();

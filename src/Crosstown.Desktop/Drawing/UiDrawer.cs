@@ -46,6 +46,7 @@ internal sealed class UiDrawer : IDisposable
     private int _heldFor;
     private bool _laidFlat;
     private bool _painting;
+    private bool _insidesLaid;
 
     public UiDrawer(GameRuntime rt)
     {
@@ -135,6 +136,15 @@ internal sealed class UiDrawer : IDisposable
         _held.EndPaint(_key);
     }
 
+    /// <summary>
+    /// This frame's picture of the interface when it is painted and will be laid down (valid after
+    /// <see cref="Prepare"/>): the scene's mask under the covers may paint the covers' insides from it.
+    /// </summary>
+    public Texture2D? HeldPicture => HeldInterface.Enabled && _held.Painted == _key ? _held.Picture : null;
+
+    /// <summary>Tells the next <see cref="Draw"/> that every cover's inside was painted from <see cref="HeldPicture"/> already.</summary>
+    public void InsidesLaid() => _insidesLaid = true;
+
     private static bool Same(List<UiDrawCommand> a, List<UiDrawCommand> b)
     {
         if (a.Count != b.Count)
@@ -186,9 +196,11 @@ internal sealed class UiDrawer : IDisposable
     {
         Prepare();
         _prepared = false;
+        var insidesLaid = _insidesLaid;
+        _insidesLaid = false;
         if (HeldInterface.Enabled && _held.Painted == _key)
         {
-            _held.Draw();
+            _held.Draw(opaqueToo: !insidesLaid);
             Detail = default;
             return;
         }
