@@ -31,6 +31,9 @@ internal sealed class HeldInterface : IDisposable
     private RenderTexture2D? _target;
     private bool _open;
 
+    // A screen size the driver would not make a picture for: not asked again at that size.
+    private (int Width, int Height)? _refused;
+
     /// <summary>For the render benchmark's comparison: false draws the interface afresh every frame.</summary>
     internal static bool Enabled { get; set; } = true;
 
@@ -51,7 +54,7 @@ internal sealed class HeldInterface : IDisposable
     public bool BeginPaint(int width, int height)
     {
         Painted = null;
-        if (width <= 0 || height <= 0)
+        if (width <= 0 || height <= 0 || _refused == (width, height))
         {
             return false;
         }
@@ -62,6 +65,7 @@ internal sealed class HeldInterface : IDisposable
             target = Raylib.LoadRenderTexture(width, height);
             if (target.Id == 0)
             {
+                _refused = (width, height);
                 return false;
             }
 
