@@ -82,9 +82,11 @@ internal static class RenderBenchmarks
             // Steady window frames, logic and drawing as the host runs them.
             var uploads0 = GpuMesh.UploadedBytes;
             var parts = new FrameAllocations();
+            var moving = new double[StepFrames];
             for (var i = 0; i < StepFrames; i++)
             {
                 game.CountedFrame(parts);
+                moving[i] = game.Scene.Timings.Moving;
             }
 
             if (trace is not null)
@@ -132,6 +134,9 @@ internal static class RenderBenchmarks
             {
                 report($"upload_bytes_per_frame_{name}", uploads);
             }
+
+            // The moving things' part of the scene (main thread) while the world runs: people pose, cars drive.
+            report($"moving_ms_stepped_{name}", FrameProfile.Median(moving));
 
             // The stops of the camera: held where the scene put it, or a fixed walk through the city.
             var camera = game.Runtime.Rendering.MainCamera;
