@@ -10,7 +10,8 @@ internal sealed partial class SceneDrawer
     // The interface's dim when this frame's scene is drawn darkened, else null.
     private UiDim? _darkened;
 
-    // Before the clear: lays out the interface (its covers and its dim), and takes its dim when the scene can darken itself.
+    // Before the clear: lays out the interface (its covers and its dim), takes its dim when the
+    // scene can darken itself, and paints the interface into its picture once it has held a few frames.
     private void PrepareInterface()
     {
         _darkened = null;
@@ -22,6 +23,7 @@ internal sealed partial class SceneDrawer
                 _darkened = ui.Dim;
             }
 
+            ui.PaintHeld();
             SetupDetail.Prepare = Mark();
         }
 
