@@ -7,33 +7,42 @@ using Raylib_cs;
 
 namespace Crosstown.RenderBench;
 
-/// <summary>One of the game's scenes loaded as the window host loads it, drawn by the game's own renderer.</summary>
+/// <summary>
+/// One of the game's scenes loaded as the window host loads it, drawn by the game's own renderer;
+/// or, headless, loaded as the headless host loads it, with no drawers (for what the logic costs).
+/// </summary>
 internal sealed class GameScene : IDisposable
 {
     private readonly string _dataDir;
+    private readonly SceneDrawer? _scene;
+    private readonly UiDrawer? _ui;
 
     // The world's object counter (internal, so read through a compiled expression that does not box): it tells frames that made objects apart.
     private readonly Func<int> _madeSoFar;
     private readonly Func<int> _liveObjects;
 
-    public GameScene(int scene, int? level)
+    public GameScene(int scene, int? level, bool headless = false)
     {
         _dataDir = Path.Combine(Path.GetTempPath(), "crosstown-renderbench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDir);
-        Runtime = new GameRuntime(new RuntimeOptions { Seed = 7, DataDirectory = _dataDir, Headless = false });
+        Runtime = new GameRuntime(new RuntimeOptions { Seed = 7, DataDirectory = _dataDir, Headless = headless });
         if (level is { } l)
         {
             Runtime.Prefs.SetInt(Crosstown.Game.Core.PrefKeys.MySelected_Level, l);
         }
 
-        Runtime.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Runtime.Input.ScreenSize = headless ? new Vector2(1280f, 720f) : new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Runtime.Input.HasFocus = true;
         Runtime.Scenes.Catalog = GameScenes.Create();
         Runtime.Scenes.LoadNow(scene);
         Loop = new FrameLoop(Runtime);
-        Scene = new SceneDrawer(Runtime);
-        Ui = new UiDrawer(Runtime);
-        Scene.Interface = Ui;
+        if (!headless)
+        {
+            _scene = new SceneDrawer(Runtime);
+            _ui = new UiDrawer(Runtime);
+            _scene.Interface = _ui;
+        }
+
         var world = typeof(GameRuntime).GetProperty("World", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(Runtime)!;
         var field = world.GetType().GetField("_nextId", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
         var read = System.Linq.Expressions.Expression.Field(System.Linq.Expressions.Expression.Constant(world), field);
@@ -46,9 +55,9 @@ internal sealed class GameScene : IDisposable
 
     public FrameLoop Loop { get; }
 
-    public SceneDrawer Scene { get; }
+    public SceneDrawer Scene => _scene ?? throw new InvalidOperationException("A headless scene has no drawers.");
 
-    public UiDrawer Ui { get; }
+    public UiDrawer Ui => _ui ?? throw new InvalidOperationException("A headless scene has no drawers.");
 
     /// <summary>Game logic for one 1/60 s frame, as the window host runs it.</summary>
     public void Step()
@@ -145,8 +154,8 @@ internal sealed class GameScene : IDisposable
 
     public void Dispose()
     {
-        Ui.Dispose();
-        Scene.Dispose();
+        _ui?.Dispose();
+        _scene?.Dispose();
         Runtime.Log.Close();
         try
         {

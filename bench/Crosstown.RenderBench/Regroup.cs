@@ -1,9 +1,5 @@
 using System.Diagnostics;
-using System.Numerics;
-using Crosstown.Content;
 using Crosstown.Desktop.Drawing;
-using Crosstown.Engine;
-using Crosstown.Engine.Hosting;
 
 namespace Crosstown.RenderBench;
 
@@ -25,61 +21,48 @@ internal static class Regroup
 
     private static void Measure(Action<string, double> report, string name, int level)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "crosstown-regroup-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        try
+        using var game = new GameScene(3, level, headless: true);
+        var runtime = game.Runtime;
+        var loop = game.Loop;
+        var groups = new MoverGroups();
+        for (var i = 0; i < WarmFrames; i++)
         {
-            var runtime = new GameRuntime(new RuntimeOptions { Seed = 7, DataDirectory = dataDir, Headless = true });
-            runtime.Prefs.SetInt(Crosstown.Game.Core.PrefKeys.MySelected_Level, level);
-            runtime.Input.ScreenSize = new Vector2(1280f, 720f);
-            runtime.Input.HasFocus = true;
-            runtime.Scenes.Catalog = GameScenes.Create();
-            runtime.Scenes.LoadNow(3);
-            var loop = new FrameLoop(runtime);
-            var groups = new MoverGroups();
-            for (var i = 0; i < WarmFrames; i++)
+            loop.RunFrame(1f / 60f);
+            groups.Refresh(runtime.Rendering, runtime.Scenes.SwitchCount);
+        }
+
+        var changedAt = runtime.Rendering.MovingVersion;
+        var changed = new List<double>();
+        var whole = new List<double>();
+        for (var i = 0; i < Frames; i++)
+        {
+            loop.RunFrame(1f / 60f);
+            var version = runtime.Rendering.MovingVersion;
+            var start = Stopwatch.GetTimestamp();
+            groups.Refresh(runtime.Rendering, runtime.Scenes.SwitchCount);
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (version != changedAt)
             {
-                loop.RunFrame(1f / 60f);
-                groups.Refresh(runtime.Rendering, runtime.Scenes.SwitchCount);
+                changed.Add(ms);
+                changedAt = version;
             }
 
-            var changedAt = runtime.Rendering.MovingVersion;
-            var changed = new List<double>();
-            var whole = new List<double>();
-            for (var i = 0; i < Frames; i++)
+            if (i % 50 == 0)
             {
-                loop.RunFrame(1f / 60f);
-                var version = runtime.Rendering.MovingVersion;
-                var start = Stopwatch.GetTimestamp();
+                // Every group formed anew, as a fresh set of groups does (it hangs its own watches on the parts, so the kept set forms anew next: not timed).
+                var fresh = new MoverGroups();
+                start = Stopwatch.GetTimestamp();
+                fresh.Refresh(runtime.Rendering, runtime.Scenes.SwitchCount);
+                whole.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                groups.Clear();
                 groups.Refresh(runtime.Rendering, runtime.Scenes.SwitchCount);
-                var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                if (version != changedAt)
-                {
-                    changed.Add(ms);
-                    changedAt = version;
-                }
-
-                if (i % 50 == 0)
-                {
-                    // Every group formed anew, as a fresh set of groups does (it lets the log go, so the kept set forms anew next: not timed).
-                    var fresh = new MoverGroups();
-                    start = Stopwatch.GetTimestamp();
-                    fresh.Refresh(runtime.Rendering, runtime.Scenes.SwitchCount);
-                    whole.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                    groups.Clear();
-                    groups.Refresh(runtime.Rendering, runtime.Scenes.SwitchCount);
-                    changedAt = runtime.Rendering.MovingVersion;
-                }
+                changedAt = runtime.Rendering.MovingVersion;
             }
+        }
 
-            report($"mover_regroup_ms_{name}", FrameProfile.Median(changed));
-            report($"mover_regroup_max_ms_{name}", changed.Count == 0 ? 0 : changed.Max());
-            report($"mover_regroups_{name}", changed.Count);
-            report($"mover_form_whole_ms_{name}", FrameProfile.Median(whole));
-        }
-        finally
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
+        report($"mover_regroup_ms_{name}", FrameProfile.Median(changed));
+        report($"mover_regroup_max_ms_{name}", changed.Count == 0 ? 0 : changed.Max());
+        report($"mover_regroups_{name}", changed.Count);
+        report($"mover_form_whole_ms_{name}", FrameProfile.Median(whole));
     }
 }

@@ -82,9 +82,11 @@ internal static class RenderBenchmarks
             // Steady window frames, logic and drawing as the host runs them.
             var uploads0 = GpuMesh.UploadedBytes;
             var parts = new FrameAllocations();
+            var moving = new double[StepFrames];
             for (var i = 0; i < StepFrames; i++)
             {
                 game.CountedFrame(parts);
+                moving[i] = game.Scene.Timings.Moving;
             }
 
             if (trace is not null)
@@ -133,6 +135,9 @@ internal static class RenderBenchmarks
                 report($"upload_bytes_per_frame_{name}", uploads);
             }
 
+            // The moving things' part of the scene (main thread) while the world runs: people pose, cars drive.
+            report($"moving_ms_stepped_{name}", FrameProfile.Median(moving));
+
             // The stops of the camera: held where the scene put it, or a fixed walk through the city.
             var camera = game.Runtime.Rendering.MainCamera;
             var stops = new List<(Vector3 Position, Quaternion Rotation)>();
@@ -177,6 +182,8 @@ internal static class RenderBenchmarks
 
             if (profile)
             {
+                UiDrawer.TimeParts = true;
+
                 // Main-thread milliseconds by part, medians over every stop's frames, then bare's frame for the same stops.
                 var frames = new List<FrameProfile>();
                 var driver = new DriverTimes();
@@ -225,6 +232,7 @@ internal static class RenderBenchmarks
                     new("as is"), new("no interface", Ui: false), new("no sky", Sky: false),
                     new("drawn under the interface's panels", Covers: false, Clip: false), new("no driver flush", Flush: false), new("sky painted afresh", HeldSky: false),
                     new("interface drawn whole under its panels", Clip: false), new("interface without its texts", Texts: false), new("panels blended as they come", Flat: false),
+                    new("dim blended as a rectangle", Dim: false), new("interface drawn afresh", HeldUi: false),
                 };
                 var results = variants.Select(_ => new List<FrameProfile>()).ToArray();
 
@@ -250,6 +258,8 @@ internal static class RenderBenchmarks
                             HeldSky.Enabled = variants[v].HeldSky;
                             UiDrawer.DrawTexts = variants[v].Texts;
                             UiDrawer.FlattenPanels = variants[v].Flat;
+                            UiDim.Enabled = variants[v].Dim;
+                            HeldInterface.Enabled = variants[v].HeldUi;
                             var cpu0 = process.TotalProcessorTime;
                             results[v].Add(game.ProfiledDraw(variants[v].Ui));
                             process.Refresh();
@@ -272,6 +282,9 @@ internal static class RenderBenchmarks
                 HeldSky.Enabled = true;
                 UiDrawer.DrawTexts = true;
                 UiDrawer.FlattenPanels = true;
+                UiDim.Enabled = true;
+                HeldInterface.Enabled = true;
+                UiDrawer.TimeParts = false;
             }
 
             var triangles = captures.Sum(c => c.Triangles) / captures.Count;
@@ -357,7 +370,7 @@ internal static class RenderBenchmarks
     }
 
     // One variant of the profiled frames: what is left out or left to the driver; all in by default.
-    private readonly record struct Variant(string Label, bool Ui = true, bool Sky = true, bool Covers = true, bool Clip = true, bool Flush = true, bool Texts = true, bool Flat = true, bool HeldSky = true);
+    private readonly record struct Variant(string Label, bool Ui = true, bool Sky = true, bool Covers = true, bool Clip = true, bool Flush = true, bool Texts = true, bool Flat = true, bool HeldSky = true, bool Dim = true, bool HeldUi = true);
 
     // The world held and only the player's car moving: it is put a little ahead of the camera at
     // every stop and driven on a step (and turned a little) each frame. Null without a car out.

@@ -11,7 +11,7 @@ namespace Crosstown.Desktop.Drawing;
 /// patterns (<see cref="For"/>). When the driver refuses the shaders the scene is drawn unlit
 /// and flat with Raylib's own.
 /// </summary>
-internal sealed class LitShader : IDisposable
+internal sealed partial class LitShader : IDisposable
 {
     // Lighting is worked out per vertex: boxes have one normal per face, so nothing is lost,
     // and a software rasterizer spends its time per pixel. Fog runs on the depth along the
@@ -86,6 +86,8 @@ internal sealed class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform vec3 dimKeep;
+        uniform vec3 dimAdd;
         out vec4 finalColor;
         vec4 fragColor;
         float fragDepth;
@@ -98,7 +100,12 @@ internal sealed class LitShader : IDisposable
         #endif
             fragDepth = fragShade.w;
             float fog = clamp((fragDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+        #ifdef DIM
+            // Past white shows as white, before it is darkened too (see UiDim).
+            finalColor = vec4(min(mix(fragColor.rgb * colDiffuse.rgb, fogColor, fog), 1.0) * dimKeep + dimAdd, fragColor.a * colDiffuse.a);
+        #else
             finalColor = vec4(mix(fragColor.rgb * colDiffuse.rgb, fogColor, fog), fragColor.a * colDiffuse.a);
+        #endif
         }
         """;
 
@@ -115,6 +122,8 @@ internal sealed class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform vec3 dimKeep;
+        uniform vec3 dimAdd;
         out vec4 finalColor;
         vec3 fragLight;
         float fragDepth;
@@ -278,7 +287,12 @@ internal sealed class LitShader : IDisposable
             }
         #endif
             float fog = clamp((fragDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+        #ifdef DIM
+            // Past white shows as white, before it is darkened too (see UiDim).
+            finalColor = vec4(min(mix(color * colDiffuse.rgb, fogColor, fog), 1.0) * dimKeep + dimAdd, fragColor.a * colDiffuse.a);
+        #else
             finalColor = vec4(mix(color * colDiffuse.rgb, fogColor, fog), fragColor.a * colDiffuse.a);
+        #endif
         }
         """;
 
@@ -336,17 +350,17 @@ internal sealed class LitShader : IDisposable
     public bool HasPatterns => _pattern is not null;
 
     /// <summary>The material for flat colour.</summary>
-    public Material Material => _flat.Material;
+    public Material Material => Use(_flat).Material;
 
     /// <summary>The material for see-through things, patterned faces of any kind (flat colour, with its alpha, when patterns are unavailable).</summary>
-    public Material PatternMaterial => _seeThrough.Material;
+    public Material PatternMaterial => Use(_seeThrough).Material;
 
     /// <summary>
     /// The cheapest material that paints the faces of a pass (see <see cref="GeometryBuffer.PassOf"/>):
     /// flat colour, one family of patterns, or everything for <see cref="SurfacePass.All"/>; for
     /// vertices in world space, drawn with the identity.
     /// </summary>
-    public Material For(SurfacePass pass) => FlavourFor(pass).Material;
+    public Material For(SurfacePass pass) => Use(FlavourFor(pass)).Material;
 
     /// <summary>
     /// The material of <see cref="For"/>, lit for vertices in the space of a thing drawn with
@@ -355,7 +369,7 @@ internal sealed class LitShader : IDisposable
     /// </summary>
     public Material Posed(SurfacePass pass, in Matrix4x4 model)
     {
-        var flavour = FlavourFor(pass);
+        var flavour = Use(FlavourFor(pass));
         flavour.Pose(model);
         return flavour.Material;
     }
@@ -367,6 +381,8 @@ internal sealed class LitShader : IDisposable
         {
             flavour.EndPose();
         }
+
+        EndPoseDark();
     }
 
     private Flavour FlavourFor(SurfacePass pass) => pass switch
@@ -399,8 +415,10 @@ internal sealed class LitShader : IDisposable
         var (near, far) = FogWithin(lighting.FogNear, lighting.FogFar, clipFar);
         foreach (var flavour in _loaded)
         {
-            flavour.Apply(lighting, eye, forward, near, far);
+            flavour.Apply(lighting, eye, forward, near, far, _dim);
         }
+
+        ApplyDark(lighting, eye, forward, near, far);
     }
 
     /// <summary>The fog's range fitted inside a far plane at <paramref name="clipFar"/> (0 or less: no plane).</summary>
@@ -423,6 +441,7 @@ internal sealed class LitShader : IDisposable
 
         _loaded.Clear();
         _families.Clear();
+        DisposeDark();
     }
 
     /// <summary>
@@ -472,6 +491,8 @@ internal sealed class LitShader : IDisposable
         private readonly int _fogRange;
         private readonly int _viewPosition;
         private readonly int _viewForward;
+        private readonly int _dimKeep;
+        private readonly int _dimAdd;
         private Material _material;
         private Sent _sent;
 
@@ -497,11 +518,18 @@ internal sealed class LitShader : IDisposable
             _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
             _viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
             _viewForward = Raylib.GetShaderLocation(shader, "viewForward");
+            _dimKeep = Raylib.GetShaderLocation(shader, "dimKeep");
+            _dimAdd = Raylib.GetShaderLocation(shader, "dimAdd");
         }
 
         public bool IsLit { get; }
 
         public Material Material => _material;
+
+        /// <summary>The sources it was compiled from (empty for the unlit one).</summary>
+        public string Vertex { get; private init; } = "";
+
+        public string Fragment { get; private init; } = "";
 
         public static Flavour Unlit() => new(Raylib.LoadMaterialDefault(), false);
 
@@ -515,10 +543,10 @@ internal sealed class LitShader : IDisposable
 
             var material = Raylib.LoadMaterialDefault();
             material.Shader = shader;
-            return new Flavour(material, true);
+            return new Flavour(material, true) { Vertex = vertex, Fragment = fragment };
         }
 
-        public void Apply(Lighting lighting, Vector3 eye, Vector3 forward, float fogNear, float fogFar)
+        public void Apply(Lighting lighting, Vector3 eye, Vector3 forward, float fogNear, float fogFar, (Vector3 Keep, Vector3 Add) dim)
         {
             if (!IsLit)
             {
@@ -538,6 +566,12 @@ internal sealed class LitShader : IDisposable
             Send(s, _viewPosition, ref _sent.ViewPosition, _world.Eye, Vec3);
             Send(s, _viewForward, ref _sent.ViewForward, _world.Forward, Vec3);
             Send(s, _fogRange, ref _sent.FogRange, new Vector2(fogNear, fogFar), ShaderUniformDataType.Vec2);
+            if (_dimKeep >= 0)
+            {
+                Send(s, _dimKeep, ref _sent.DimKeep, dim.Keep, Vec3);
+                Send(s, _dimAdd, ref _sent.DimAdd, dim.Add, Vec3);
+            }
+
             _sent.Any = true;
         }
 
@@ -608,6 +642,8 @@ internal sealed class LitShader : IDisposable
             public Vector2 FogRange;
             public Vector3 ViewPosition;
             public Vector3 ViewForward;
+            public Vector3 DimKeep;
+            public Vector3 DimAdd;
         }
     }
 }

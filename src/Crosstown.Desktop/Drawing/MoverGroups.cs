@@ -60,6 +60,9 @@ internal sealed class MoverGroups
     private int _hookCount;
     private int _version = -1;
     private int _switch = -1;
+
+    // Where this set of groups stands in the render system's log of changes.
+    private MovingChangesMark _mark;
     private int _usedWatches;
 
     public MoverGroups()
@@ -145,12 +148,13 @@ internal sealed class MoverGroups
             return;
         }
 
-        if (sceneSwitch != _switch || _version < 0 || !rendering.TryGetMovingChanges(_version, out var objects, out var renderers) || !Regroup(objects, renderers))
+        // Read in any case, so the mark moves on; other readers of the log keep their own marks.
+        var known = rendering.TryGetMovingChanges(ref _mark, out var objects, out var renderers);
+        if (sceneSwitch != _switch || _version < 0 || !known || !Regroup(objects, renderers))
         {
             Form(rendering.MovingRenderers);
         }
 
-        rendering.ForgetMovingChanges();
         _version = rendering.MovingVersion;
         _switch = sceneSwitch;
     }

@@ -205,18 +205,20 @@ internal sealed class MoverSlots
         }
 
         e.Family = family;
-        _changed = true;
         e.Look = new FrozenRenderer(renderer.Shape, renderer.Size, renderer.Offset, renderer.Color, renderer.Texture, renderer.Unlit, world, renderer.WorldBounds);
         Rewrites++;
+
+        // A slot written again in place with the same triangles (a limb that turned) changes
+        // only vertices: the frame's triangles need not be put together again for it.
         var key = id * 2;
-        Write(ref e.Flat, key, 0, family == 0 ? SurfacePass.All : SurfacePass.Flat, e.Look);
+        _changed |= Write(ref e.Flat, key, 0, family == 0 ? SurfacePass.All : SurfacePass.Flat, e.Look);
         if (family == 0)
         {
-            Release(ref e.Pattern, key + 1);
+            _changed |= Release(ref e.Pattern, key + 1);
         }
         else
         {
-            Write(ref e.Pattern, key + 1, family, Families[family], e.Look);
+            _changed |= Write(ref e.Pattern, key + 1, family, Families[family], e.Look);
         }
 
         return id;
@@ -224,7 +226,7 @@ internal sealed class MoverSlots
 
     /// <summary>
     /// The pose of <paramref name="t"/> in the space of its ancestor <paramref name="root"/>, put
-    /// together from the local poses in between as the transforms do, so an unchanged chain gives
+    /// together from the local matrices in between (those the transforms work out their world pose from), so an unchanged chain gives
     /// the very same matrix however the root moved.
     /// </summary>
     public static Matrix4x4 Within(Transform t, Transform root)
@@ -232,7 +234,7 @@ internal sealed class MoverSlots
         var m = Matrix4x4.Identity;
         for (var at = t; at is not null && at != root; at = at.Parent)
         {
-            m *= Matrix4x4.CreateScale(at.LocalScale) * Matrix4x4.CreateFromQuaternion(at.LocalRotation) * Matrix4x4.CreateTranslation(at.LocalPosition);
+            m *= at.LocalMatrix;
         }
 
         return m;
@@ -361,15 +363,15 @@ internal sealed class MoverSlots
         return ref (key & 1) == 0 ? ref e.Flat : ref e.Pattern;
     }
 
-    // Writes the faces of one pass into the part's slot, moving it when it no longer fits.
-    private void Write(ref Part part, int key, int family, SurfacePass pass, in FrozenRenderer look)
+    // Writes the faces of one pass into the part's slot, moving it when it no longer fits. True
+    // when the slot's triangles changed (placed, moved, let go, or other triangles in place).
+    private bool Write(ref Part part, int key, int family, SurfacePass pass, in FrozenRenderer look)
     {
         var scratch = t_scratch ??= new GeometryBuffer(4096);
         scratch.Clear();
         if (!scratch.Append(look, pass))
         {
-            Release(ref part, key);
-            return;
+            return Release(ref part, key);
         }
 
         var vertices = scratch.VertexCount;
@@ -377,24 +379,41 @@ internal sealed class MoverSlots
         if (vertices > _pageVertices || indices > _pageVertices * MoverPage.IndicesPerVertex)
         {
             // Bigger than a whole page: not drawn rather than split.
-            Release(ref part, key);
-            return;
+            return Release(ref part, key);
         }
 
+        var changed = false;
         if (part.Page is null || vertices > part.VertexRoom || indices > part.IndexRoom)
         {
             Release(ref part, key);
             Place(ref part, key, family, vertices, indices);
+            changed = true;
         }
 
         var page = part.Page!;
         var s = page.Store;
         var v = part.Vertex;
+        changed = changed || indices != part.IndexCount || !SameIndices(scratch, s, v, part.Index, indices);
         Copy(scratch, 0, 0, s, v, part.Index, vertices, indices);
 
         part.VertexCount = vertices;
         part.IndexCount = indices;
         page.MarkWritten(v, vertices);
+        return changed;
+    }
+
+    // Whether a slot's triangles (at toIndex, its vertices from toVertex) are those about to be copied in.
+    private static bool SameIndices(GeometryBuffer from, GeometryBuffer to, int toVertex, int toIndex, int indices)
+    {
+        for (var i = 0; i < indices; i++)
+        {
+            if (to.Indices[toIndex + i] != (ushort)(from.Indices[i] + toVertex))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     // Copies a slot's vertices and triangles; the triangles' numbers follow the vertices to their new place.
@@ -412,17 +431,19 @@ internal sealed class MoverSlots
         }
     }
 
-    private void Release(ref Part part, int key)
+    // Gives a part's room back; true when it held any.
+    private bool Release(ref Part part, int key)
     {
         if (part.Page is not { } page)
         {
-            return;
+            return false;
         }
 
         page.Vertices.Free(part.Vertex, part.VertexRoom);
         page.Indices.Free(part.Index, part.IndexRoom);
         page.Members.Remove(key);
         part = default;
+        return true;
     }
 
     // Finds room for a slot: a gap in a page, a page closed up, room freed from renderers not

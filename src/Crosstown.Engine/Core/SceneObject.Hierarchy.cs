@@ -67,6 +67,10 @@ public sealed partial class SceneObject
         Parent = parent;
         parent?._children.Add(this);
         Runtime.World.ParentChanged(this, old);
+
+        // A new parent is a change however the pose below is written (the same local values
+        // written again change nothing of themselves).
+        Transform.MarkDirty();
         if (keepWorldPose)
         {
             Transform.Position = position;
@@ -76,10 +80,6 @@ public sealed partial class SceneObject
                 Unscale(scale.X, parentScale.X, ownScale.X),
                 Unscale(scale.Y, parentScale.Y, ownScale.Y),
                 Unscale(scale.Z, parentScale.Z, ownScale.Z));
-        }
-        else
-        {
-            Transform.MarkDirty();
         }
 
         RefreshActiveInHierarchy();
@@ -174,6 +174,7 @@ public sealed partial class SceneObject
         {
             // Its renderers went first, so nothing should be left counted; if anything is, keep the counts above right.
             Runtime.Rendering.Reparented(this, old);
+            Runtime.Rendering.MovingChanged();
         }
     }
 }

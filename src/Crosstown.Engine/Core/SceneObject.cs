@@ -16,7 +16,7 @@ public sealed partial class SceneObject
     private string _tag = Untagged;
     private bool _activeSelf = true;
     internal int MovingBelow;
-    internal int MovingLogStamp;
+    internal long MovingLogStamp;
 
     internal SceneObject(GameRuntime runtime, string name)
     {

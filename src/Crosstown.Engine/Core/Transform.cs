@@ -69,12 +69,17 @@ public sealed class Transform
     /// <summary>Set by a host that keeps one box for a whole moving thing; told of this transform's local moves and scaling.</summary>
     public MoverWatch? Watch { get; set; }
 
-    /// <summary>Position relative to the parent.</summary>
+    /// <summary>Position relative to the parent. Writing the value it holds is no change (the version stays).</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
         set
         {
+            if (value == _localPosition)
+            {
+                return;
+            }
+
             if (Watch is { } watch)
             {
                 watch.Drift += Vector3.Distance(_localPosition, value);
@@ -85,24 +90,36 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Rotation relative to the parent.</summary>
+    /// <summary>Rotation relative to the parent (kept normalized). Writing the rotation it holds is no change (the version stays).</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            // A walker poses every limb every frame, most of them as they were.
+            var rotation = Quaternion.Normalize(value);
+            if (rotation == _localRotation)
+            {
+                return;
+            }
+
+            _localRotation = rotation;
             MarkDirty();
         }
     }
 
-    /// <summary>Scale relative to the parent.</summary>
+    /// <summary>Scale relative to the parent. Writing the value it holds is no change (the version stays).</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
         set
         {
-            if (Watch is { } watch && value != _localScale)
+            if (value == _localScale)
+            {
+                return;
+            }
+
+            if (Watch is { } watch)
             {
                 watch.Reshaped = true;
             }
@@ -182,6 +199,13 @@ public sealed class Transform
 
     /// <summary>The object's up (+Y) axis in world space.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>
+    /// Local-to-parent matrix (scale, then rotation, then translation; row vectors): the world
+    /// matrix is this times the parent's, so a chain of them gives the pose within an ancestor.
+    /// </summary>
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     /// <summary>Local-to-world matrix (row vectors, as System.Numerics uses).</summary>
     public Matrix4x4 WorldMatrix
@@ -311,9 +335,7 @@ public sealed class Transform
             return;
         }
 
-        var local = Matrix4x4.CreateScale(_localScale)
-                    * Matrix4x4.CreateFromQuaternion(_localRotation)
-                    * Matrix4x4.CreateTranslation(_localPosition);
+        var local = LocalMatrix;
         var parent = Parent;
         if (parent is null)
         {

@@ -91,7 +91,8 @@ internal sealed partial class World
 
     public void ParentChanged(SceneObject obj, SceneObject? oldParent)
     {
-        // Hosts that group moving renderers by their thing form the groups again.
+        // Hosts that group moving renderers by their thing form the groups again: one new
+        // moving version for the reparent, whatever it carried.
         _runtime.Rendering.Reparented(obj, oldParent);
         _runtime.Rendering.MovingChanged();
     }

@@ -22,7 +22,7 @@ public sealed class MeshRenderer : Behaviour
     internal int MovingIndex = -1;
     internal bool CountedAsStatic;
     internal bool CountedMoving;
-    internal int MovingLogStamp;
+    internal long MovingLogStamp;
 
     /// <summary>True while the renderer is among the moving ones and active and enabled (see <see cref="SceneObject.MovingRenderersBelow"/>).</summary>
     public bool IsCountedMoving => CountedMoving;
@@ -117,6 +117,7 @@ public sealed class MeshRenderer : Behaviour
 
         // A copy carries its template's count: it counts only once attached itself.
         CountedMoving = false;
+        MovingLogStamp = 0;
         _boundsDirty = true;
         Runtime.Rendering.AddRenderer(this);
         RefreshStatic();

@@ -177,6 +177,9 @@ public sealed class SceneManager
         }
 
         world.ProcessRemovals();
+
+        // The old scene's changes of the moving set are of no use to anyone (and would hold it).
+        _runtime.Rendering.ForgetMovingChanges();
         Current = new Scene(buildIndex, Catalog.NameOf(buildIndex));
         SwitchCount++;
         world.BeginBuilding();

@@ -260,6 +260,51 @@ public sealed class MoverGroupsTests
         }
     }
 
+    [Fact]
+    public void Two_sets_of_groups_read_the_changes_each_at_its_own_pace()
+    {
+        using var game = RunningLevel.Start(3, 0, seed: 5);
+        var rendering = game.Runtime.Rendering;
+        var often = new MoverGroups();
+        var seldom = new MoverGroups();
+        often.Refresh(rendering, game.Runtime.Scenes.SwitchCount);
+        seldom.Refresh(rendering, game.Runtime.Scenes.SwitchCount);
+        var things = Enumerable.Range(0, often.Count).Where(g => often.Members(g).Length > 3 && !often.IsRigid(g))
+            .Select(g => often.Root(g).Owner).Where(t => t.GetComponentInChildren<Camera>(includeInactive: true) is null).Take(3).ToList();
+        Assert.Equal(3, things.Count);
+
+        // One set looks every frame, the other every seventh; changes fall between their looks.
+        var formed = seldom.Formed;
+        for (var frame = 1; frame <= 42; frame++)
+        {
+            if (frame == 3)
+            {
+                game.Runtime.Instantiate(things[0], things[0].Transform.Position + new Vector3(0f, 0f, 3f), things[0].Transform.Rotation, things[0].Parent);
+            }
+            else if (frame == 9)
+            {
+                game.Runtime.Remove(things[1]);
+            }
+            else if (frame == 16)
+            {
+                things[2].SetActive(false);
+            }
+
+            game.Frames(1);
+            often.Refresh(rendering, game.Runtime.Scenes.SwitchCount);
+            if (frame % 7 == 0)
+            {
+                seldom.Refresh(rendering, game.Runtime.Scenes.SwitchCount);
+                AssertSameGroups(game, seldom);
+                AssertSameGroups(game, often);
+            }
+        }
+
+        Assert.True(seldom.Formed > formed, "the seldom set never formed again");
+        Assert.Equal(1, often.FormedWhole);
+        Assert.Equal(1, seldom.FormedWhole);
+    }
+
     private static int[] SlotsOf(MoverGroups groups, SceneObject root)
     {
         for (var g = 0; g < groups.Count; g++)

@@ -59,8 +59,14 @@ public sealed class MoverSlotsTests
         Assert.Equal(VertexCount(mover), moved.Sent.Sum(s => s.Count));
         AssertSameTriangles(renderers, slots);
 
-        // Set to the same pose again (a walker standing): the version changes, the vertices do not.
-        mover.Transform.Position = mover.Transform.Position;
+        // Its triangles stayed in place: the frame's triangles were not put together again.
+        Assert.False(slots.Changed);
+        Assert.Equal(frame.Drawn, moved.Drawn);
+
+        // Moved away and back within a frame (a walker standing): the version changes, the vertices do not.
+        var at = mover.Transform.Position;
+        mover.Transform.Position = at + Vector3.UnitY;
+        mover.Transform.Position = at;
         Assert.Empty(Frame(slots, renderers).Sent);
         Assert.Equal(13, slots.Rewrites);
 

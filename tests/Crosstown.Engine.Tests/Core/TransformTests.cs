@@ -199,6 +199,46 @@ public sealed class TransformTests
         AssertClose(new Vector3(0, 1, 0), late.Transform.Position);
     }
 
+    [Fact]
+    public void Writing_the_pose_a_transform_holds_is_no_change_but_a_new_parent_is()
+    {
+        using var game = new TestGame();
+        var car = game.Object("car");
+        var arm = game.Object("arm", car);
+        var hand = game.Object("hand", arm);
+        arm.Transform.LocalPosition = new Vector3(0, 1, 0);
+        arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f);
+        arm.Transform.LocalScale = new Vector3(2, 2, 2);
+        hand.Transform.LocalPosition = new Vector3(0, 0, 1);
+        var seen = hand.Transform.Version;
+        _ = hand.Transform.Position;
+
+        // A walker posing a limb as it was: nothing below it counts as moved.
+        arm.Transform.LocalPosition = arm.Transform.LocalPosition;
+        arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f);
+        arm.Transform.LocalScale = new Vector3(2, 2, 2);
+        Assert.Equal(seen, hand.Transform.Version);
+
+        // Another value does count, and so does a new parent whose pose leaves the local values as they were.
+        arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f);
+        Assert.NotEqual(seen, hand.Transform.Version);
+        var other = game.Object("other");
+        other.Transform.Position = new Vector3(5, 0, 0);
+        _ = hand.Transform.Position;
+        seen = hand.Transform.Version;
+        hand.SetParent(other, keepWorldPose: false);
+        Assert.NotEqual(seen, hand.Transform.Version);
+        AssertClose(new Vector3(5, 0, 1), hand.Transform.Position);
+        var twin = game.Object("twin");
+        twin.Transform.Position = new Vector3(5, 0, 0);
+        _ = hand.Transform.Position;
+        seen = hand.Transform.Version;
+        hand.SetParent(twin, keepWorldPose: true);
+        Assert.NotEqual(seen, hand.Transform.Version);
+        twin.Transform.Position = new Vector3(7, 0, 0);
+        AssertClose(new Vector3(7, 0, 1), hand.Transform.Position);
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }

@@ -70,8 +70,14 @@ public sealed class MovingSetTests
         car.SetActive(false);
         Counts(0, 0, 0);
         car.SetActive(true);
+
+        // One reparent is one change of the moving version, with movers below it or without.
+        var version = game.Runtime.Rendering.MovingVersion;
         car.SetParent(other);
         Counts(0, 2, 2);
+        Assert.Equal(version + 1, game.Runtime.Rendering.MovingVersion);
+        game.Object("empty").SetParent(other);
+        Assert.Equal(version + 2, game.Runtime.Rendering.MovingVersion);
 
         // A copy of the car under the street counts there; the car removed leaves nothing counted.
         var copy = game.Runtime.Instantiate(car, street);
@@ -83,26 +89,31 @@ public sealed class MovingSetTests
     }
 
     [Fact]
-    public void The_log_of_changes_holds_what_changed_since_a_version_or_says_it_is_not_known()
+    public void The_log_of_changes_holds_what_changed_since_a_mark_or_says_it_is_not_known()
     {
         using var game = new TestGame();
         var rendering = game.Runtime.Rendering;
         var car = game.Object("car");
         var body = game.Object("body", car).AddComponent<MeshRenderer>();
         rendering.ForgetMovingChanges();
-        var seen = rendering.MovingVersion;
-        Assert.True(rendering.TryGetMovingChanges(seen, out var objects, out var renderers));
+        var seen = rendering.TakeMovingChangesMark();
+        var mark = seen;
+        Assert.True(rendering.TryGetMovingChanges(ref mark, out var objects, out var renderers));
         Assert.True(objects.IsEmpty && renderers.IsEmpty);
 
         body.Enabled = false;
-        Assert.True(rendering.TryGetMovingChanges(seen, out objects, out renderers));
+        mark = seen;
+        Assert.True(rendering.TryGetMovingChanges(ref mark, out objects, out renderers));
         Assert.Equal([body.Owner, car], objects.ToArray());
         Assert.Equal([body], renderers.ToArray());
+        Assert.Equal(rendering.TakeMovingChangesMark(), mark);
 
         // Let go: a host that looked before cannot know what changed, one that looks now can.
         rendering.ForgetMovingChanges();
-        Assert.False(rendering.TryGetMovingChanges(seen, out _, out _));
-        seen = rendering.MovingVersion;
+        mark = seen;
+        Assert.False(rendering.TryGetMovingChanges(ref mark, out _, out _));
+        Assert.Equal(rendering.TakeMovingChangesMark(), mark);
+        seen = rendering.TakeMovingChangesMark();
 
         // More than the log holds (a scene's worth switched on) is not known either.
         for (var i = 0; i < 5000; i++)
@@ -110,7 +121,59 @@ public sealed class MovingSetTests
             game.Object($"person {i}").AddComponent<MeshRenderer>();
         }
 
-        Assert.False(rendering.TryGetMovingChanges(seen, out _, out _));
-        Assert.True(rendering.TryGetMovingChanges(rendering.MovingVersion, out _, out _));
+        mark = seen;
+        Assert.False(rendering.TryGetMovingChanges(ref mark, out _, out _));
+        mark = rendering.TakeMovingChangesMark();
+        Assert.True(rendering.TryGetMovingChanges(ref mark, out _, out _));
+    }
+
+    [Fact]
+    public void Two_readers_of_the_log_each_get_what_changed_since_their_own_look()
+    {
+        using var game = new TestGame();
+        var rendering = game.Runtime.Rendering;
+        var car = game.Object("car");
+        var body = game.Object("body", car).AddComponent<MeshRenderer>();
+        var bus = game.Object("bus").AddComponent<MeshRenderer>();
+        var early = rendering.TakeMovingChangesMark();
+        var late = early;
+
+        body.Enabled = false;
+        Assert.True(rendering.TryGetMovingChanges(ref early, out var objects, out var renderers));
+        Assert.Equal([body.Owner, car], objects.ToArray());
+        Assert.Equal([body], renderers.ToArray());
+
+        // Touched again after the first reader looked: logged again for it, the second reader
+        // (which has not looked yet) sees both changes.
+        body.Enabled = true;
+        bus.Enabled = false;
+        Assert.True(rendering.TryGetMovingChanges(ref early, out objects, out renderers));
+        Assert.Equal([body.Owner, car, bus.Owner], objects.ToArray());
+        Assert.Equal([body, bus], renderers.ToArray());
+        Assert.True(rendering.TryGetMovingChanges(ref late, out objects, out renderers));
+        Assert.Equal([body.Owner, car, bus.Owner], objects.ToArray().Distinct());
+        Assert.Equal([body, bus], renderers.ToArray().Distinct());
+
+        // Both looked: nothing new for either, and neither is told "not known".
+        Assert.True(rendering.TryGetMovingChanges(ref early, out objects, out renderers));
+        Assert.True(objects.IsEmpty && renderers.IsEmpty);
+        Assert.True(rendering.TryGetMovingChanges(ref late, out objects, out renderers));
+        Assert.True(objects.IsEmpty && renderers.IsEmpty);
+
+        // A reader that keeps looking keeps its place through more changes than the log holds at
+        // once; one that stopped looking long ago is told the changes are not known.
+        var idle = rendering.TakeMovingChangesMark();
+        for (var i = 0; i < 5000; i++)
+        {
+            game.Object($"person {i}").AddComponent<MeshRenderer>();
+            if (i % 100 == 0)
+            {
+                Assert.True(rendering.TryGetMovingChanges(ref early, out objects, out _));
+                Assert.NotEmpty(objects.ToArray());
+            }
+        }
+
+        Assert.True(rendering.TryGetMovingChanges(ref early, out _, out _));
+        Assert.False(rendering.TryGetMovingChanges(ref idle, out _, out _));
     }
 }
