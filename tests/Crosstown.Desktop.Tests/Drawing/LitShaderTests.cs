@@ -72,8 +72,8 @@ public sealed partial class LitShaderTests
 
         Assert.True(unlit > 0, "the lamp should be unlit");
         Assert.Equal(expected.Count, actual.Count);
-        expected.Sort(ByCorners);
-        actual.Sort(ByCorners);
+        expected.Sort(MoverThingsTests.Compare);
+        actual.Sort(MoverThingsTests.Compare);
         for (var i = 0; i < expected.Count; i++)
         {
             for (var k = 0; k < expected[i].Length; k++)
@@ -126,20 +126,6 @@ public sealed partial class LitShaderTests
         }
 
         return into;
-    }
-
-    private static int ByCorners(float[] a, float[] b)
-    {
-        for (var k = 0; k < a.Length; k++)
-        {
-            var c = MathF.Round(a[k], 2).CompareTo(MathF.Round(b[k], 2));
-            if (c != 0)
-            {
-                return c;
-            }
-        }
-
-        return 0;
     }
 
     private static MeshRenderer Part(TestGame game, SceneObject parent, Vector3 at, PrimitiveShape shape, Vector3 size, bool unlit)
