@@ -47,14 +47,19 @@ internal sealed class CapturedFrame : IDisposable
         Triangles += indices.Length / 3;
     }
 
-    /// <summary>Draws the copy with <paramref name="material"/> (the default one for the baseline).</summary>
-    public void Draw(Material material)
+    /// <summary>Draws the copy with <paramref name="material"/> (the default one for the baseline), the draw calls timed into <paramref name="times"/> if given.</summary>
+    public void Draw(Material material, DriverTimes? times = null)
     {
         Rlgl.SetClipPlanes(Near, Far);
         Raylib.BeginMode3D(View);
         foreach (var (m, model) in _meshes)
         {
+            var t0 = times is null ? 0 : DriverTimes.ThreadMs();
             Raylib.DrawMesh(m, material, model);
+            if (times is not null)
+            {
+                times.Bare += DriverTimes.ThreadMs() - t0;
+            }
         }
 
         Raylib.EndMode3D();

@@ -124,6 +124,18 @@ internal sealed class GameScene : IDisposable
         return new FrameProfile(Scene.Timings, Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), FrameProfile.Finer.Of(Scene, Ui, ui));
     }
 
+    /// <summary>Draws one window frame as <see cref="Draw"/> does and saves it as a PNG at <paramref name="path"/>.</summary>
+    public void DrawAndSave(string path)
+    {
+        Raylib.BeginDrawing();
+        Scene.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Ui.Draw();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+    }
+
     /// <summary>The view the scene drawer sets up for the main camera as it stands.</summary>
     public (Camera3D View, float Near, float Far) View()
     {

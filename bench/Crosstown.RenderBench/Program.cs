@@ -24,4 +24,6 @@ using var trace = args.Contains("--alloc-trace") ? new AllocationTrace() : null;
 // --scene NAME (repeatable) measures only those scenes (menu, garage, level0, level3); --no-launch skips the launch figures.
 var only = args.Select((a, i) => (a, i)).Where(p => p.a == "--scene" && p.i + 1 < args.Length).Select(p => args[p.i + 1]).ToHashSet();
 // --profile also prints where the main thread's time goes in each scene's frames ("# profile ..." lines).
-return RenderBenchmarks.Run(Report, trace, only, launch: !args.Contains("--no-launch"), profile: args.Contains("--profile"));
+// --shots DIR also saves the game's frame at every stop of the camera (to compare two builds' pictures).
+var shots = args.Select((a, i) => (a, i)).Where(p => p.a == "--shots" && p.i + 1 < args.Length).Select(p => args[p.i + 1]).FirstOrDefault();
+return RenderBenchmarks.Run(Report, trace, only, launch: !args.Contains("--no-launch"), profile: args.Contains("--profile"), shots);

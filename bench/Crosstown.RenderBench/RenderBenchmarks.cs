@@ -22,7 +22,7 @@ internal static class RenderBenchmarks
     private const int WarmFrames = 400;
     private const int StepFrames = 600;
 
-    public static int Run(Action<string, double> report, AllocationTrace? trace, IReadOnlySet<string> only, bool launch, bool profile = false)
+    public static int Run(Action<string, double> report, AllocationTrace? trace, IReadOnlySet<string> only, bool launch, bool profile = false, string? shots = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(0);
@@ -167,6 +167,12 @@ internal static class RenderBenchmarks
                 game.Draw();
                 GpuMesh.DrawWatcher = null;
                 captures.Add(capture);
+                if (shots is not null)
+                {
+                    // The held world from each stop, for comparing the pictures of two builds.
+                    Directory.CreateDirectory(shots);
+                    game.DrawAndSave(Path.Combine(shots, $"{name}-stop{stops.IndexOf((position, rotation))}.png"));
+                }
             }
 
             if (stops.Count == 0)
@@ -180,6 +186,7 @@ internal static class RenderBenchmarks
 
                 // Main-thread milliseconds by part, medians over every stop's frames, then bare's frame for the same stops.
                 var frames = new List<FrameProfile>();
+                var driver = new DriverTimes();
                 var bareMsList = new List<double>();
                 var bareParts = new List<(double Clear, double Draw, double Present)>();
                 for (var s = 0; s < captures.Count; s++)
@@ -191,17 +198,20 @@ internal static class RenderBenchmarks
 
                     for (var f = 0; f < FramesPerStop * 3; f++)
                     {
+                        driver.WatchGame(true);
                         frames.Add(game.ProfiledDraw());
+                        driver.WatchGame(false);
                         var b0 = Stopwatch.GetTimestamp();
                         Raylib.BeginDrawing();
                         Raylib.ClearBackground(new Raylib_cs.Color(142, 197, 232, 255));
                         var b1 = Stopwatch.GetTimestamp();
                         if (stops.Count > 0)
                         {
-                            captures[s].Draw(bare);
+                            captures[s].Draw(bare, driver);
                         }
 
                         var b2 = Stopwatch.GetTimestamp();
+
                         Raylib.EndDrawing();
                         bareMsList.Add(Stopwatch.GetElapsedTime(b0).TotalMilliseconds);
                         bareParts.Add((Stopwatch.GetElapsedTime(b0, b1).TotalMilliseconds, Stopwatch.GetElapsedTime(b1, b2).TotalMilliseconds, Stopwatch.GetElapsedTime(b2).TotalMilliseconds));
@@ -211,6 +221,7 @@ internal static class RenderBenchmarks
                 Console.WriteLine($"# profile {name}: {FrameProfile.Medians(frames)}; bare frame {FrameProfile.Median(bareMsList):0.00}");
                 Console.WriteLine($"# profile {name} in detail: {FrameProfile.DetailMedians(frames)}");
                 Console.WriteLine($"# profile {name} bare: {FrameProfile.BareMedians(bareParts)}");
+                Console.WriteLine($"# profile {name} driver: {driver.Line()}");
 
                 // Variants of the same frames, taking turns frame by frame so the machine's load
                 // hits all alike: without the interface, without the sky, flushing sooner.
@@ -330,7 +341,7 @@ internal static class RenderBenchmarks
             if (path)
             {
                 report($"upload_bytes_per_frame_{name}_still", (double)(GpuMesh.UploadedBytes - uploadsPath0) / (Pairs * captures.Count * FramesPerStop + (2 * captures.Count)));
-                if (CarUploads(game, stops) is { } car)
+                if (CarUploads(game, stops, shots is null ? null : Path.Combine(shots, $"{name}-car")) is { } car)
                 {
                     report($"upload_bytes_per_frame_{name}_car", car);
                 }
@@ -363,7 +374,8 @@ internal static class RenderBenchmarks
 
     // The world held and only the player's car moving: it is put a little ahead of the camera at
     // every stop and driven on a step (and turned a little) each frame. Null without a car out.
-    private static double? CarUploads(GameScene game, List<(Vector3 Position, Quaternion Rotation)> stops)
+    // With shots, a frame of the car driving at each stop is saved under that name.
+    private static double? CarUploads(GameScene game, List<(Vector3 Position, Quaternion Rotation)> stops, string? shots)
     {
         var car = game.Runtime.FindAllWithTag("Player").FirstOrDefault(o => o.ActiveInHierarchy && o.Name.StartsWith("Player_Car_", StringComparison.Ordinal));
         var camera = game.Runtime.Rendering.MainCamera;
@@ -375,8 +387,10 @@ internal static class RenderBenchmarks
         var (home, turn) = (car.Transform.Position, car.Transform.Rotation);
         var frames = 0;
         long uploads = 0;
-        foreach (var (position, rotation) in stops)
+        for (var s = 0; s < stops.Count; s++)
         {
+            var (position, rotation) = stops[s];
+
             // The camera's move to the stop and the car's into view are not the car's running cost.
             camera.Transform.SetPositionAndRotation(position, rotation);
             var ahead = Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, rotation) with { Y = 0f });
@@ -385,7 +399,15 @@ internal static class RenderBenchmarks
             {
                 car.Transform.SetPositionAndRotation(spot + (ahead * (f * 0.15f)), Quaternion.CreateFromYawPitchRoll(f * 0.02f, 0f, 0f));
                 var before = GpuMesh.UploadedBytes;
-                game.Draw();
+                if (shots is not null && f == FramesPerStop)
+                {
+                    game.DrawAndSave($"{shots}-stop{s}.png");
+                }
+                else
+                {
+                    game.Draw();
+                }
+
                 if (f >= 0)
                 {
                     uploads += GpuMesh.UploadedBytes - before;

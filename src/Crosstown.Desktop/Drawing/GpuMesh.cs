@@ -31,6 +31,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Sees every mesh just before it is drawn (the render benchmark copies them); null in the game.</summary>
     public static Action<GpuMesh>? DrawWatcher { get; set; }
 
+    /// <summary>Told the shader of every mesh just drawn (the render benchmark times the driver's part); null in the game.</summary>
+    public static Action<uint>? DrawnWatcher { get; set; }
+
     /// <summary>
     /// Uploads the buffer's contents once; the buffer may be reused afterwards. With
     /// <paramref name="pickedIndices"/> the vertices stay and <see cref="SetIndices"/> chooses
@@ -161,6 +164,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             Model = model;
             DrawWatcher?.Invoke(this);
             Raylib.DrawMesh(_mesh, material, model);
+            DrawnWatcher?.Invoke(material.Shader.Id);
         }
     }
 

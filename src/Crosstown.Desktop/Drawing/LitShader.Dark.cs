@@ -37,6 +37,11 @@ internal sealed partial class LitShader
             ready &= Twin(family, ref budget);
         }
 
+        if (_seeThrough != _flat && _seeThrough != _pattern)
+        {
+            ready &= Twin(_seeThrough, ref budget);
+        }
+
         return ready;
     }
 
@@ -82,6 +87,14 @@ internal sealed partial class LitShader
         foreach (var twin in _dark.Values)
         {
             twin?.Apply(lighting, eye, forward, fogNear, fogFar, _dim);
+        }
+    }
+
+    private void EndPoseDark()
+    {
+        foreach (var twin in _dark.Values)
+        {
+            twin?.EndPose();
         }
     }
 

@@ -17,51 +17,88 @@ internal sealed partial class LitShader : IDisposable
     // and a software rasterizer spends its time per pixel. Fog runs on the depth along the
     // view axis, which is linear across a triangle and so exact when interpolated; only the
     // clamp must wait for the pixel.
+    //
+    // One vertex source serves every flavour. Vertices come with unit normals (see
+    // GeometryBuffer), almost all baked in world space and drawn with the identity, so they
+    // need the projection and the light only: a driver that shades vertices on the drawing
+    // thread pays for every step per vertex. A thing drawn with its pose (see MoverThings)
+    // keeps its vertices in its own space; for its draws the sun and the eye are given in that
+    // space instead (see Posed), which lights and fogs it as if it were baked where it stands.
+    // The PATTERN build keeps the light apart from the colour: glass and lit windows are not the
+    // wall's colour, and a sign's ink is not the board's.
+    //
+    // The light and the depth travel in one output: a software rasterizer sets up and
+    // interpolates every output of every triangle, so fewer of them is less work per triangle.
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform vec3 viewPosition;
         uniform vec3 viewForward;
+        #ifdef PATTERN
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
         out vec4 fragColor;
-        out float fragDepth;
+        out vec2 fragUv;
+        flat out vec2 fragMaterial;
+        #endif
+        #ifdef ALPHA
+        out float fragAlpha;
+        #endif
+        // The light (for flat colour: the colour lit), then the depth along the view axis.
+        out vec4 fragShade;
         void main()
         {
-            // Batches are baked in world space (the model matrix is the identity, which changes
-            // nothing); a moving thing's parts may come in its own space, drawn with its pose.
-            vec3 normal = mat3(matNormal) * vertexNormal;
             vec3 light = vec3(1.0);
-            float len = length(normal);
             // A zero normal marks unlit geometry (lamps, signs).
-            if (len > 0.5)
+            if (dot(vertexNormal, vertexNormal) > 0.25)
             {
-                light = ambient + sunColor * max(dot(normal / len, -sunDirection), 0.0);
+                light = ambient + sunColor * max(dot(vertexNormal, -sunDirection), 0.0);
             }
-            fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
-            fragDepth = dot((matModel * vec4(vertexPosition, 1.0)).xyz - viewPosition, viewForward);
+            float depth = dot(vertexPosition - viewPosition, viewForward);
+        #ifdef PATTERN
+            fragColor = vertexColor;
+            fragUv = vertexTexCoord;
+            fragMaterial = vertexTexCoord2;
+            fragShade = vec4(light, depth);
+        #else
+            fragShade = vec4(vertexColor.rgb * light, depth);
+        #endif
+        #ifdef ALPHA
+            fragAlpha = vertexColor.a;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    // Flat colour is drawn opaque (see-through things take a pattern flavour), so its alpha is
+    // one and needs no output of its own; the ALPHA build is for see-through things when the
+    // pattern flavours are unavailable.
     private const string FragmentSource = """
-        #version 330
-        in vec4 fragColor;
-        in float fragDepth;
+        in vec4 fragShade;
+        #ifdef ALPHA
+        in float fragAlpha;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 dimKeep;
         uniform vec3 dimAdd;
         out vec4 finalColor;
+        vec4 fragColor;
+        float fragDepth;
         void main()
         {
+        #ifdef ALPHA
+            fragColor = vec4(fragShade.rgb, fragAlpha);
+        #else
+            fragColor = vec4(fragShade.rgb, 1.0);
+        #endif
+            fragDepth = fragShade.w;
             float fog = clamp((fragDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
         #ifdef DIM
             // Past white shows as white, before it is darkened too (see UiDim).
@@ -72,56 +109,15 @@ internal sealed partial class LitShader : IDisposable
         }
         """;
 
-    // The pattern flavour keeps the light apart from the colour: glass and lit windows are not
-    // the wall's colour, and a sign's ink is not the board's.
-    private const string PatternVertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec2 vertexTexCoord2;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
-        uniform vec3 viewPosition;
-        uniform vec3 viewForward;
-        out vec4 fragColor;
-        out vec3 fragLight;
-        out vec2 fragUv;
-        flat out vec2 fragMaterial;
-        out float fragDepth;
-        void main()
-        {
-            vec3 normal = mat3(matNormal) * vertexNormal;
-            vec3 light = vec3(1.0);
-            float len = length(normal);
-            if (len > 0.5)
-            {
-                light = ambient + sunColor * max(dot(normal / len, -sunDirection), 0.0);
-            }
-            fragColor = vertexColor;
-            fragLight = light;
-            fragUv = vertexTexCoord;
-            fragMaterial = vertexTexCoord2;
-            fragDepth = dot((matModel * vec4(vertexPosition, 1.0)).xyz - viewPosition, viewForward);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     // Material numbers follow SurfaceMaterial. The source is compiled once for everything and
     // once for each family of patterns (see Families): a software rasterizer runs every branch
     // of a shader for every pixel, and a shader that may discard loses the early depth test,
     // so a wall of windows must not pay for clothes, sign texture and road paint.
     private const string PatternFragmentSource = """
         in vec4 fragColor;
-        in vec3 fragLight;
+        in vec4 fragShade;
         in vec2 fragUv;
         flat in vec2 fragMaterial;
-        in float fragDepth;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
@@ -129,6 +125,8 @@ internal sealed partial class LitShader : IDisposable
         uniform vec3 dimKeep;
         uniform vec3 dimAdd;
         out vec4 finalColor;
+        vec3 fragLight;
+        float fragDepth;
 
         #if defined(ALL) || defined(WINDOWS) || defined(CLOTH)
         float hash(vec2 p)
@@ -251,6 +249,8 @@ internal sealed partial class LitShader : IDisposable
 
         void main()
         {
+            fragLight = fragShade.rgb;
+            fragDepth = fragShade.w;
             int id = int(fragMaterial.x + 0.5);
             vec3 base = fragColor.rgb;
             vec3 color = base * fragLight;
@@ -306,30 +306,38 @@ internal sealed partial class LitShader : IDisposable
 
     private readonly Flavour _flat;
     private readonly Flavour? _pattern;
+    private readonly Flavour _seeThrough;
     private readonly Dictionary<SurfacePass, Flavour> _families = new();
+
+    // Every flavour loaded, each once.
+    private readonly List<Flavour> _loaded = new();
     private readonly Texture2D _white;
 
     public LitShader(Action<string> log)
     {
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        _flat = Flavour.Load(VertexSource, FragmentSource) ?? Flavour.Unlit();
+        _flat = Load(Sources(false, "")) ?? Flavour.Unlit();
+        _seeThrough = _flat;
         if (!_flat.IsLit)
         {
             log("Lighting shader unavailable; drawing unlit");
             return;
         }
 
-        _pattern = Flavour.Load(PatternVertexSource, Pattern("ALL"));
+        _pattern = Load(Sources(true, "ALL"));
         if (_pattern is null)
         {
             log("Pattern shader unavailable; drawing flat colours");
+            _seeThrough = Load(Sources(false, "ALPHA")) ?? _flat;
             return;
         }
+
+        _seeThrough = _pattern;
 
         // A family whose own shader fails is painted by the one for everything.
         foreach (var (pass, name) in Families)
         {
-            if (Flavour.Load(PatternVertexSource, Pattern(name)) is { } flavour)
+            if (Load(Sources(true, name)) is { } flavour)
             {
                 _families[pass] = flavour;
             }
@@ -344,18 +352,44 @@ internal sealed partial class LitShader : IDisposable
     /// <summary>The material for flat colour.</summary>
     public Material Material => Use(_flat).Material;
 
-    /// <summary>The material for patterned faces of any kind (the flat one when patterns are unavailable).</summary>
-    public Material PatternMaterial => Use(_pattern ?? _flat).Material;
+    /// <summary>The material for see-through things, patterned faces of any kind (flat colour, with its alpha, when patterns are unavailable).</summary>
+    public Material PatternMaterial => Use(_seeThrough).Material;
 
     /// <summary>
     /// The cheapest material that paints the faces of a pass (see <see cref="GeometryBuffer.PassOf"/>):
-    /// flat colour, one family of patterns, or everything for <see cref="SurfacePass.All"/>.
+    /// flat colour, one family of patterns, or everything for <see cref="SurfacePass.All"/>; for
+    /// vertices in world space, drawn with the identity.
     /// </summary>
-    public Material For(SurfacePass pass) => pass switch
+    public Material For(SurfacePass pass) => Use(FlavourFor(pass)).Material;
+
+    /// <summary>
+    /// The material of <see cref="For"/>, lit for vertices in the space of a thing drawn with
+    /// <paramref name="model"/> (a rigid pose, in Raylib's layout: see <see cref="MoverThings.ModelOf"/>)
+    /// until <see cref="EndPose"/>: the sun, the eye and the view axis are given in the thing's space.
+    /// </summary>
+    public Material Posed(SurfacePass pass, in Matrix4x4 model)
     {
-        SurfacePass.Flat => Use(_flat).Material,
-        _ when _families.TryGetValue(pass, out var family) => Use(family).Material,
-        _ => PatternMaterial,
+        var flavour = Use(FlavourFor(pass));
+        flavour.Pose(model);
+        return flavour.Material;
+    }
+
+    /// <summary>Gives every material posed since the last call its world-space light back.</summary>
+    public void EndPose()
+    {
+        foreach (var flavour in _loaded)
+        {
+            flavour.EndPose();
+        }
+
+        EndPoseDark();
+    }
+
+    private Flavour FlavourFor(SurfacePass pass) => pass switch
+    {
+        SurfacePass.Flat => _flat,
+        _ when _families.TryGetValue(pass, out var family) => family,
+        _ => _seeThrough,
     };
 
     /// <summary>Binds a sign's text picture (or nothing, with null) to the material for sign faces.</summary>
@@ -379,11 +413,9 @@ internal sealed partial class LitShader : IDisposable
     public void Apply(Lighting lighting, Vector3 eye, Vector3 forward, float clipFar)
     {
         var (near, far) = FogWithin(lighting.FogNear, lighting.FogFar, clipFar);
-        _flat.Apply(lighting, eye, forward, near, far, _dim);
-        _pattern?.Apply(lighting, eye, forward, near, far, _dim);
-        foreach (var family in _families.Values)
+        foreach (var flavour in _loaded)
         {
-            family.Apply(lighting, eye, forward, near, far, _dim);
+            flavour.Apply(lighting, eye, forward, near, far, _dim);
         }
 
         ApplyDark(lighting, eye, forward, near, far);
@@ -402,20 +434,53 @@ internal sealed partial class LitShader : IDisposable
 
     public void Dispose()
     {
-        _flat.Dispose();
-        _pattern?.Dispose();
-        foreach (var family in _families.Values)
+        foreach (var flavour in _loaded)
         {
-            family.Dispose();
+            flavour.Dispose();
         }
 
+        _loaded.Clear();
         _families.Clear();
         DisposeDark();
     }
 
-    private static string Pattern(string family) => $"#version 330\n#define {family} 1\n{PatternFragmentSource}";
+    /// <summary>
+    /// The vertex and fragment sources of a flavour as compiled: flat colour (with "ALPHA" for
+    /// see-through things when patterns are unavailable), or patterns of the family named (or "ALL").
+    /// </summary>
+    internal static (string Vertex, string Fragment) Sources(bool patterned, string build)
+    {
+        var define = build.Length > 0 ? $"#define {build} 1\n" : "";
+        return patterned
+            ? ($"#version 330\n#define PATTERN 1\n{VertexSource}", $"#version 330\n{define}{PatternFragmentSource}")
+            : ($"#version 330\n{define}{VertexSource}", $"#version 330\n{define}{FragmentSource}");
+    }
+
+    private Flavour? Load((string Vertex, string Fragment) sources)
+    {
+        var flavour = Flavour.Load(sources.Vertex, sources.Fragment);
+        if (flavour is not null)
+        {
+            _loaded.Add(flavour);
+        }
+
+        return flavour;
+    }
 
     private static Vector3 Rgb(Crosstown.Engine.Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+
+    /// <summary>
+    /// A direction to the sun, an eye and a view axis (world space, OpenGL's) given in the space of a
+    /// thing drawn with the rigid <paramref name="model"/> (Raylib's layout, column vectors: its
+    /// upper rows turn, its last column moves).
+    /// </summary>
+    internal static (Vector3 Sun, Vector3 Eye, Vector3 Forward) Local(in Matrix4x4 model, Vector3 sun, Vector3 eye, Vector3 forward)
+    {
+        // Raylib's layout is the transpose of the row-vector pose: its upper 3x3, applied as a row
+        // vector's, turns back.
+        var moved = new Vector3(model.M14, model.M24, model.M34);
+        return (Vector3.TransformNormal(sun, model), Vector3.TransformNormal(eye - moved, model), Vector3.TransformNormal(forward, model));
+    }
 
     private sealed class Flavour : IDisposable
     {
@@ -430,6 +495,11 @@ internal sealed partial class LitShader : IDisposable
         private readonly int _dimAdd;
         private Material _material;
         private Sent _sent;
+
+        // The sun, the eye and the view axis of this frame as sent for world space (in OpenGL's
+        // space), and whether they were sent for a posed thing since.
+        private (Vector3 Sun, Vector3 Eye, Vector3 Forward) _world;
+        private bool _posed;
 
         private Flavour(Material material, bool lit)
         {
@@ -487,12 +557,14 @@ internal sealed partial class LitShader : IDisposable
             // send switches the driver to the shader). The light and the fog rarely change.
             var s = _material.Shader;
             const ShaderUniformDataType Vec3 = ShaderUniformDataType.Vec3;
-            Send(s, _sunDirection, ref _sent.SunDirection, Mirror.ToGl(lighting.SunDirection), Vec3);
+            _world = (Mirror.ToGl(lighting.SunDirection), Mirror.ToGl(eye), Mirror.ToGl(forward));
+            _posed = false;
+            Send(s, _sunDirection, ref _sent.SunDirection, _world.Sun, Vec3);
             Send(s, _sunColor, ref _sent.SunColor, Rgb(lighting.SunColor), Vec3);
             Send(s, _ambient, ref _sent.Ambient, Rgb(lighting.Ambient), Vec3);
             Send(s, _fogColor, ref _sent.FogColor, Rgb(lighting.FogColor), Vec3);
-            Send(s, _viewPosition, ref _sent.ViewPosition, Mirror.ToGl(eye), Vec3);
-            Send(s, _viewForward, ref _sent.ViewForward, Mirror.ToGl(forward), Vec3);
+            Send(s, _viewPosition, ref _sent.ViewPosition, _world.Eye, Vec3);
+            Send(s, _viewForward, ref _sent.ViewForward, _world.Forward, Vec3);
             Send(s, _fogRange, ref _sent.FogRange, new Vector2(fogNear, fogFar), ShaderUniformDataType.Vec2);
             if (_dimKeep >= 0)
             {
@@ -502,6 +574,42 @@ internal sealed partial class LitShader : IDisposable
 
             _sent.Any = true;
         }
+
+        /// <summary>
+        /// Sends the sun, the eye and the view axis as seen from a thing drawn with
+        /// <paramref name="model"/>: for a rigid pose its transpose undoes the turn, so a normal's
+        /// angle to the sun and a vertex's depth along the view axis come out as in world space.
+        /// </summary>
+        public void Pose(in Matrix4x4 model)
+        {
+            if (!IsLit || !_sent.Any)
+            {
+                return;
+            }
+
+            var (sun, eye, forward) = Local(model, _world.Sun, _world.Eye, _world.Forward);
+            Send3(_sunDirection, ref _sent.SunDirection, sun);
+            Send3(_viewPosition, ref _sent.ViewPosition, eye);
+            Send3(_viewForward, ref _sent.ViewForward, forward);
+            _posed = true;
+        }
+
+        /// <summary>Sends the world-space sun, eye and view axis again after <see cref="Pose"/>.</summary>
+        public void EndPose()
+        {
+            if (!_posed)
+            {
+                return;
+            }
+
+            Send3(_sunDirection, ref _sent.SunDirection, _world.Sun);
+            Send3(_viewPosition, ref _sent.ViewPosition, _world.Eye);
+            Send3(_viewForward, ref _sent.ViewForward, _world.Forward);
+            _posed = false;
+        }
+
+        private void Send3(int location, ref Vector3 sent, Vector3 value) =>
+            Send(_material.Shader, location, ref sent, value, ShaderUniformDataType.Vec3);
 
         private void Send<T>(Shader s, int location, ref T sent, T value, ShaderUniformDataType type)
             where T : unmanaged, IEquatable<T>

@@ -94,47 +94,64 @@ internal sealed partial class SceneDrawer
             }
         }
 
-        DrawSlots(_movers, _moverMeshes, Matrix4x4.Identity);
+        // Family by family, the world-space pages then the posed things' ones: the driver
+        // switches shaders once per family rather than once per family and thing.
+        _movers.Finish();
         foreach (var thing in _moverThings.All)
         {
             if (thing.Shown)
             {
-                DrawSlots(thing.Slots, thing.Meshes, thing.Model);
+                thing.Slots.Finish();
             }
+        }
+
+        for (var f = 0; f < MoverSlots.Families.Length; f++)
+        {
+            DrawPages(_movers, _moverMeshes, f, Matrix4x4.Identity, posed: false);
+            foreach (var thing in _moverThings.All)
+            {
+                if (thing.Shown)
+                {
+                    DrawPages(thing.Slots, thing.Meshes, f, thing.Model, posed: true);
+                }
+            }
+
+            _shader.EndPose();
         }
 
         DynamicDrawn = count;
     }
 
-    // Puts together the triangles shown of every page, sends what was written and draws each page
-    // with the model matrix given.
-    private void DrawSlots(MoverSlots slots, List<GpuMesh>[] meshesByFamily, Matrix4x4 model)
+    // Sends what was written of one family's pages and draws each with the model matrix given (a
+    // posed thing's, whose vertices are in its own space, or the identity); the slots are finished.
+    private void DrawPages(MoverSlots slots, List<GpuMesh>[] meshesByFamily, int f, Matrix4x4 model, bool posed)
     {
-        slots.Finish();
-        for (var f = 0; f < MoverSlots.Families.Length; f++)
+        var pages = slots.Pages(f);
+        if (pages.Count == 0)
         {
-            var pages = slots.Pages(f);
-            var meshes = meshesByFamily[f];
-            var material = f == 0 ? _shader.Material : _shader.For(MoverSlots.Families[f]);
-            for (var p = 0; p < pages.Count; p++)
+            return;
+        }
+
+        var meshes = meshesByFamily[f];
+        var material = posed ? _shader.Posed(MoverSlots.Families[f], model) : _shader.For(MoverSlots.Families[f]);
+        for (var p = 0; p < pages.Count; p++)
+        {
+            var page = pages[p];
+            var fresh = p == meshes.Count;
+            if (fresh)
             {
-                var page = pages[p];
-                var fresh = p == meshes.Count;
-                if (fresh)
-                {
-                    meshes.Add(GpuMesh.Dynamic(page.Capacity));
-                }
-
-                var mesh = meshes[p];
-                page.TakeWritten((mesh, page, flat: f == 0), static (s, first, n) => s.mesh.SendVertices(s.page.Store, first, n, s.page.Used, s.flat));
-                if (slots.Changed || fresh)
-                {
-                    mesh.SetIndices(page.Drawn, page.DrawnCount);
-                }
-
-                mesh.Draw(material, model);
-                TrianglesDrawn += mesh.TriangleCount;
+                meshes.Add(GpuMesh.Dynamic(page.Capacity));
             }
+
+            var mesh = meshes[p];
+            page.TakeWritten((mesh, page, flat: f == 0), static (s, first, n) => s.mesh.SendVertices(s.page.Store, first, n, s.page.Used, s.flat));
+            if (slots.Changed || fresh)
+            {
+                mesh.SetIndices(page.Drawn, page.DrawnCount);
+            }
+
+            mesh.Draw(material, model);
+            TrianglesDrawn += mesh.TriangleCount;
         }
     }
 

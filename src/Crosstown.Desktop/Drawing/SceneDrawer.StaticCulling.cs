@@ -44,8 +44,14 @@ internal sealed partial class SceneDrawer
         /// <summary>True when the last <see cref="Fill"/> found the view as the one before and kept its map and pick.</summary>
         public bool Reused => _reused;
 
-        /// <summary>The meshes with triangles to draw this frame, in the order to draw them (each mesh's nearest cell first).</summary>
+        /// <summary>
+        /// The meshes with triangles to draw this frame, in the order to draw them: each mesh's
+        /// nearest cell first, the signs' fronts last (see <see cref="SignsLast"/>).
+        /// </summary>
         public List<Chunk> DrawOrder { get; } = new();
+
+        // The signs' meshes picked this frame, nearest first, until they join the draw order.
+        private readonly List<Chunk> _signOrder = new();
 
         public OcclusionBuffer Occlusion { get; } = occlusion;
 
@@ -71,6 +77,7 @@ internal sealed partial class SceneDrawer
             }
 
             (_reach, _things, _parts, _runs, _occluders) = (reach.ToArray(), things.ToArray(), parts.ToArray(), runs.ToArray(), occluders.ToArray());
+            _signOrder.EnsureCapacity(_parts.Select(p => p.Chunk).Where(c => c.Pass == SurfacePass.Sign).Distinct().Count());
         }
 
         public void Clear()
@@ -212,6 +219,36 @@ internal sealed partial class SceneDrawer
             foreach (var chunk in DrawOrder)
             {
                 Copy(chunk);
+            }
+
+            SignsLast();
+        }
+
+        /// <summary>
+        /// Moves the signs' meshes, each a board's front of a few triangles with its picture, behind
+        /// the rest in the order they came: the driver then switches to their shader once a frame
+        /// rather than on every sign met among the walls, and they hide too little to be worth drawing early.
+        /// </summary>
+        private void SignsLast()
+        {
+            _signOrder.Clear();
+            var kept = 0;
+            for (var i = 0; i < DrawOrder.Count; i++)
+            {
+                var chunk = DrawOrder[i];
+                if (chunk.Pass == SurfacePass.Sign)
+                {
+                    _signOrder.Add(chunk);
+                }
+                else
+                {
+                    DrawOrder[kept++] = chunk;
+                }
+            }
+
+            for (var i = 0; i < _signOrder.Count; i++)
+            {
+                DrawOrder[kept + i] = _signOrder[i];
             }
         }
 

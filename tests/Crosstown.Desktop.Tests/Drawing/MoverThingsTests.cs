@@ -198,7 +198,8 @@ public sealed class MoverThingsTests
         }
     }
 
-    private static int Compare(float[] a, float[] b)
+    // Orders triangles by their values rounded to centimetres (to match them up between two paths).
+    internal static int Compare(float[] a, float[] b)
     {
         for (var k = 0; k < a.Length; k++)
         {

@@ -44,7 +44,9 @@ public sealed class StaticCullingTests
 
             var expected = Everything(baked.Cells, frustum, eye, forward, up, right, out var dropped);
             hiddenSomewhere += dropped;
-            Assert.Equal(expected.Select(e => e.Chunk), culling.DrawOrder);
+            // Nearest first, the signs' fronts after the rest, in their own order.
+            var order = expected.Select(e => e.Chunk).ToList();
+            Assert.Equal(order.Where(c => c.Pass != SurfacePass.Sign).Concat(order.Where(c => c.Pass == SurfacePass.Sign)), culling.DrawOrder);
             foreach (var (chunk, indices) in expected)
             {
                 Assert.True(indices.SequenceEqual(chunk.Visible.Take(chunk.VisibleCount)), $"the triangles picked from {eye} differ");
