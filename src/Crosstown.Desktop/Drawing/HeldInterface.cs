@@ -178,9 +178,6 @@ internal sealed class HeldInterface : IDisposable
         }
     }
 
-    /// <summary>Forgets the picture (it is painted again once the interface holds).</summary>
-    public void Forget() => Painted = null;
-
     public void Dispose() => Release();
 
     // The picture's pixels over the screen's at each rectangle, into the batch.

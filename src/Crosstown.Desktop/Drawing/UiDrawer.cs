@@ -332,20 +332,32 @@ internal sealed class UiDrawer : IDisposable
         }
     }
 
-    // While painting the picture: where a rectangle or sprite may paint. A border reaches a little
-    // past the rectangle; a shape without one stays within it (a pixel more for its edge's rounding,
-    // two for an icon's strokes). A clear one paints nothing (nor does its border, which is drawn
-    // at the fill's alpha): the dim the scene took is one, and must not make the picture cover the screen.
+    // While painting the picture: marks where a rectangle or sprite may paint.
     private void TouchRect(in UiDrawCommand cmd)
     {
-        if (cmd.Color.A == 0)
+        if (Reach(cmd) is var (left, top, right, bottom))
         {
-            return;
+            _held.Touch(left, top, right, bottom);
+        }
+    }
+
+    /// <summary>
+    /// Where a rectangle or sprite may paint: a border reaches a little past the rectangle; a shape
+    /// without one stays within it (a pixel more for its edge's rounding, two for an icon's strokes).
+    /// Null when it paints nothing: clear, with no border (the border is drawn in its own colour,
+    /// so a clear button with the keyboard focus still paints it). The dim the scene took is one,
+    /// and must not make the picture cover the screen.
+    /// </summary>
+    internal static (float Left, float Top, float Right, float Bottom)? Reach(in UiDrawCommand cmd)
+    {
+        if (cmd.Color.A == 0 && cmd.Outline.A == 0)
+        {
+            return null;
         }
 
         var r = cmd.Rect;
         var pad = cmd.Outline.A > 0 ? BorderThickness(r) + 2f : cmd.Kind == UiDrawKind.Rect ? 1f : 2f;
-        _held.Touch(r.X - pad, r.Y - pad, r.X + r.Width + pad, r.Y + r.Height + pad);
+        return (r.X - pad, r.Y - pad, r.X + r.Width + pad, r.Y + r.Height + pad);
     }
 
     private static RColor ToRaylib(Crosstown.Engine.Color c) => new(c.R, c.G, c.B, c.A);

@@ -1,4 +1,6 @@
 using Crosstown.Desktop.Drawing;
+using Crosstown.Engine.UI;
+using EColor = Crosstown.Engine.Color;
 
 namespace Crosstown.Desktop.Tests.Drawing;
 
@@ -46,5 +48,25 @@ public sealed class HeldInterfaceTests
         {
             Assert.Equal([(0, 0, 32, 32)], rects);
         }
+    }
+
+    [Fact]
+    public void A_clear_shape_is_left_out_of_the_picture_unless_it_has_a_border()
+    {
+        var rect = new ScreenRect(100, 50, 200, 40);
+
+        // The dim the scene took, as the drawer leaves it: clear and borderless, it paints nothing.
+        var dims = new List<UiDrawCommand> { new(UiDrawKind.Rect, new ScreenRect(0, 0, 1280, 720), new EColor(11, 18, 32, 170)) };
+        UiDim.DarkenUnder(dims, 0);
+        Assert.Null(UiDrawer.Reach(dims[0]));
+
+        // A clear button with the keyboard focus still paints its border, past its rectangle.
+        var focused = UiDrawer.Reach(new UiDrawCommand(UiDrawKind.Rect, rect, default, Outline: new EColor(255, 210, 60)));
+        Assert.NotNull(focused);
+        var (left, top, right, bottom) = focused.Value;
+        Assert.True(left < rect.X && top < rect.Y && right > rect.X + rect.Width && bottom > rect.Y + rect.Height, $"{focused} reaches past {rect}");
+
+        // A filled shape without a border stays within a pixel of its rectangle.
+        Assert.Equal((99f, 49f, 301f, 91f), UiDrawer.Reach(new UiDrawCommand(UiDrawKind.Rect, rect, new EColor(22, 33, 58))));
     }
 }
