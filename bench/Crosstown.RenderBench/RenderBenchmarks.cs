@@ -176,6 +176,8 @@ internal static class RenderBenchmarks
 
             if (profile)
             {
+                UiDrawer.TimeParts = true;
+
                 // Main-thread milliseconds by part, medians over every stop's frames, then bare's frame for the same stops.
                 var frames = new List<FrameProfile>();
                 var bareMsList = new List<double>();
@@ -219,6 +221,7 @@ internal static class RenderBenchmarks
                     new("as is"), new("no interface", Ui: false), new("no sky", Sky: false),
                     new("drawn under the interface's panels", Covers: false, Clip: false), new("no driver flush", Flush: false), new("sky painted afresh", HeldSky: false),
                     new("interface drawn whole under its panels", Clip: false), new("interface without its texts", Texts: false), new("panels blended as they come", Flat: false),
+                    new("dim blended as a rectangle", Dim: false), new("interface drawn afresh", HeldUi: false),
                 };
                 var results = variants.Select(_ => new List<FrameProfile>()).ToArray();
 
@@ -244,6 +247,8 @@ internal static class RenderBenchmarks
                             HeldSky.Enabled = variants[v].HeldSky;
                             UiDrawer.DrawTexts = variants[v].Texts;
                             UiDrawer.FlattenPanels = variants[v].Flat;
+                            UiDim.Enabled = variants[v].Dim;
+                            HeldInterface.Enabled = variants[v].HeldUi;
                             var cpu0 = process.TotalProcessorTime;
                             results[v].Add(game.ProfiledDraw(variants[v].Ui));
                             process.Refresh();
@@ -266,6 +271,9 @@ internal static class RenderBenchmarks
                 HeldSky.Enabled = true;
                 UiDrawer.DrawTexts = true;
                 UiDrawer.FlattenPanels = true;
+                UiDim.Enabled = true;
+                HeldInterface.Enabled = true;
+                UiDrawer.TimeParts = false;
             }
 
             var triangles = captures.Sum(c => c.Triangles) / captures.Count;
@@ -351,7 +359,7 @@ internal static class RenderBenchmarks
     }
 
     // One variant of the profiled frames: what is left out or left to the driver; all in by default.
-    private readonly record struct Variant(string Label, bool Ui = true, bool Sky = true, bool Covers = true, bool Clip = true, bool Flush = true, bool Texts = true, bool Flat = true, bool HeldSky = true);
+    private readonly record struct Variant(string Label, bool Ui = true, bool Sky = true, bool Covers = true, bool Clip = true, bool Flush = true, bool Texts = true, bool Flat = true, bool HeldSky = true, bool Dim = true, bool HeldUi = true);
 
     // The world held and only the player's car moving: it is put a little ahead of the camera at
     // every stop and driven on a step (and turned a little) each frame. Null without a car out.

@@ -99,14 +99,17 @@ internal static class GameProgram
         DataFolderLock? folderLock = null;
         string? dataDir = null;
         string? logDir = null;
+        Task? prefsWritten = null;
         using var quit = new QuitSignal();
         try
         {
             if (!options.Headless)
             {
-                // The glyphs render on a worker while the data folder, the scene and the window open.
+                // The glyphs render on a worker while the data folder, the scene and the window
+                // open; another compiles what the ahead-of-time image could not hold.
                 Drawing.FontSet.StartPreparing();
                 Window.WindowLayer.Prepare();
+                JitWarmup.Start();
             }
 
             var folders = PlatformFolders.Resolve(options.DataDir);
@@ -147,13 +150,25 @@ internal static class GameProgram
             }
 
             settings = SettingsStore.Open(folders.Config, rt.Log, heldElsewhere);
+            LaunchTrace.Mark("settings");
             rt.Services.Set(settings);
             foreach (var (key, value) in options.Prefs)
             {
                 rt.Prefs.SetInt(key, value);
             }
 
-            rt.Prefs.Flush();
+            // The command line's preferences go to the disk now; a window run leaves that (a
+            // durable write: a sync or two) to a worker, so the first scene need not wait for it.
+            // The store is locked around every change and write, and flushed again at exit.
+            if (options.Headless)
+            {
+                rt.Prefs.Flush();
+            }
+            else
+            {
+                prefsWritten = Task.Run(() => FlushQuietly(rt, null));
+            }
+
             if (options.Width is { } w && options.Height is { } h)
             {
                 rt.Input.ScreenSize = new Vector2(w, h);
@@ -210,6 +225,7 @@ internal static class GameProgram
         {
             if (rt is not null)
             {
+                prefsWritten?.Wait();
                 FlushQuietly(rt, settings);
                 atExit?.Invoke(rt);
                 rt.Log.Close();

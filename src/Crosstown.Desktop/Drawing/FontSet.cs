@@ -101,29 +101,55 @@ internal sealed class FontSet : IDisposable
 
     private static readonly Lazy<Font?> LazyCpuBold = new(() =>
     {
-        var codepoints = Codepoints();
-        if ((Rasterize(BoldCandidates, codepoints) ?? Rasterize(RegularCandidates, codepoints)) is not { } a)
+        // The window's worker copies its bold glyphs for this: no need to render them twice.
+        if (_cpuBoldAhead is { } ahead)
         {
-            return null;
+            try
+            {
+                ahead.Wait();
+            }
+            catch (AggregateException)
+            {
+                // Rendered here instead.
+            }
+
+            if (ahead.IsCompletedSuccessfully && ahead.Result is { } copied)
+            {
+                return copied;
+            }
         }
 
-        Raylib.UnloadImage(a.Image);
-        unsafe
-        {
-            return new Font
-            {
-                BaseSize = BaseSize,
-                GlyphCount = a.Count,
-                GlyphPadding = GlyphPadding,
-                Glyphs = (GlyphInfo*)a.Glyphs,
-                Recs = (Rectangle*)a.Recs,
-                Texture = new Texture2D { Id = uint.MaxValue },
-            };
-        }
+        var codepoints = Codepoints();
+        return (Rasterize(BoldCandidates, codepoints) ?? Rasterize(RegularCandidates, codepoints)) is { } a ? ForCpu(a, copy: false) : null;
     });
 
+    // The copy of the bold glyphs (the regular ones where there is no bold) made by the worker
+    // of StartPreparing, for CpuBold; null where there is none or it was not started.
+    private static Task<Font?>? _cpuBoldAhead;
+
     /// <summary>Starts rendering the glyphs on a worker; the first <see cref="FontSet"/> takes the result.</summary>
-    public static void StartPreparing() => _preparing ??= Task.Run(Rasterize);
+    public static void StartPreparing()
+    {
+        if (_preparing is null)
+        {
+            var cpuCopy = new TaskCompletionSource<Font?>(TaskCreationOptions.RunContinuationsAsynchronously);
+            _cpuBoldAhead = cpuCopy.Task;
+            _preparing = Task.Run(() =>
+            {
+                try
+                {
+                    var prepared = Rasterize();
+                    cpuCopy.SetResult((prepared.Bold ?? prepared.Regular) is { } a ? ForCpu(a, copy: true) : null);
+                    return prepared;
+                }
+                catch (Exception ex)
+                {
+                    cpuCopy.TrySetException(ex);
+                    throw;
+                }
+            });
+        }
+    }
 
     /// <summary>Waits for the glyphs started by <see cref="StartPreparing"/>, if any.</summary>
     public static void WaitPrepared() => _preparing?.Wait();
@@ -131,7 +157,9 @@ internal sealed class FontSet : IDisposable
     private static (Atlas? Regular, Atlas? Bold) Rasterize()
     {
         var codepoints = Codepoints();
-        return (Rasterize(RegularCandidates, codepoints), Rasterize(BoldCandidates, codepoints));
+        var r = (Rasterize(RegularCandidates, codepoints), Rasterize(BoldCandidates, codepoints));
+        LaunchTrace.Mark("glyphs rendered");
+        return r;
     }
 
     // What loading a TrueType font does short of the texture: the glyphs, their atlas with its
@@ -181,6 +209,41 @@ internal sealed class FontSet : IDisposable
         }
 
         return null;
+    }
+
+    // The glyphs of a rendered atlas as a font for painting on the CPU: their own copy when the
+    // atlas goes on to the window (which frees its glyphs with the font), else the atlas's own.
+    // Its texture is the stand-in CpuBold describes.
+    private static unsafe Font ForCpu(Atlas a, bool copy)
+    {
+        var glyphs = (GlyphInfo*)a.Glyphs;
+        var recs = (Rectangle*)a.Recs;
+        if (copy)
+        {
+            var source = glyphs;
+            glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(a.Count * sizeof(GlyphInfo)));
+            recs = (Rectangle*)Raylib.MemAlloc((uint)(a.Count * sizeof(Rectangle)));
+            for (var i = 0; i < a.Count; i++)
+            {
+                glyphs[i] = source[i];
+                glyphs[i].Image = Raylib.ImageCopy(source[i].Image);
+                recs[i] = ((Rectangle*)a.Recs)[i];
+            }
+        }
+        else
+        {
+            Raylib.UnloadImage(a.Image);
+        }
+
+        return new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = a.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = new Texture2D { Id = uint.MaxValue },
+        };
     }
 
     private static unsafe (Font Font, bool Owned) Upload(Atlas? prepared)

@@ -22,8 +22,8 @@ internal sealed class HeldSky : IDisposable
     /// <summary>For the render benchmark's comparison: false paints the sky afresh every frame.</summary>
     internal static bool Enabled { get; set; } = true;
 
-    /// <summary>True when the frame's sky is in the picture: <see cref="DrawHeld"/> lays it down.</summary>
-    public bool Ready(Camera camera, Lighting lighting, int width, int height) => Enabled && _painted is { } p && p == KeyOf(camera, lighting, width, height);
+    /// <summary>True when the frame's sky (as <see cref="Prepare"/> found it) is in the picture: <see cref="DrawHeld"/> lays it down.</summary>
+    public bool Ready() => Enabled && _painted is { } p && _last is { } last && p == last;
 
     /// <summary>Before the frame's clear: paints the picture when the sky has held since the last frame and it is not painted yet.</summary>
     public void Prepare(Camera camera, Lighting lighting, int width, int height)

@@ -11,7 +11,7 @@ namespace Crosstown.Desktop.Drawing;
 /// patterns (<see cref="For"/>). When the driver refuses the shaders the scene is drawn unlit
 /// and flat with Raylib's own.
 /// </summary>
-internal sealed class LitShader : IDisposable
+internal sealed partial class LitShader : IDisposable
 {
     // Lighting is worked out per vertex: boxes have one normal per face, so nothing is lost,
     // and a software rasterizer spends its time per pixel. Fog runs on the depth along the
@@ -57,11 +57,18 @@ internal sealed class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform vec3 dimKeep;
+        uniform vec3 dimAdd;
         out vec4 finalColor;
         void main()
         {
             float fog = clamp((fragDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+        #ifdef DIM
+            // Past white shows as white, before it is darkened too (see UiDim).
+            finalColor = vec4(min(mix(fragColor.rgb * colDiffuse.rgb, fogColor, fog), 1.0) * dimKeep + dimAdd, fragColor.a * colDiffuse.a);
+        #else
             finalColor = vec4(mix(fragColor.rgb * colDiffuse.rgb, fogColor, fog), fragColor.a * colDiffuse.a);
+        #endif
         }
         """;
 
@@ -119,6 +126,8 @@ internal sealed class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform vec3 dimKeep;
+        uniform vec3 dimAdd;
         out vec4 finalColor;
 
         #if defined(ALL) || defined(WINDOWS) || defined(CLOTH)
@@ -278,7 +287,12 @@ internal sealed class LitShader : IDisposable
             }
         #endif
             float fog = clamp((fragDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+        #ifdef DIM
+            // Past white shows as white, before it is darkened too (see UiDim).
+            finalColor = vec4(min(mix(color * colDiffuse.rgb, fogColor, fog), 1.0) * dimKeep + dimAdd, fragColor.a * colDiffuse.a);
+        #else
             finalColor = vec4(mix(color * colDiffuse.rgb, fogColor, fog), fragColor.a * colDiffuse.a);
+        #endif
         }
         """;
 
@@ -328,10 +342,10 @@ internal sealed class LitShader : IDisposable
     public bool HasPatterns => _pattern is not null;
 
     /// <summary>The material for flat colour.</summary>
-    public Material Material => _flat.Material;
+    public Material Material => Use(_flat).Material;
 
     /// <summary>The material for patterned faces of any kind (the flat one when patterns are unavailable).</summary>
-    public Material PatternMaterial => (_pattern ?? _flat).Material;
+    public Material PatternMaterial => Use(_pattern ?? _flat).Material;
 
     /// <summary>
     /// The cheapest material that paints the faces of a pass (see <see cref="GeometryBuffer.PassOf"/>):
@@ -339,8 +353,8 @@ internal sealed class LitShader : IDisposable
     /// </summary>
     public Material For(SurfacePass pass) => pass switch
     {
-        SurfacePass.Flat => _flat.Material,
-        _ when _families.TryGetValue(pass, out var family) => family.Material,
+        SurfacePass.Flat => Use(_flat).Material,
+        _ when _families.TryGetValue(pass, out var family) => Use(family).Material,
         _ => PatternMaterial,
     };
 
@@ -365,12 +379,14 @@ internal sealed class LitShader : IDisposable
     public void Apply(Lighting lighting, Vector3 eye, Vector3 forward, float clipFar)
     {
         var (near, far) = FogWithin(lighting.FogNear, lighting.FogFar, clipFar);
-        _flat.Apply(lighting, eye, forward, near, far);
-        _pattern?.Apply(lighting, eye, forward, near, far);
+        _flat.Apply(lighting, eye, forward, near, far, _dim);
+        _pattern?.Apply(lighting, eye, forward, near, far, _dim);
         foreach (var family in _families.Values)
         {
-            family.Apply(lighting, eye, forward, near, far);
+            family.Apply(lighting, eye, forward, near, far, _dim);
         }
+
+        ApplyDark(lighting, eye, forward, near, far);
     }
 
     /// <summary>The fog's range fitted inside a far plane at <paramref name="clipFar"/> (0 or less: no plane).</summary>
@@ -394,6 +410,7 @@ internal sealed class LitShader : IDisposable
         }
 
         _families.Clear();
+        DisposeDark();
     }
 
     private static string Pattern(string family) => $"#version 330\n#define {family} 1\n{PatternFragmentSource}";
@@ -409,6 +426,8 @@ internal sealed class LitShader : IDisposable
         private readonly int _fogRange;
         private readonly int _viewPosition;
         private readonly int _viewForward;
+        private readonly int _dimKeep;
+        private readonly int _dimAdd;
         private Material _material;
         private Sent _sent;
 
@@ -429,11 +448,18 @@ internal sealed class LitShader : IDisposable
             _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
             _viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
             _viewForward = Raylib.GetShaderLocation(shader, "viewForward");
+            _dimKeep = Raylib.GetShaderLocation(shader, "dimKeep");
+            _dimAdd = Raylib.GetShaderLocation(shader, "dimAdd");
         }
 
         public bool IsLit { get; }
 
         public Material Material => _material;
+
+        /// <summary>The sources it was compiled from (empty for the unlit one).</summary>
+        public string Vertex { get; private init; } = "";
+
+        public string Fragment { get; private init; } = "";
 
         public static Flavour Unlit() => new(Raylib.LoadMaterialDefault(), false);
 
@@ -447,10 +473,10 @@ internal sealed class LitShader : IDisposable
 
             var material = Raylib.LoadMaterialDefault();
             material.Shader = shader;
-            return new Flavour(material, true);
+            return new Flavour(material, true) { Vertex = vertex, Fragment = fragment };
         }
 
-        public void Apply(Lighting lighting, Vector3 eye, Vector3 forward, float fogNear, float fogFar)
+        public void Apply(Lighting lighting, Vector3 eye, Vector3 forward, float fogNear, float fogFar, (Vector3 Keep, Vector3 Add) dim)
         {
             if (!IsLit)
             {
@@ -468,6 +494,12 @@ internal sealed class LitShader : IDisposable
             Send(s, _viewPosition, ref _sent.ViewPosition, Mirror.ToGl(eye), Vec3);
             Send(s, _viewForward, ref _sent.ViewForward, Mirror.ToGl(forward), Vec3);
             Send(s, _fogRange, ref _sent.FogRange, new Vector2(fogNear, fogFar), ShaderUniformDataType.Vec2);
+            if (_dimKeep >= 0)
+            {
+                Send(s, _dimKeep, ref _sent.DimKeep, dim.Keep, Vec3);
+                Send(s, _dimAdd, ref _sent.DimAdd, dim.Add, Vec3);
+            }
+
             _sent.Any = true;
         }
 
@@ -502,6 +534,8 @@ internal sealed class LitShader : IDisposable
             public Vector2 FogRange;
             public Vector3 ViewPosition;
             public Vector3 ViewForward;
+            public Vector3 DimKeep;
+            public Vector3 DimAdd;
         }
     }
 }

@@ -204,13 +204,19 @@ internal sealed class MoverSlots
             return id;
         }
 
+        var key = id * 2;
+        if (e.Family != family)
+        {
+            // The pattern's slot lies in its old family's pages, drawn with that family's pass.
+            _changed |= Release(ref e.Pattern, key + 1);
+        }
+
         e.Family = family;
         e.Look = new FrozenRenderer(renderer.Shape, renderer.Size, renderer.Offset, renderer.Color, renderer.Texture, renderer.Unlit, world, renderer.WorldBounds);
         Rewrites++;
 
         // A slot written again in place with the same triangles (a limb that turned) changes
         // only vertices: the frame's triangles need not be put together again for it.
-        var key = id * 2;
         _changed |= Write(ref e.Flat, key, 0, family == 0 ? SurfacePass.All : SurfacePass.Flat, e.Look);
         if (family == 0)
         {

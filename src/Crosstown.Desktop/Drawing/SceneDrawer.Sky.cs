@@ -36,7 +36,8 @@ internal sealed partial class SceneDrawer
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        var held = _heldSky.Ready(camera, _rt.Rendering.Lighting, width, height);
+        var held = _heldSky.Ready();
+        _darkened?.Begin();
         if (!held)
         {
             SkyDrawer.Draw(camera, _rt.Rendering.Lighting, width, height);
@@ -50,6 +51,11 @@ internal sealed partial class SceneDrawer
         else
         {
             Rlgl.DrawRenderBatchActive();
+        }
+
+        if (_darkened is not null)
+        {
+            Raylib.EndShaderMode();
         }
 
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -23,9 +23,8 @@ internal sealed partial class SceneDrawer
             return;
         }
 
-        ui.Prepare();
-        SetupDetail.Prepare = Mark();
-
+        // The interface was laid out (and painted, once held) before the clear (see PrepareInterface).
+        //
         // The mask is a draw of its own, which costs this thread about what shading a few tens of
         // thousands of pixels costs the driver's: a few small panels (the coins, the pause
         // button) are not worth it, a window is.
@@ -40,8 +39,16 @@ internal sealed partial class SceneDrawer
         var depth = camera.Near * 1.5f;
         // Colour is written too: the panel paints every pixel of its inside opaque later on, and
         // a colour mask changed and changed back would cost the driver more than these pixels.
+        // While the interface is held, that colour is its picture's, and the insides are done.
         // BeginMode3D has just sent the batch, so these quads are all it holds.
+        var picture = ui.HeldPicture;
         Rlgl.DisableBackfaceCulling();
+        if (picture is { } tex)
+        {
+            Rlgl.SetTexture(tex.Id);
+            ui.InsidesLaid();
+        }
+
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         for (var i = 0; i < ui.CoverCount; i++)
@@ -55,10 +62,17 @@ internal sealed partial class SceneDrawer
 
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
 
         void Corner(int px, int py)
         {
+            // The picture's rows run bottom up.
+            if (picture is not null)
+            {
+                Rlgl.TexCoord2f((float)px / width, 1f - ((float)py / height));
+            }
+
             var x = ((2f * px / width) - 1f) * tanX;
             var y = (1f - (2f * py / height)) * tanY;
             var p = Mirror.ToGl(eye + ((t.Forward + (t.Right * x) + (t.Up * y)) * depth));

@@ -60,9 +60,9 @@ internal sealed partial class SceneDrawer : IDisposable
 
         StartTimings();
         ShotCamera.Apply(camera.Transform);
+        PrepareInterface();
         var skyPainted = PrepareSky(camera, width, height);
-        var bg = camera.Background;
-        Raylib.ClearBackground(new Raylib_cs.Color(bg.R, bg.G, bg.B, (byte)255));
+        Raylib.ClearBackground(ClearColor(camera));
         SetupDetail.Clear = Mark();
         var aspect = height > 0 ? (float)width / height : 16f / 9f;
         camera.Aspect = aspect;

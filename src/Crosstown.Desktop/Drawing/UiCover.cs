@@ -10,6 +10,16 @@ namespace Crosstown.Desktop.Drawing;
 /// </summary>
 internal static class UiCover
 {
+    /// <summary>
+    /// True when <paramref name="cmd"/> (a rectangle) is drawn as one filled shape and nothing else:
+    /// no border, and no pie of a radial fill cut short (drawn as a sector). A bar cut short by a
+    /// linear fill is still one filled rectangle, only smaller than the command's: it counts when
+    /// <paramref name="cutBars"/> is set, for callers that cut the shape they are given; callers
+    /// that reason about the command's whole rectangle leave it unset.
+    /// </summary>
+    public static bool IsPlain(in UiDrawCommand cmd, bool cutBars) =>
+        cmd.Outline.A == 0 && (cmd.Fill == ImageFill.None || Math.Clamp(cmd.FillAmount, 0f, 1f) >= 1f || (cutBars && cmd.Fill != ImageFill.Radial));
+
     /// <summary>Pixel rectangle (left, top, right, bottom) of what <paramref name="cmd"/> covers for sure; false when it covers nothing.</summary>
     public static bool TryInner(in UiDrawCommand cmd, out (int Left, int Top, int Right, int Bottom) inner)
     {

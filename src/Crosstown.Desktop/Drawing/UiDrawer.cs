@@ -13,16 +13,42 @@ internal sealed class UiDrawer : IDisposable
     /// <summary>Pictures not drawn for this many frames are released.</summary>
     private const int PictureKeepFrames = 600;
 
+    /// <summary>
+    /// Frames the same commands must have held before they are painted into a picture: painting
+    /// costs a frame's drawing and a wait for the driver, which an interface that keeps changing
+    /// (a counter ticking) would pay over and over.
+    /// </summary>
+    internal const int PaintAfterFrames = 3;
+
     private readonly GameRuntime _rt;
     private readonly FontSet _fonts;
     // Sized for the busiest screens up front, so the first big panel of a level grows nothing.
+    // This frame's commands as drawn: a copy of the layout, which the frame may rewrite.
     private readonly List<UiDrawCommand> _commands = new(256);
+
+    // The layout kept while the commands hold: flattened, as the covers were found in it.
+    private readonly List<UiDrawCommand> _laid = new(256);
+    private readonly HeldInterface _held = new();
+    private List<UiDrawCommand> _fresh = new(256);
+    private List<UiDrawCommand> _built = new(256);
     private readonly WrappedText _wrapped = new();
     private readonly Dictionary<Sprite, (Texture2D? Texture, long LastUsed)> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly List<(int Index, (int Left, int Top, int Right, int Bottom) Inner)> _covers = new(32);
     private readonly List<(int Left, int Top, int Right, int Bottom)> _masks = new(32);
+    private readonly UiDim _dim = new();
     private long _frame;
     private bool _prepared;
+
+    // Which commands are laid out (counted up at each change), the key of this frame's layout and
+    // of the last one, for how many frames it has held, and whether it was flattened.
+    private long _version;
+    private UiHoldKey _key;
+    private UiHoldKey? _lastKey;
+    private int _heldFor;
+    private bool _laidFlat;
+    private bool _painting;
+    private bool _insidesLaid;
+    private bool _settled;
 
     public UiDrawer(GameRuntime rt)
     {
@@ -39,6 +65,9 @@ internal sealed class UiDrawer : IDisposable
     /// <summary>For the render benchmark's comparison: false draws see-through panels on opaque ones blended, as they come.</summary>
     internal static bool FlattenPanels { get; set; } = true;
 
+    /// <summary>For the render benchmark's profile: true times each kind of command drawn (two timestamps a command, see <see cref="Detail"/>).</summary>
+    internal static bool TimeParts { get; set; }
+
     /// <summary>
     /// How many pixel rectangles the interface covers for sure (the opaque insides of <see cref="UiCover"/>,
     /// less those inside another one, as a panel's buttons lie inside its body); valid after <see cref="Prepare"/>.
@@ -51,24 +80,135 @@ internal sealed class UiDrawer : IDisposable
     /// <summary>The pixels of all covers together (partial overlaps counted twice); valid after <see cref="Prepare"/>.</summary>
     public long CoverArea { get; private set; }
 
+    /// <summary>The full-screen dim of the laid-out interface, which the scene may take and draw itself darkened; valid after <see cref="Prepare"/>.</summary>
+    public UiDim Dim => _dim;
+
     /// <summary>
     /// Lays out this frame's interface ahead of <see cref="Draw"/>, so the scene, drawn first, can
     /// leave out what the interface will cover; the next <see cref="Draw"/> draws this layout.
+    /// Once a frame: later calls before that <see cref="Draw"/> keep the layout. The same commands
+    /// as last frame's keep their layout (the flattening and the covers) too.
     /// </summary>
     public void Prepare()
     {
-        _rt.Ui.BuildDrawList(_commands);
+        if (_prepared)
+        {
+            return;
+        }
+
+        _rt.Ui.BuildDrawList(_fresh);
+        if (_version == 0 || !Same(_fresh, _built))
+        {
+            (_fresh, _built) = (_built, _fresh);
+            _version++;
+            LayOut();
+        }
+        else if (_laidFlat != FlattenPanels)
+        {
+            // The same commands laid out anew (the flattening is in the key: the version stays).
+            LayOut();
+        }
+
+        _commands.Clear();
+        _commands.AddRange(_laid);
+        _dim.Prepare(_commands, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _prepared = true;
+        _settled = false;
+    }
+
+    // Once the scene has taken the dim or not (after Prepare, before the picture is painted or
+    // the commands drawn): the commands darkened under a taken dim, and this frame's key, which
+    // holds whether the dim was taken, since the picture painted under one is darker.
+    private void Settle()
+    {
+        if (_settled)
+        {
+            return;
+        }
+
+        _dim.Apply(_commands);
+        var key = new UiHoldKey(_version, _rt.Ui.TextScale, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ClipUnderCovers, DrawTexts, FlattenPanels, _dim.Taken);
+        _heldFor = _lastKey == key ? _heldFor + 1 : 0;
+        _lastKey = key;
+        _key = key;
+        _settled = true;
+    }
+
+    /// <summary>
+    /// Before the frame's clear: lays the interface out, and paints it into its picture when it has
+    /// held for <see cref="PaintAfterFrames"/> frames and is not painted yet; <see cref="Draw"/> then lays the picture down.
+    /// </summary>
+    public void PaintHeld()
+    {
+        Prepare();
+        Settle();
+        if (!HeldInterface.Enabled || _heldFor < PaintAfterFrames || _held.Painted == _key || !_held.BeginPaint(_key.Width, _key.Height))
+        {
+            return;
+        }
+
+        _painting = true;
+        DrawCommands();
+        _painting = false;
+        foreach (var (left, top, right, bottom) in _masks)
+        {
+            _held.TouchOpaque(left, top, right, bottom);
+        }
+
+        _held.EndPaint(_key);
+    }
+
+    /// <summary>
+    /// This frame's picture of the interface when it is painted and will be laid down (valid after
+    /// <see cref="Prepare"/>): the scene's mask under the covers may paint the covers' insides from it.
+    /// </summary>
+    public Texture2D? HeldPicture
+    {
+        get
+        {
+            Settle();
+            return HeldInterface.Enabled && _held.Painted == _key ? _held.Picture : null;
+        }
+    }
+
+    /// <summary>Tells the next <see cref="Draw"/> that every cover's inside was painted from <see cref="HeldPicture"/> already.</summary>
+    public void InsidesLaid() => _insidesLaid = true;
+
+    private static bool Same(List<UiDrawCommand> a, List<UiDrawCommand> b)
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < a.Count; i++)
+        {
+            if (a[i] != b[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // The built commands as they are drawn: see-through panels flattened, the covers found.
+    private void LayOut()
+    {
+        _laid.Clear();
+        _laid.AddRange(_built);
+        _laidFlat = FlattenPanels;
         if (FlattenPanels)
         {
-            UiFlatten.Apply(_commands);
+            UiFlatten.Apply(_laid);
         }
 
         _covers.Clear();
         _masks.Clear();
         CoverArea = 0;
-        for (var i = 0; i < _commands.Count; i++)
+        for (var i = 0; i < _laid.Count; i++)
         {
-            if (UiCover.TryInner(_commands[i], out var inner))
+            if (UiCover.TryInner(_laid[i], out var inner))
             {
                 _covers.Add((i, inner));
                 if (!WithinMask(inner))
@@ -79,23 +219,42 @@ internal sealed class UiDrawer : IDisposable
             }
         }
 
-        _prepared = true;
     }
 
     public void Draw()
     {
-        _frame++;
-        if (!_prepared)
+        Prepare();
+        Settle();
+        _prepared = false;
+        var insidesLaid = _insidesLaid;
+        _insidesLaid = false;
+        if (HeldInterface.Enabled && _held.Painted == _key)
         {
-            Prepare();
+            _held.Draw(opaqueToo: !insidesLaid);
+            Detail = default;
+        }
+        else
+        {
+            DrawCommands();
         }
 
-        _prepared = false;
+        _dim.EndFrame();
+    }
+
+    private void DrawCommands()
+    {
+        _frame++;
+        var timed = TimeParts;
         Span<long> spent = stackalloc long[3];
         for (var i = 0; i < _commands.Count; i++)
         {
             var cmd = _commands[i];
-            var t0 = Stopwatch.GetTimestamp();
+            var t0 = timed ? Stopwatch.GetTimestamp() : 0;
+            if (_painting && cmd.Kind != UiDrawKind.Text)
+            {
+                TouchRect(cmd);
+            }
+
             switch (cmd.Kind)
             {
                 case UiDrawKind.Rect:
@@ -106,22 +265,28 @@ internal sealed class UiDrawer : IDisposable
                     }
                     else
                     {
+                        TouchRects(i + 1, i + drawn);
                         i += drawn - 1;
                     }
 
                     break;
                 case UiDrawKind.Sprite:
+                    var darkened = _dim.BeginPicture(i);
                     DrawSprite(cmd);
+                    _dim.EndPicture(darkened);
                     break;
                 case UiDrawKind.Text when DrawTexts:
                     DrawText(cmd);
                     break;
             }
 
-            spent[(int)cmd.Kind] += Stopwatch.GetTimestamp() - t0;
+            if (timed)
+            {
+                spent[(int)cmd.Kind] += Stopwatch.GetTimestamp() - t0;
+            }
         }
 
-        Detail = new UiTimings(Ms(spent[(int)UiDrawKind.Rect]), Ms(spent[(int)UiDrawKind.Sprite]), Ms(spent[(int)UiDrawKind.Text]));
+        Detail = timed ? new UiTimings(Ms(spent[(int)UiDrawKind.Rect]), Ms(spent[(int)UiDrawKind.Sprite]), Ms(spent[(int)UiDrawKind.Text])) : default;
 
         if (_frame % 120 == 0)
         {
@@ -131,7 +296,10 @@ internal sealed class UiDrawer : IDisposable
         _wrapped.EndFrame();
     }
 
-    /// <summary>Milliseconds the last <see cref="Draw"/> spent on each kind of command, for the benchmark's profile.</summary>
+    /// <summary>
+    /// Milliseconds the last <see cref="Draw"/> spent on each kind of command, for the benchmark's
+    /// profile: taken only while <see cref="TimeParts"/> is set, and none when the picture was laid down.
+    /// </summary>
     public UiTimings Detail { get; private set; }
 
     public void Dispose()
@@ -146,6 +314,38 @@ internal sealed class UiDrawer : IDisposable
 
         _pictures.Clear();
         _fonts.Dispose();
+        _dim.Dispose();
+        _held.Dispose();
+    }
+
+    // While painting the picture: the rectangles of commands first + 1 to last, drawn together with the one before them.
+    private void TouchRects(int first, int last)
+    {
+        if (!_painting)
+        {
+            return;
+        }
+
+        for (var k = first; k < last; k++)
+        {
+            TouchRect(_commands[k]);
+        }
+    }
+
+    // While painting the picture: where a rectangle or sprite may paint. A border reaches a little
+    // past the rectangle; a shape without one stays within it (a pixel more for its edge's rounding,
+    // two for an icon's strokes). A clear one paints nothing (nor does its border, which is drawn
+    // at the fill's alpha): the dim the scene took is one, and must not make the picture cover the screen.
+    private void TouchRect(in UiDrawCommand cmd)
+    {
+        if (cmd.Color.A == 0)
+        {
+            return;
+        }
+
+        var r = cmd.Rect;
+        var pad = cmd.Outline.A > 0 ? BorderThickness(r) + 2f : cmd.Kind == UiDrawKind.Rect ? 1f : 2f;
+        _held.Touch(r.X - pad, r.Y - pad, r.X + r.Width + pad, r.Y + r.Height + pad);
     }
 
     private static RColor ToRaylib(Crosstown.Engine.Color c) => new(c.R, c.G, c.B, c.A);
@@ -179,7 +379,7 @@ internal sealed class UiDrawer : IDisposable
         var plain = true;
         for (var i = index; i < end && plain; i++)
         {
-            plain = IsPlain(_commands[i]);
+            plain = UiCover.IsPlain(_commands[i], cutBars: true);
         }
 
         if (plain)
@@ -232,10 +432,6 @@ internal sealed class UiDrawer : IDisposable
 
         return false;
     }
-
-    // A rectangle drawn as a filled shape only (no border, no partial pie), which UiClip can cut.
-    private static bool IsPlain(in UiDrawCommand cmd) =>
-        cmd.Outline.A == 0 && (cmd.Fill != ImageFill.Radial || Math.Clamp(cmd.FillAmount, 0f, 1f) >= 1f);
 
     // As DrawRect draws a plain rectangle, outside the hole only.
     private static void DrawOutside(in UiDrawCommand cmd, (int Left, int Top, int Right, int Bottom) hole)
@@ -307,7 +503,7 @@ internal sealed class UiDrawer : IDisposable
         var thickness = BorderThickness(r);
         if (radius > 0.5f)
         {
-            Raylib.DrawRectangleRoundedLinesEx(ToRaylib(r), Roundness(r, radius), 8, thickness, ToRaylib(outline));
+            Raylib.DrawRectangleRoundedLinesEx(ToRaylib(r), Roundness(r, radius), UiClip.CornerSegments, thickness, ToRaylib(outline));
         }
         else
         {
@@ -486,6 +682,10 @@ internal sealed class UiDrawer : IDisposable
             }
 
             var at = TextLayout.Place(cmd.Rect, cmd.Alignment, wrapped.Widths[i], size, i, lines.Count);
+            if (_painting)
+            {
+                TouchLine(wrapped.Text, start, length, at, wrapped.Widths[i], size, thickness);
+            }
             if (cmd.Outline.A > 0)
             {
                 TextRange.Draw(font, map, wrapped.Text, start, length, at, around, size, spacing, outline);
@@ -493,6 +693,14 @@ internal sealed class UiDrawer : IDisposable
 
             TextRange.Draw(font, map, wrapped.Text, start, length, at, default, size, spacing, color);
         }
+    }
+
+    // While painting the picture: where a line of text may paint, its glyphs' padding and outline included.
+    private void TouchLine(string text, int start, int length, Vector2 at, float width, float size, float thickness)
+    {
+        var margin = (size * 0.3f) + thickness + 2f;
+        var bottom = text.AsSpan(start, length).Contains('\n') ? float.MaxValue : at.Y + (size * 1.6f) + margin;
+        _held.Touch(at.X - margin, at.Y - margin, at.X + width + margin, bottom);
     }
 
     private static float MeasureRange(string text, int start, int length, (Font Font, float Size, float Spacing) f) =>

@@ -15,20 +15,27 @@ internal static class UiFlatten
     // Points sampled along each rounded corner when testing that one shape lies inside another.
     private const int ArcSamples = 12;
 
+    /// <summary>
+    /// How far back a panel looks for what it lies on. Past that it is left see-through, drawn
+    /// blended as it came (the same pixels, a little dearer), so the rewrite costs at most this
+    /// many tests per command however long the list.
+    /// </summary>
+    internal const int Lookback = 48;
+
     /// <summary>Rewrites, in place, every see-through plain panel that lies on an opaque one as opaque in the colour the two blend to.</summary>
     public static void Apply(List<UiDrawCommand> commands)
     {
         for (var j = 0; j < commands.Count; j++)
         {
             var top = commands[j];
-            if (top.Kind != UiDrawKind.Rect || top.Color.A is 0 or 255 || !IsPlain(top))
+            if (top.Kind != UiDrawKind.Rect || top.Color.A is 0 or 255 || !UiCover.IsPlain(top, cutBars: false))
             {
                 continue;
             }
 
             // The topmost thing drawn before it where it lies decides what it blends with.
             var reach = Bounds(top);
-            for (var k = j - 1; k >= 0; k--)
+            for (var k = j - 1; k >= Math.Max(0, j - Lookback); k--)
             {
                 var under = commands[k];
                 if (!Overlaps(Bounds(under), reach))
@@ -36,7 +43,7 @@ internal static class UiFlatten
                     continue;
                 }
 
-                if (under.Kind == UiDrawKind.Rect && under.Color.A == 255 && IsPlain(under) && Inside(top, under))
+                if (under.Kind == UiDrawKind.Rect && under.Color.A == 255 && UiCover.IsPlain(under, cutBars: false) && Inside(top, under))
                 {
                     commands[j] = top with { Color = Blend(top.Color, under.Color) };
                 }
@@ -95,10 +102,6 @@ internal static class UiFlatten
 
         return true;
     }
-
-    // A rectangle drawn as a filled shape whole: no border, no fill cut short.
-    private static bool IsPlain(in UiDrawCommand cmd) =>
-        cmd.Outline.A == 0 && (cmd.Fill == ImageFill.None || cmd.FillAmount >= 1f);
 
     // The corner radius the rectangle is drawn with (at most half its shorter side).
     private static float Radius(in UiDrawCommand cmd) =>

@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+using System.IO.MemoryMappedFiles;
 using System.Text;
 
 namespace Crosstown.Desktop.Window;
@@ -7,27 +9,48 @@ internal static class ElfSymbols
 {
     private const int MaxBytes = 64 << 20;
 
-    public static Dictionary<string, ulong> Read(string path, IReadOnlyCollection<string> names)
+    // The file is mapped, not read: only the pages of the tables are touched, and nothing lands
+    // in the managed heap (read whole, the window library's 2.4 MB went to the large-object heap
+    // twice a start, each time bringing a full collection nearer).
+    public static unsafe Dictionary<string, ulong> Read(string path, IReadOnlyCollection<string> names)
     {
         var found = new Dictionary<string, ulong>();
         var info = new FileInfo(path);
-        if (!info.Exists || info.Length > MaxBytes)
+        if (!info.Exists || info.Length < 64 || info.Length > MaxBytes)
         {
             return found;
         }
 
-        var data = File.ReadAllBytes(path);
-        if (data.Length < 64 || data[0] != 0x7f || data[1] != (byte)'E' || data[2] != (byte)'L' || data[3] != (byte)'F' || data[4] != 2 || data[5] != 1)
+        using var file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+        using var view = file.CreateViewAccessor(0, info.Length, MemoryMappedFileAccess.Read);
+        byte* start = null;
+        view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+        try
         {
-            return found;
+            Find(new ReadOnlySpan<byte>(start + view.PointerOffset, (int)info.Length), names, found);
+        }
+        finally
+        {
+            view.SafeMemoryMappedViewHandle.ReleasePointer();
         }
 
+        return found;
+    }
+
+    private static void Find(ReadOnlySpan<byte> data, IReadOnlyCollection<string> names, Dictionary<string, ulong> found)
+    {
+        if (data[0] != 0x7f || data[1] != (byte)'E' || data[2] != (byte)'L' || data[3] != (byte)'F' || data[4] != 2 || data[5] != 1)
+        {
+            return;
+        }
+
+        var wanted = names.Select(n => (Name: n, Bytes: Encoding.ASCII.GetBytes(n))).ToArray();
         var shoff = (long)U64(data, 0x28);
         var shentsize = U16(data, 0x3A);
         var shnum = U16(data, 0x3C);
         if (shentsize < 64 || shoff <= 0 || shoff + ((long)shnum * shentsize) > data.Length)
         {
-            return found;
+            return;
         }
 
         for (var i = 0; i < shnum; i++)
@@ -56,6 +79,7 @@ internal static class ElfSymbols
                 continue;
             }
 
+            var strings = data.Slice((int)strOffset, (int)strSize);
             for (var s = offset; s + entsize <= offset + size; s += entsize)
             {
                 var nameAt = U32(data, (int)s);
@@ -65,27 +89,28 @@ internal static class ElfSymbols
                     continue;
                 }
 
-                var start = (int)(strOffset + nameAt);
-                var end = Array.IndexOf(data, (byte)0, start, (int)(strSize - nameAt));
+                var rest = strings[(int)nameAt..];
+                var end = rest.IndexOf((byte)0);
                 if (end < 0)
                 {
                     continue;
                 }
 
-                var name = Encoding.ASCII.GetString(data, start, end - start);
-                if (names.Contains(name))
+                var name = rest[..end];
+                foreach (var (text, bytes) in wanted)
                 {
-                    found.TryAdd(name, value);
+                    if (name.SequenceEqual(bytes))
+                    {
+                        found.TryAdd(text, value);
+                    }
                 }
             }
         }
-
-        return found;
     }
 
-    private static ushort U16(byte[] d, int at) => BitConverter.ToUInt16(d, at);
+    private static ushort U16(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt16LittleEndian(d[at..]);
 
-    private static uint U32(byte[] d, int at) => BitConverter.ToUInt32(d, at);
+    private static uint U32(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt32LittleEndian(d[at..]);
 
-    private static ulong U64(byte[] d, int at) => BitConverter.ToUInt64(d, at);
+    private static ulong U64(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt64LittleEndian(d[at..]);
 }

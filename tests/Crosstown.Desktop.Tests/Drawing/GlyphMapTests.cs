@@ -11,6 +11,8 @@ public sealed class GlyphMapTests
     [InlineData('?', 4)] // the question mark itself
     [InlineData('z', 4)] // missing: the question mark
     [InlineData(0x1F600, 4)] // past the table, missing
+    [InlineData(0x2190, 5)] // in the table past Latin-1, found
+    [InlineData(0x218F, 4)] // in the table past Latin-1, missing
     [InlineData(0x20000, 6)] // past the table, found
     [InlineData(-1, 4)]
     public void A_code_point_maps_to_the_glyph_the_library_picks(int codepoint, int expected)

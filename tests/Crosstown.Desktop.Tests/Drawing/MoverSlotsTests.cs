@@ -139,6 +139,27 @@ public sealed class MoverSlotsTests
         AssertSameTriangles(renderers, slots);
     }
 
+    [Theory]
+    [InlineData("windows", "cloth_denim")]
+    [InlineData("stripes", "windows")]
+    [InlineData("cloth_3", "dashes")]
+    public void A_mover_whose_pattern_changes_family_is_drawn_with_its_new_family(string from, string to)
+    {
+        // The same shape with another pattern: its triangles fit the old slot, but that slot sits
+        // in the old family's pages, which are drawn with the old family's pass.
+        using var game = new TestGame();
+        var renderers = Scatter(game, 4);
+        var changer = renderers[0];
+        changer.Shape = PrimitiveShape.Box;
+        changer.Texture = from;
+        var slots = new MoverSlots();
+        Frame(slots, renderers);
+        AssertSameTriangles(renderers, slots);
+        changer.Texture = to;
+        Frame(slots, renderers);
+        AssertSameTriangles(renderers, slots);
+    }
+
     [Fact]
     public void Pages_fill_close_up_and_open_without_losing_a_triangle()
     {

@@ -60,4 +60,35 @@ public sealed class UiFlattenTests
     [InlineData(255, 255, 255, 128, 255, 255, 255, 255, 255, 255)]
     public void Blending_rounds_each_product_then_adds(byte r, byte g, byte b, byte a, byte ur, byte ug, byte ub, byte er, byte eg, byte eb) =>
         Assert.Equal(new EColor(er, eg, eb), UiFlatten.Blend(new EColor(r, g, b, a), new EColor(ur, ug, ub)));
+    [Theory]
+    [InlineData(30, true)]
+    [InlineData(UiFlatten.Lookback - 1, true)]
+    [InlineData(UiFlatten.Lookback, false)] // too far back: left blended, the same pixels
+    public void A_panel_looks_back_a_bounded_way_for_its_ground(int between, bool flattened)
+    {
+        // Small labels elsewhere on the screen, drawn between the rim and the body.
+        var commands = new List<UiDrawCommand> { Rim };
+        for (var i = 0; i < between; i++)
+        {
+            commands.Add(Title with { Rect = new ScreenRect(10 + (i % 10 * 20), 620, 10, 10), FontSize = 4f });
+        }
+
+        commands.Add(Body);
+        UiFlatten.Apply(commands);
+        Assert.Equal(flattened, commands[^1].Color.A == 255);
+    }
+
+    [Theory]
+    [InlineData(ImageFill.None, 1f, false, true, true)]
+    [InlineData(ImageFill.Horizontal, 0.5f, false, true, false)] // a bar cut short: a smaller rectangle
+    [InlineData(ImageFill.Vertical, 2f, false, true, true)] // more than full is full
+    [InlineData(ImageFill.Radial, 0.5f, false, false, false)] // a pie is a sector, not a rectangle
+    [InlineData(ImageFill.Radial, 1f, false, true, true)]
+    [InlineData(ImageFill.None, 1f, true, false, false)] // a border
+    public void A_plain_rectangle_is_one_filled_shape(ImageFill fill, float amount, bool border, bool cut, bool whole)
+    {
+        var cmd = Rim with { Fill = fill, FillAmount = amount, Outline = border ? new EColor(255, 210, 60) : default };
+        Assert.Equal(cut, UiCover.IsPlain(cmd, cutBars: true));
+        Assert.Equal(whole, UiCover.IsPlain(cmd, cutBars: false));
+    }
 }
