@@ -41,7 +41,7 @@ public sealed class FrameAllocationTests
 
             // A text that changes every frame, as a countdown or a distance does: made outside the measure, as the game makes it.
             var ticking = $"{i} m";
-            worst = Math.Max(worst, Measure(() => frame.Run(ticking)));
+            worst = Math.Max(worst, AllocationCounting.Measure(() => frame.Run(ticking)));
         }
 
         Assert.True(frame.Commands > 0, "the scene drew no interface");
@@ -58,25 +58,6 @@ public sealed class FrameAllocationTests
         Assert.Same(entry, texts.Get("Go to Safe House", 100f, 20f, false, 10f, static (_, _, _, _) => throw new InvalidOperationException("measured twice")));
     }
 
-    // Bytes this thread allocates in run. Tests on other threads may set off a collection
-    // meanwhile, which can skew the thread's count by part of an allocation block: none may start.
-    private static long Measure(Action run)
-    {
-        var quiet = GC.TryStartNoGCRegion(64L << 20);
-        try
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            run();
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        finally
-        {
-            if (quiet && System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion)
-            {
-                GC.EndNoGCRegion();
-            }
-        }
-    }
 
     /// <summary>What the window's frame does on the CPU apart from handing work to the driver.</summary>
     private sealed class CpuFrame(Crosstown.Engine.GameRuntime rt)

@@ -179,12 +179,12 @@ public sealed class MoverGroupsTests
         {
             game.Frames(1);
             var view = game.Runtime.Rendering.MainCamera!.Frustum(16f / 9f);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Walk(game, groups, view, grouped);
+            var used = AllocationCounting.Measure(() => Walk(game, groups, view, grouped));
             if (frame > 0)
             {
-                // The first walk makes its one callback.
-                worst = Math.Max(worst, GC.GetAllocatedBytesForCurrentThread() - before);
+                // The first walk in the camera's own view may meet a kind of face not seen yet,
+                // whose first page it makes.
+                worst = Math.Max(worst, used);
             }
         }
 

@@ -256,9 +256,7 @@ public sealed class MoverSlotsTests
         for (var i = 0; i < 40; i++)
         {
             game.Frames(1);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Draw();
-            worst = Math.Max(worst, GC.GetAllocatedBytesForCurrentThread() - before);
+            worst = Math.Max(worst, AllocationCounting.Measure(Draw));
         }
 
         Assert.Equal(0, worst);

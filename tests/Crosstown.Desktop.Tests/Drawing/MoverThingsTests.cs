@@ -55,12 +55,11 @@ public sealed class MoverThingsTests
         {
             car.Transform.Position += new Vector3(0f, 0f, 0.4f);
             wheel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.1f * step);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Walk(game, groups, things, null);
+            var used = AllocationCounting.Measure(() => Walk(game, groups, things, null));
             if (step > 0)
             {
                 // The first walk makes its one callback.
-                worst = Math.Max(worst, GC.GetAllocatedBytesForCurrentThread() - before);
+                worst = Math.Max(worst, used);
             }
         }
 

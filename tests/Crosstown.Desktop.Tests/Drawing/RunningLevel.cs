@@ -27,4 +27,29 @@ internal static class RunningLevel
 public sealed class AllocationCounting
 {
     public const string Name = "allocation counting";
+
+    /// <summary>
+    /// Bytes this thread allocates in <paramref name="run"/>, with no collection under way: one that
+    /// stops the threads partway (a background collection, set off by any thread, steps in more
+    /// than once) hands back the unused rest of this thread's allocation block, and the thread's
+    /// count then shows that rest, up to some kilobytes, as allocated by <paramref name="run"/>.
+    /// Starting the no-collection region waits for one under way, and none may start within it.
+    /// </summary>
+    public static long Measure(Action run)
+    {
+        var quiet = GC.TryStartNoGCRegion(64L << 20);
+        try
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            run();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        finally
+        {
+            if (quiet && System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion)
+            {
+                GC.EndNoGCRegion();
+            }
+        }
+    }
 }
