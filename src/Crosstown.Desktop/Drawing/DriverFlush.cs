@@ -35,14 +35,25 @@ internal sealed unsafe class DriverFlush
         }
     }
 
+    /// <summary>
+    /// Told to start early, the software driver splits the frame in two (every tile stored and
+    /// loaded again, the next draws wait on a fresh batch). That pays only when the part handed
+    /// over is most of the frame's pixels: measured frame by frame against the frame left whole,
+    /// it gained 0.7-0.9 ms in the levels on a quiet machine (a busy one lost as much), and
+    /// gained nothing or lost up to 1.4 ms in the menu and the garage, whose city is small. Now
+    /// that a still interface is laid down from its picture there is little left to overlap the
+    /// early start with there: in the garage the frame is ~0.35 ms quicker without it.
+    /// </summary>
+    public const int MinTriangles = 6000;
+
     /// <summary>For the render benchmark's comparison: false leaves the driver to start at the present.</summary>
     internal static bool Enabled { get; set; } = true;
 
-    /// <summary>Sends Raylib's pending batch and tells the driver to start on everything so far.</summary>
-    public void Flush()
+    /// <summary>Sends Raylib's pending batch and, when <paramref name="triangles"/> make a big enough part, tells the driver to start on everything so far.</summary>
+    public void Flush(int triangles)
     {
         Rlgl.DrawRenderBatchActive();
-        if (_flush != null && Enabled)
+        if (_flush != null && Enabled && triangles >= MinTriangles)
         {
             _flush();
         }

@@ -116,9 +116,9 @@ internal sealed partial class SceneDrawer : IDisposable
         StaticBatchesDrawn = DrawOrder.Count;
 
         // The bulk of the frame's pixels: let the driver start on them while the moving things
-        // and the UI are put together.
+        // and the UI are put together (where the city is big enough to be the bulk).
         var handed = Mark();
-        _driver.Flush();
+        _driver.Flush(TrianglesDrawn);
         var flush = Mark();
         _dynamicSet = (_dynamicSet + 1) % DynamicSets;
         _dynamic = _dynamicSets[_dynamicSet];
