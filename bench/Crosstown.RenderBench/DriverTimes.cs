@@ -18,6 +18,20 @@ internal sealed partial class DriverTimes
     private int _frames;
     private double _game;
     private int _switches;
+    private readonly Action<GpuMesh> _begin;
+    private readonly Action<uint> _end;
+
+    // The watchers made once: made per frame they would be allocations in the frames measured.
+    public DriverTimes()
+    {
+        _begin = _ => _start = ThreadMs();
+        _end = shader =>
+        {
+            _game += ThreadMs() - _start;
+            _switches += _shader != 0 && shader != _shader ? 1 : 0;
+            _shader = shader;
+        };
+    }
 
     /// <summary>Milliseconds in bare's draw calls so far.</summary>
     public double Bare { get; set; }
@@ -45,13 +59,8 @@ internal sealed partial class DriverTimes
 
         _frames++;
         _shader = 0;
-        GpuMesh.DrawWatcher = _ => _start = ThreadMs();
-        GpuMesh.DrawnWatcher = shader =>
-        {
-            _game += ThreadMs() - _start;
-            _switches += _shader != 0 && shader != _shader ? 1 : 0;
-            _shader = shader;
-        };
+        GpuMesh.DrawWatcher = _begin;
+        GpuMesh.DrawnWatcher = _end;
     }
 
     /// <summary>Per frame: the game's draw calls, bare's, and the game's shader switches among them.</summary>

@@ -166,7 +166,7 @@ internal static class GameProgram
             }
             else
             {
-                prefsWritten = Task.Run(() => FlushQuietly(rt, null));
+                prefsWritten = Task.Run(() => FlushQuietly(rt, null, "saving the command line's preferences"));
             }
 
             if (options.Width is { } w && options.Height is { } h)
@@ -226,7 +226,7 @@ internal static class GameProgram
             if (rt is not null)
             {
                 prefsWritten?.Wait();
-                FlushQuietly(rt, settings);
+                FlushQuietly(rt, settings, "saving at exit");
                 atExit?.Invoke(rt);
                 rt.Log.Close();
             }
@@ -265,7 +265,7 @@ internal static class GameProgram
         }
     }
 
-    private static void FlushQuietly(GameRuntime rt, SettingsStore? settings)
+    private static void FlushQuietly(GameRuntime rt, SettingsStore? settings, string what)
     {
         try
         {
@@ -274,7 +274,7 @@ internal static class GameProgram
         }
         catch (Exception ex)
         {
-            rt.Log.Fault("saving at exit", ex);
+            rt.Log.Fault(what, ex);
         }
     }
 }

@@ -26,5 +26,9 @@ public sealed class JitWarmupTests
         Assert.All(methods, m => Assert.False(m.IsAbstract || m.ContainsGenericParameters, m.Name));
         Assert.Contains(methods, m => m.MethodImplementationFlags.HasFlag(MethodImplAttributes.AggressiveOptimization));
         JitWarmup.CompileAll();
+
+        // The warm-up lets a method that cannot be compiled ahead fall back to its first call: none
+        // listed may need to, or the list carries one that does nothing.
+        Assert.All(methods, m => System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle));
     }
 }

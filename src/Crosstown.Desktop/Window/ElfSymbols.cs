@@ -15,19 +15,26 @@ internal static class ElfSymbols
     public static unsafe Dictionary<string, ulong> Read(string path, IReadOnlyCollection<string> names)
     {
         var found = new Dictionary<string, ulong>();
-        var info = new FileInfo(path);
-        if (!info.Exists || info.Length < 64 || info.Length > MaxBytes)
+        if (!File.Exists(path))
         {
             return found;
         }
 
-        using var file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
-        using var view = file.CreateViewAccessor(0, info.Length, MemoryMappedFileAccess.Read);
+        // The length is the open file's, the one mapped: a name's length read earlier may be another file's.
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
+        var length = stream.Length;
+        if (length < 64 || length > MaxBytes)
+        {
+            return found;
+        }
+
+        using var file = MemoryMappedFile.CreateFromFile(stream, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: true);
+        using var view = file.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
         byte* start = null;
         view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
         try
         {
-            Find(new ReadOnlySpan<byte>(start + view.PointerOffset, (int)info.Length), names, found);
+            Find(new ReadOnlySpan<byte>(start + view.PointerOffset, (int)length), names, found);
         }
         finally
         {
