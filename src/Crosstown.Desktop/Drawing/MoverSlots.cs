@@ -200,7 +200,8 @@ internal sealed class MoverSlots
         e.Version = version;
         if (e.Family == family && e.Look.World == world && SameLook(renderer, e.Look))
         {
-            // Written again without moving (a walker setting the same pose).
+            // Its version moved but not its pose here: kept in a root's space while only the root moved,
+            // or moved and put back since it was last shown.
             return id;
         }
 
