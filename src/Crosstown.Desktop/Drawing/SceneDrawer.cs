@@ -48,6 +48,8 @@ internal sealed partial class SceneDrawer : IDisposable
         var camera = _rt.Rendering.MainCamera;
         if (camera is null)
         {
+            // No scene to draw under the interface (nor to take its dim), but it may still be held.
+            Interface?.PaintHeld();
             Raylib.ClearBackground(new Raylib_cs.Color(20, 20, 24, 255));
             return;
         }

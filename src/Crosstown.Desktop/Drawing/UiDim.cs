@@ -86,8 +86,7 @@ internal sealed class UiDim : IDisposable
         {
             var c = commands[i];
             var r = c.Rect;
-            if (c.Kind == UiDrawKind.Rect && c.Color.A is > 0 and < 255 && c.Outline.A == 0
-                && (c.Fill == ImageFill.None || c.FillAmount >= 1f) && c.CornerRadius <= 0.5f
+            if (c.Kind == UiDrawKind.Rect && c.Color.A is > 0 and < 255 && UiCover.IsPlain(c, cutBars: false) && c.CornerRadius <= 0.5f
                 && r.X <= 0f && r.Y <= 0f && r.X + r.Width >= width && r.Y + r.Height >= height)
             {
                 return i;
