@@ -15,6 +15,9 @@ internal sealed class GeometryBuffer
     /// <summary>Raylib meshes index with 16-bit numbers.</summary>
     public const int MaxVertices = ushort.MaxValue;
 
+    /// <summary>Index room made for each vertex: round shapes need up to six.</summary>
+    public const int IndicesPerVertex = 6;
+
     /// <summary>An underside at most this high rests on the ground or a kerb, out of every camera's sight.</summary>
     public const float GroundFaceHeight = 0.3f;
 
@@ -44,7 +47,7 @@ internal sealed class GeometryBuffer
         Uvs = new float[2 * vertices];
         Colors = new byte[4 * vertices];
         Uv2s = new float[2 * vertices];
-        Indices = new ushort[6 * vertices];
+        Indices = new ushort[IndicesPerVertex * vertices];
     }
 
     private struct Surface

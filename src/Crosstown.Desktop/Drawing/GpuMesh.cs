@@ -50,7 +50,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>A mesh with room for a full buffer (or <paramref name="vertices"/>), refilled with <see cref="Update"/> or <see cref="SendVertices"/>.</summary>
     public static GpuMesh Dynamic(int vertices = GeometryBuffer.MaxVertices)
     {
-        var indices = vertices * 6;
+        var indices = vertices * GeometryBuffer.IndicesPerVertex;
         var mesh = Allocate(vertices, indices);
         Raylib.UploadMesh(ref mesh, true);
         return new GpuMesh(mesh, vertices, indices);

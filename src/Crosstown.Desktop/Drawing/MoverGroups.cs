@@ -105,21 +105,6 @@ internal sealed class MoverGroups
     /// <summary>Times the groups were formed since start (for tests and the benchmark).</summary>
     public int Formed { get; private set; }
 
-    /// <summary>Open groups (tested part by part).</summary>
-    public int OpenCount
-    {
-        get
-        {
-            var n = 0;
-            for (var g = 0; g < _groupCount; g++)
-            {
-                n += _groups[g].Open ? 1 : 0;
-            }
-
-            return n;
-        }
-    }
-
     /// <summary>The transform group <paramref name="group"/> hangs from.</summary>
     public Transform Root(int group) => _groups[group].Root;
 
@@ -129,9 +114,6 @@ internal sealed class MoverGroups
     /// parts that moved within it. Other things stay in world space, which costs no draw call of its own.
     /// </summary>
     public bool IsRigid(int group) => _groups[group].Rigid;
-
-    /// <summary>Boxes measured again since start (for tests).</summary>
-    public int Measured { get; private set; }
 
     /// <summary>Times the groups were all formed anew (the rest of <see cref="Formed"/> formed only those a change reached).</summary>
     public int FormedWhole { get; private set; }
@@ -710,7 +692,6 @@ internal sealed class MoverGroups
     // as wide as the chain can reach however its joints turn.
     private void Measure(ref Group g)
     {
-        Measured++;
         g.HasBox = false;
         g.Sight = default;
         g.Parts!.Reset();

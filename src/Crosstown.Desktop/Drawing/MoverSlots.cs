@@ -200,7 +200,8 @@ internal sealed class MoverSlots
         e.Version = version;
         if (e.Family == family && e.Look.World == world && SameLook(renderer, e.Look))
         {
-            // Written again without moving (a walker setting the same pose).
+            // Its version moved but not its pose here: kept in a root's space while only the root moved,
+            // or moved and put back since it was last shown.
             return id;
         }
 
@@ -382,7 +383,7 @@ internal sealed class MoverSlots
 
         var vertices = scratch.VertexCount;
         var indices = scratch.IndexCount;
-        if (vertices > _pageVertices || indices > _pageVertices * MoverPage.IndicesPerVertex)
+        if (vertices > _pageVertices || indices > _pageVertices * GeometryBuffer.IndicesPerVertex)
         {
             // Bigger than a whole page: not drawn rather than split.
             return Release(ref part, key);
@@ -557,9 +558,6 @@ internal sealed class MoverSlots
 /// <summary>One mesh's worth of moving renderers' slots, and what to send and draw of it this frame.</summary>
 internal sealed class MoverPage
 {
-    /// <summary>Index room for each vertex of a page: round shapes need up to six.</summary>
-    public const int IndicesPerVertex = 6;
-
     private readonly List<(int Start, int End)> _written = new(8192);
 
     public MoverPage(int vertices = GeometryBuffer.MaxVertices)
@@ -567,8 +565,8 @@ internal sealed class MoverPage
         Capacity = vertices;
         Store = new GeometryBuffer(vertices);
         Vertices = new RangeAllocator(vertices);
-        Indices = new RangeAllocator(vertices * IndicesPerVertex);
-        Drawn = new ushort[vertices * IndicesPerVertex];
+        Indices = new RangeAllocator(vertices * GeometryBuffer.IndicesPerVertex);
+        Drawn = new ushort[vertices * GeometryBuffer.IndicesPerVertex];
     }
 
     /// <summary>Vertices the page holds at most.</summary>

@@ -36,21 +36,6 @@ internal sealed class MoverThings : IDisposable
         }
     }
 
-    /// <summary>Things holding slots.</summary>
-    public int Count
-    {
-        get
-        {
-            var n = 0;
-            foreach (var t in _things)
-            {
-                n += t.Root is null ? 0 : 1;
-            }
-
-            return n;
-        }
-    }
-
     /// <summary>Renderers written into things' slots since start (for tests).</summary>
     public long Rewrites
     {
